@@ -1,0 +1,9 @@
+namespace Rampline.Bench;
+
+public static class BenchmarkCatalog
+{
+    public static IReadOnlyList<IBenchmark> All { get; } =
+    [
+        new EmptyFramesBenchmark(),
+    ];
+}

@@ -1,0 +1,66 @@
+using Rampline.Engine.Core;
+using Rampline.Engine.Hosting;
+using Rampline.Engine.Storage;
+using Rampline.Engine.Timing;
+using Rampline.Scenes;
+
+namespace Rampline.App;
+
+/// <summary>Sets up the runtime from the command line and runs it in a window or headless.</summary>
+public static class Launcher
+{
+    public static int Run(CommandLine cl)
+    {
+        if (cl.ListScenes)
+        {
+            var list = new Engine.Scenes.BuildList();
+            SceneCatalog.Register(list);
+            foreach (var e in list.Entries) Console.WriteLine(e.Name);
+            return 0;
+        }
+        var dataDir = DataPaths.Resolve(cl.DataDir);
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"rampline: cannot use data folder {dataDir}: {ex.Message}");
+            return 1;
+        }
+        var clock = cl.Headless ? new ManualClock() : null;
+        using var runtime = new EngineRuntime(new EngineOptions
+        {
+            DataDir = dataDir,
+            LogToFile = true,
+            Headless = cl.Headless,
+            RealClock = clock,
+            Seed = Environment.TickCount,
+        });
+        SceneCatalog.Register(runtime.Scenes.BuildList);
+        var first = cl.Scene ?? runtime.Scenes.BuildList.First?.Name;
+        if (first is null || runtime.Scenes.BuildList.Get(first) is null)
+        {
+            Console.Error.WriteLine($"rampline: no scene named \"{first}\"; --list-scenes lists them");
+            return 2;
+        }
+        GameSetup.Install(runtime, cl.Headless);
+        runtime.Scenes.LoadNow(first);
+        Console.CancelKeyPress += (_, e) =>
+        {
+            e.Cancel = true;
+            runtime.RequestQuit();
+        };
+        if (cl.Headless)
+        {
+            if (cl.Screenshot is not null) runtime.Logger.Warning("--screenshot needs a window; ignored in --headless runs");
+            var runner = new HeadlessRunner(runtime, clock!);
+            if (cl.Frames is { } n) runner.RunFrames(n);
+            else if (cl.Seconds is { } s) runner.RunSeconds(s);
+            else runner.RunUntil(() => runtime.QuitRequested, int.MaxValue);
+            runtime.Quit();
+            return 0;
+        }
+        return new WindowHost(runtime).Run(cl.Frames, cl.Seconds, cl.Screenshot);
+    }
+}

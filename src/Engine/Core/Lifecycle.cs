@@ -1,0 +1,308 @@
+namespace Rampline.Engine.Core;
+
+/// <summary>
+/// Drives component callbacks: creation and enable on activation, start before the first step or
+/// frame, the per-frame phases in execution order, and deferred destruction. While a scene or a
+/// template copy is being built, callbacks are held back and run afterwards in hierarchy pre-order.
+/// A throwing callback is logged with its object's name and the frame goes on.
+/// </summary>
+public sealed class Lifecycle
+{
+    private readonly EngineRuntime rt;
+    private int suspendDepth;
+    private bool orderDirty = true;
+    private Component[] ordered = [];
+    private Component[] updateList = [];
+    private Component[] lateList = [];
+    private Component[] fixedList = [];
+    private readonly List<EngineObject> destroyQueue = [];
+    private readonly List<(EngineObject Target, double Due)> timedDestroys = [];
+
+    internal Lifecycle(EngineRuntime runtime) => rt = runtime;
+
+    internal bool Suspended => suspendDepth > 0;
+
+    internal IDisposable Suspend()
+    {
+        suspendDepth++;
+        return new Resume(this);
+    }
+
+    private sealed class Resume(Lifecycle l) : IDisposable
+    {
+        private bool done;
+        public void Dispose()
+        {
+            if (done) return;
+            done = true;
+            l.suspendDepth--;
+        }
+    }
+
+    internal void MarkOrderDirty() => orderDirty = true;
+
+    // ---- creation and activation ----
+    internal void OnObjectCreated(SceneObject o) => orderDirty = true;
+
+    internal void OnComponentAdded(Component c)
+    {
+        orderDirty = true;
+        if (Suspended || !c.SceneObject.ActiveInHierarchy) return;
+        Awaken(c);
+        if (c.Enabled && !c.destroyed) EnableCall(c);
+    }
+
+    /// <summary>Creation then enable callbacks for every pending component below the object, top-down.</summary>
+    internal void ActivateTree(SceneObject root)
+    {
+        foreach (var t in root.Transform.PreOrder())
+        {
+            var o = t.SceneObject;
+            if (o.destroyed || !o.ActiveInHierarchy) continue;
+            foreach (var c in o.ComponentList.ToArray())
+            {
+                if (c.destroyed) continue;
+                if (!c.awoken) Awaken(c);
+                if (c.Enabled && !c.enableCalled && !c.destroyed && o.ActiveInHierarchy) EnableCall(c);
+            }
+        }
+        orderDirty = true;
+    }
+
+    internal void OnActiveChanged(SceneObject o, bool nowActive)
+    {
+        orderDirty = true;
+        if (Suspended) return;
+        if (nowActive)
+        {
+            ActivateTree(o);
+            return;
+        }
+        foreach (var t in o.Transform.PreOrder())
+        {
+            rt.Scheduler.StopAllOn(t.SceneObject);
+            foreach (var c in t.SceneObject.ComponentList.ToArray())
+                if (c.enableCalled && !c.destroyed) DisableCall(c);
+        }
+    }
+
+    internal void OnEnabledChanged(Component c)
+    {
+        orderDirty = true;
+        if (!c.awoken || c.destroyed || !c.SceneObject.ActiveInHierarchy) return;
+        if (c.Enabled && !c.enableCalled) EnableCall(c);
+        else if (!c.Enabled && c.enableCalled) DisableCall(c);
+    }
+
+    private void Awaken(Component c)
+    {
+        c.awoken = true;
+        Call(c, "Awake", static x => x.Awake());
+    }
+
+    private void EnableCall(Component c)
+    {
+        c.enableCalled = true;
+        Call(c, "OnEnable", static x => x.OnEnable());
+    }
+
+    private void DisableCall(Component c)
+    {
+        c.enableCalled = false;
+        Call(c, "OnDisable", static x => x.OnDisable());
+    }
+
+    internal void Call(Component c, string what, Action<Component> action)
+    {
+        try
+        {
+            action(c);
+        }
+        catch (Exception ex)
+        {
+            rt.Logger.Error($"{what} of {c.GetType().Name} threw: {ex}", SafeName(c));
+            if (rt.Options.RethrowCallbackErrors) throw;
+        }
+    }
+
+    private static string SafeName(Component c) => c.SceneObject?.Name ?? "?";
+
+    // ---- per-frame phases ----
+    private void Rebuild()
+    {
+        if (!orderDirty) return;
+        orderDirty = false;
+        var list = new List<(Component C, int Order, int Seq)>();
+        int seq = 0;
+        foreach (var scene in rt.Scenes.LoadOrder)
+            foreach (var root in scene.RootObjects.ToArray())
+                Collect(root.Transform, list, ref seq);
+        list.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq));
+        ordered = list.Select(x => x.C).ToArray();
+        updateList = ordered.Where(c => (CallbackChannels.Of(c.GetType()).Channels & Channel.Update) != 0).ToArray();
+        lateList = ordered.Where(c => (CallbackChannels.Of(c.GetType()).Channels & Channel.LateUpdate) != 0).ToArray();
+        fixedList = ordered.Where(c => (CallbackChannels.Of(c.GetType()).Channels & Channel.FixedUpdate) != 0).ToArray();
+    }
+
+    private static void Collect(Transform t, List<(Component, int, int)> list, ref int seq)
+    {
+        var o = t.SceneObject;
+        if (o.destroyed || !o.ActiveSelf) return;
+        foreach (var c in o.ComponentList)
+            if (c is not Transform) list.Add((c, CallbackChannels.Of(c.GetType()).Order, seq++));
+        foreach (var child in t.Children) Collect(child, list, ref seq);
+    }
+
+    /// <summary>All live components of active objects in callback order.</summary>
+    internal IReadOnlyList<Component> Ordered
+    {
+        get
+        {
+            Rebuild();
+            return ordered;
+        }
+    }
+
+    internal void RunStartPass()
+    {
+        Rebuild();
+        foreach (var c in ordered)
+        {
+            if (c.started || c.destroyed || !c.awoken || !c.Enabled || c.SceneObject.destroyRequested || c.destroyRequested) continue;
+            if (!c.SceneObject.ActiveInHierarchy) continue;
+            c.started = true;
+            Call(c, "Start", static x => x.Start());
+        }
+    }
+
+    internal void RunUpdate()
+    {
+        Rebuild();
+        RunPhase(updateList, "Update", static c => c.Update());
+    }
+
+    internal void RunLateUpdate()
+    {
+        Rebuild();
+        RunPhase(lateList, "LateUpdate", static c => c.LateUpdate());
+    }
+
+    internal void RunFixedUpdate()
+    {
+        Rebuild();
+        RunPhase(fixedList, "FixedUpdate", static c => c.FixedUpdate());
+    }
+
+    private void RunPhase(Component[] list, string what, Action<Component> action)
+    {
+        foreach (var c in list)
+        {
+            if (!c.started || c.destroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
+            Call(c, what, action);
+        }
+    }
+
+    // ---- destruction ----
+    internal void RequestDestroy(EngineObject target, float delay)
+    {
+        if (delay > 0f)
+        {
+            timedDestroys.Add((target, rt.Time.ScaledTime + delay));
+            return;
+        }
+        if (target is SceneObject so) so.destroyRequested = true;
+        else if (target is Component c)
+        {
+            if (c is Transform) { rt.Logger.Error("a transform cannot be destroyed; destroy its object", c.Name); return; }
+            c.destroyRequested = true;
+        }
+        if (!destroyQueue.Contains(target)) destroyQueue.Add(target);
+    }
+
+    /// <summary>Moves delayed destructions whose time has come into this frame's queue.</summary>
+    internal void RunTimedDestroys()
+    {
+        if (timedDestroys.Count == 0) return;
+        double now = rt.Time.ScaledTime;
+        for (int i = timedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (timedDestroys[i].Due > now + 1e-9) continue;
+            var t = timedDestroys[i].Target;
+            timedDestroys.RemoveAt(i);
+            if (EngineObject.Alive(t)) RequestDestroy(t, 0f);
+        }
+    }
+
+    internal void RunDestroyQueue()
+    {
+        while (destroyQueue.Count > 0)
+        {
+            var batch = destroyQueue.ToArray();
+            destroyQueue.Clear();
+            foreach (var t in batch) DestroyNow(t);
+        }
+    }
+
+    internal void DestroyNow(EngineObject target)
+    {
+        if (target.destroyed) return;
+        orderDirty = true;
+        switch (target)
+        {
+            case SceneObject so:
+                DestroyTree(so);
+                break;
+            case Transform tr:
+                DestroyTree(tr.SceneObject);
+                break;
+            case Component c:
+                if (c.enableCalled) DisableCall(c);
+                if (c.awoken) Call(c, "OnDestroy", static x => x.OnDestroy());
+                c.destroyed = true;
+                rt.Scheduler.StopAll(c);
+                rt.DelayedCalls.CancelAll(c);
+                c.SceneObject.RemoveComponentInternal(c);
+                break;
+        }
+    }
+
+    private void DestroyTree(SceneObject root)
+    {
+        var all = root.Transform.PreOrder().Select(t => t.SceneObject).ToList();
+        foreach (var o in all)
+        {
+            rt.Scheduler.StopAllOn(o);
+            foreach (var c in o.ComponentList.ToArray())
+                if (c.enableCalled && !c.destroyed) DisableCall(c);
+        }
+        foreach (var o in all)
+            foreach (var c in o.ComponentList.ToArray())
+                if (c.awoken && !c.destroyed) Call(c, "OnDestroy", static x => x.OnDestroy());
+        root.Transform.DetachForDestroy();
+        foreach (var o in all)
+        {
+            foreach (var c in o.ComponentList)
+            {
+                c.destroyed = true;
+                rt.DelayedCalls.CancelAll(c);
+            }
+            o.destroyed = true;
+            rt.Scenes.Forget(o);
+        }
+    }
+
+    /// <summary>Disable and destroyed callbacks for every object of an unloading scene.</summary>
+    internal void UnloadScene(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.ToArray()) DestroyTree(root);
+        scene.IsLoaded = false;
+        orderDirty = true;
+    }
+
+    internal void Clear()
+    {
+        destroyQueue.Clear();
+        timedDestroys.Clear();
+        orderDirty = true;
+    }
+}

@@ -1,0 +1,84 @@
+using System.Reflection;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Rampline.Engine.Data;
+
+/// <summary>
+/// Plain records as JSON: public fields (and properties) in declaration order, nested records, lists
+/// and arrays, enums as numbers, numbers in invariant culture with round-trip precision, pretty
+/// printed. <see cref="Populate"/> reads into an existing record: each key present replaces its field
+/// (a nested record or list is built anew, its own missing keys keeping their defaults), missing keys
+/// keep the field's value, unknown keys are ignored.
+/// </summary>
+public static class JsonRecords
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        WriteIndented = true,
+        NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
+        Converters = { new NullStringAsEmpty() },
+        AllowTrailingCommas = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+    };
+
+    public static string ToJson(object record) => JsonSerializer.Serialize(record, record.GetType(), Options);
+
+    public static T FromJson<T>(string json) where T : new()
+    {
+        var r = new T();
+        Populate(json, r);
+        return r;
+    }
+
+    public static void Populate(string json, object target)
+    {
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+        }
+        catch (JsonException ex)
+        {
+            throw new JsonParseException($"invalid JSON: {ex.Message}", ex);
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+                throw new JsonParseException($"expected a JSON object, found {doc.RootElement.ValueKind}");
+            var type = target.GetType();
+            foreach (var prop in doc.RootElement.EnumerateObject())
+            {
+                var field = type.GetField(prop.Name, BindingFlags.Instance | BindingFlags.Public);
+                var property = field is null ? type.GetProperty(prop.Name, BindingFlags.Instance | BindingFlags.Public) : null;
+                var memberType = field?.FieldType ?? (property is { CanWrite: true } ? property.PropertyType : null);
+                if (memberType is null) continue;
+                object? value;
+                try
+                {
+                    value = prop.Value.Deserialize(memberType, Options);
+                }
+                catch (Exception ex) when (ex is JsonException or InvalidOperationException or NotSupportedException)
+                {
+                    throw new JsonParseException($"key \"{prop.Name}\": {ex.Message}", ex);
+                }
+                if (value is null && memberType == typeof(string)) value = "";
+                if (field is not null) field.SetValue(target, value);
+                else property!.SetValue(target, value);
+            }
+        }
+    }
+
+    /// <summary>Unset text is written as "" rather than null.</summary>
+    private sealed class NullStringAsEmpty : JsonConverter<string>
+    {
+        public override bool HandleNull => true;
+
+        public override string Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options) =>
+            reader.TokenType == JsonTokenType.Null ? "" : reader.GetString() ?? "";
+
+        public override void Write(Utf8JsonWriter writer, string? value, JsonSerializerOptions options) =>
+            writer.WriteStringValue(value ?? "");
+    }
+}

@@ -1,0 +1,3 @@
+namespace Rampline.Engine.Logging;
+
+public enum LogLevel { Info, Warning, Error }

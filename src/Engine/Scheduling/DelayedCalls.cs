@@ -1,0 +1,102 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Rampline.Engine.Scheduling;
+
+/// <summary>
+/// Delayed and repeating calls of a component's parameterless method by name, on scaled time. They
+/// fire whatever the component's enabled flag and the object's active state, and end on destroy or
+/// cancel. A delay of 0 or less fires in the next scheduler pass.
+/// </summary>
+public sealed class DelayedCalls
+{
+    private sealed class Entry
+    {
+        public required Component Owner;
+        public required string Name;
+        public required MethodInfo Method;
+        public double Due;
+        public float Period;
+        public bool Cancelled;
+    }
+
+    private readonly EngineRuntime runtime;
+    private readonly List<Entry> entries = [];
+    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Table = new();
+
+    internal DelayedCalls(EngineRuntime runtime) => this.runtime = runtime;
+
+    public int Count => entries.Count;
+
+    internal void Schedule(Component owner, string name, float delay, float period)
+    {
+        if (!EngineObject.Alive(owner)) return;
+        var m = Table.GetOrAdd((owner.GetType(), name), static k => Find(k.Item1, k.Item2));
+        if (m is null)
+        {
+            runtime.Logger.Error($"cannot call '{name}' later: {owner.GetType().Name} has no parameterless method of that name", owner.Name);
+            return;
+        }
+        entries.Add(new Entry
+        {
+            Owner = owner, Name = name, Method = m,
+            Due = runtime.Time.ScaledTime + Math.Max(0f, delay),
+            Period = period,
+        });
+    }
+
+    private static MethodInfo? Find(Type type, string name)
+    {
+        for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m is not null) return m;
+        }
+        return null;
+    }
+
+    internal void Cancel(Component owner, string name)
+    {
+        foreach (var e in entries)
+            if (ReferenceEquals(e.Owner, owner) && e.Name == name) e.Cancelled = true;
+        entries.RemoveAll(e => e.Cancelled);
+    }
+
+    internal void CancelAll(Component owner)
+    {
+        foreach (var e in entries)
+            if (ReferenceEquals(e.Owner, owner)) e.Cancelled = true;
+        entries.RemoveAll(e => e.Cancelled);
+    }
+
+    internal bool IsPending(Component owner, string? name)
+    {
+        foreach (var e in entries)
+            if (!e.Cancelled && ReferenceEquals(e.Owner, owner) && (name is null || e.Name == name)) return true;
+        return false;
+    }
+
+    internal void RunPass()
+    {
+        double now = runtime.Time.ScaledTime;
+        foreach (var e in entries.ToArray())
+        {
+            if (e.Cancelled) continue;
+            if (!EngineObject.Alive(e.Owner)) { e.Cancelled = true; continue; }
+            if (now + 1e-9 < e.Due) continue;
+            if (e.Period >= 0f) e.Due = e.Period > 0f ? e.Due + e.Period : now;
+            else e.Cancelled = true;
+            try
+            {
+                e.Method.Invoke(e.Owner, null);
+            }
+            catch (TargetInvocationException ex)
+            {
+                runtime.Logger.Error($"{e.Owner.GetType().Name}.{e.Name} threw: {ex.InnerException}", e.Owner.Name);
+            }
+        }
+        entries.RemoveAll(e => e.Cancelled);
+    }
+
+    internal void Clear() => entries.Clear();
+}

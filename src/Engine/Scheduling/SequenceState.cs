@@ -1,0 +1,3 @@
+namespace Rampline.Engine.Scheduling;
+
+public enum SequenceState { Waiting, Running, Complete, Cancelled }

@@ -1,0 +1,60 @@
+namespace Rampline.Engine.Timing;
+
+/// <summary>
+/// The runtime's clocks. Scaled time follows <see cref="TimeScale"/>; unscaled time is the frame delta
+/// before scaling (both capped at <see cref="MaximumDeltaTime"/> a frame); real time since start-up is
+/// the uncapped real clock. Physics runs in fixed steps of <see cref="FixedDeltaTime"/> on scaled time.
+/// Inside a physics-step callback <see cref="DeltaTime"/> reads the fixed step.
+/// </summary>
+public sealed class GameClock
+{
+    private float timeScale = 1f;
+
+    /// <summary>Fixed physics step, seconds.</summary>
+    public float FixedDeltaTime { get; internal set; } = 0.02f;
+
+    /// <summary>Cap on one frame's delta for scaled time and physics catch-up, seconds.</summary>
+    public float MaximumDeltaTime { get; set; } = 1f / 3f;
+
+    public float TimeScale
+    {
+        get => timeScale;
+        set => timeScale = float.IsFinite(value) ? Math.Clamp(value, 0f, 100f) : 1f;
+    }
+
+    /// <summary>Scaled seconds of this frame; the fixed step inside a physics-step callback.</summary>
+    public float DeltaTime => InFixedStep ? FixedDeltaTime : ScaledDelta;
+
+    public float ScaledDelta { get; private set; }
+    public float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled seconds since start-up (the fixed time inside a physics step).</summary>
+    public double Time => InFixedStep ? FixedTime : ScaledTime;
+    public double ScaledTime { get; private set; }
+    public double FixedTime { get; internal set; }
+    public double UnscaledTime { get; private set; }
+    public double RealtimeSinceStartup { get; private set; }
+    public double TimeSinceLevelLoad => ScaledTime - levelLoadTime;
+    public int FrameCount { get; private set; }
+    public long FixedStepCount { get; internal set; }
+    public bool InFixedStep { get; internal set; }
+
+    /// <summary>Frames per second the host aims for; -1 means the host's default (60).</summary>
+    public int TargetFrameRate { get; set; } = -1;
+
+    private double levelLoadTime;
+    internal double accumulator;
+
+    internal void Advance(double realDelta)
+    {
+        realDelta = Math.Max(0, realDelta);
+        RealtimeSinceStartup += realDelta;
+        UnscaledDeltaTime = (float)Math.Min(realDelta, MaximumDeltaTime);
+        ScaledDelta = UnscaledDeltaTime * timeScale;
+        UnscaledTime += UnscaledDeltaTime;
+        ScaledTime += ScaledDelta;
+        FrameCount++;
+    }
+
+    internal void MarkLevelLoaded() => levelLoadTime = ScaledTime;
+}

@@ -1,0 +1,13 @@
+using Rampline.Engine.Core;
+
+namespace Rampline;
+
+/// <summary>Installs the game's engine systems and services into a runtime before the first scene loads.</summary>
+public static class GameSetup
+{
+    public static void Install(EngineRuntime runtime, bool headless)
+    {
+        _ = runtime;
+        _ = headless;
+    }
+}

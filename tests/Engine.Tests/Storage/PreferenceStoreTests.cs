@@ -1,0 +1,79 @@
+using Rampline.Engine.Logging;
+using Rampline.Engine.Storage;
+
+namespace Rampline.Tests.Storage;
+
+public sealed class PreferenceStoreTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "rampline-prefs-" + Guid.NewGuid().ToString("N"));
+    private readonly MemoryLogSink logs = new();
+    private string FilePath => Path.Combine(dir, PreferenceStore.FileName);
+
+    public PreferenceStoreTests() => Directory.CreateDirectory(dir);
+
+    public void Dispose() => Directory.Delete(dir, true);
+
+    private PreferenceStore Open() => new(FilePath, new Logger(logs));
+
+    [Fact]
+    public void Values_survive_a_flush_and_reopen_with_their_types()
+    {
+        var s = Open();
+        s.SetInt("Coins", 1500);
+        s.SetFloat("Volume", 0.35f);
+        s.SetString("Json", "{\"a\":1}");
+        s.SetFloat("Odd", float.NaN);
+        s.Flush();
+        var t = Open();
+        Assert.Equal(1500, t.GetInt("Coins"));
+        Assert.Equal(0.35f, t.GetFloat("Volume"));
+        Assert.Equal("{\"a\":1}", t.GetString("Json"));
+        Assert.True(float.IsNaN(t.GetFloat("Odd")));
+        Assert.Equal(7, t.GetInt("Volume", 7)); // stored as float: int read gives the default
+        t.DeleteKey("Coins");
+        Assert.False(t.HasKey("Coins"));
+    }
+
+    [Fact]
+    public void Flush_replaces_the_file_without_leaving_temporary_files()
+    {
+        var s = Open();
+        for (int i = 0; i < 20; i++)
+        {
+            s.SetInt("n", i);
+            s.Flush();
+        }
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
+        Assert.Equal(19, Open().GetInt("n"));
+    }
+
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("[1,2]")]
+    [InlineData("{\"entries\":{\"k\":{\"int\":\"x\"}}}")]
+    [InlineData("")]
+    public void An_unreadable_file_is_kept_aside_and_the_store_starts_empty(string text)
+    {
+        File.WriteAllText(FilePath, text);
+        var s = Open();
+        Assert.Equal(0, s.Count);
+        var aside = Directory.GetFiles(dir, PreferenceStore.FileName + ".corrupt-*");
+        Assert.Single(aside);
+        Assert.Equal(text, File.ReadAllText(aside[0]));
+        Assert.True(logs.Contains("unreadable", LogLevel.Error));
+        s.SetInt("fresh", 1);
+        s.Flush();
+        Assert.Equal(1, Open().GetInt("fresh"));
+    }
+
+    [Theory]
+    [InlineData("/tmp/x", null, null, "/tmp/x")]
+    [InlineData(null, "/data/own", "/xdg", "/data/own")]
+    [InlineData(null, null, "/xdg", "/xdg/Rampline")]
+    [InlineData(null, null, null, "/home/p/.local/share/Rampline")]
+    public void Data_folder_resolution_order(string? cli, string? own, string? xdg, string expected)
+    {
+        var env = new Dictionary<string, string?> { ["RAMPLINE_DATA_DIR"] = own, ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/home/p" };
+        Assert.Equal(expected, DataPaths.Resolve(cli, k => env.GetValueOrDefault(k)));
+    }
+}
