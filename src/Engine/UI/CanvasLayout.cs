@@ -88,6 +88,7 @@ internal static class CanvasLayout
                 case Slider s: s.UpdateVisuals(); s.UpdateTint(); break;
                 case Scrollbar sb: sb.UpdateVisuals(); sb.UpdateTint(); break;
                 case Selectable sel: sel.UpdateTint(); break;
+                case ScrollRect sr: sr.UpdateScrollbars(); break;
             }
         }
     }

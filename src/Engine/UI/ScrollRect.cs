@@ -119,7 +119,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
         }
     }
 
-    private void UpdateScrollbars()
+    internal void UpdateScrollbars()
     {
         if (!Alive(Content)) return;
         var (c, v) = Rects();

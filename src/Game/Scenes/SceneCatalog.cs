@@ -11,5 +11,6 @@ public static class SceneCatalog
     public static void Register(BuildList list)
     {
         list.Add(0, "Boot", PlaceholderScene.Build);
+        Sandbox.RenderSandboxes.Register(list);
     }
 }
