@@ -328,7 +328,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void PushTransform(in Matrix4x4 m)
     {
-        if (inCamera) FlushBatches();
+        if (inCamera && stack.Count == 1)
+        {
+            // Immediate-mode drawing in the world (text meshes, world-space canvases): both faces, no depth writes.
+            FlushBatches();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+        }
         stack.Add(m * stack[^1]);
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
@@ -338,6 +345,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         if (stack.Count > 1) stack.RemoveAt(stack.Count - 1);
         Rlgl.PopMatrix();
+        if (inCamera && stack.Count == 1)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
     }
 
     public void DrawQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, Texture2D? texture, Color color)
