@@ -10,5 +10,6 @@ public static class GameSetup
         _ = headless;
         // Physics steps in window and headless runs alike.
         Rampline.Engine.Physics.PhysicsWorld.Of(runtime);
+        Rampline.Engine.Physics2D.PhysicsWorld2D.Of(runtime);
     }
 }
