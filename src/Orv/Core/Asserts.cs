@@ -53,7 +53,7 @@ public static class Asserts
 
     private static string ShortName(string file)
     {
-        int cut = Math.Max(file.LastIndexOf('/'), file.LastIndexOf('\\'));
+        int cut = System.Math.Max(file.LastIndexOf('/'), file.LastIndexOf('\\'));
         return cut >= 0 ? file[(cut + 1)..] : file;
     }
 }
