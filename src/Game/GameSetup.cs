@@ -9,6 +9,8 @@ public static class GameSetup
     public static void Install(EngineRuntime runtime, bool headless)
     {
         _ = headless;
+        // Physics steps in window and headless runs alike.
+        Rampline.Engine.Physics.PhysicsWorld.Of(runtime);
         SaveScheduler.Install(runtime);
     }
 }
