@@ -1,4 +1,5 @@
 using Rampline.Engine.Core;
+using Rampline.Shell;
 
 namespace Rampline;
 
@@ -11,5 +12,6 @@ public static class GameSetup
         // Physics steps in window and headless runs alike.
         Rampline.Engine.Physics.PhysicsWorld.Of(runtime);
         Rampline.Engine.Physics2D.PhysicsWorld2D.Of(runtime);
+        SaveScheduler.Install(runtime);
     }
 }
