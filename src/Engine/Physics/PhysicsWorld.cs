@@ -14,7 +14,7 @@ namespace Rampline.Engine.Physics;
 /// step (single-threaded, fixed solver iterations), freezes and angular-speed limits, poses written
 /// back to transforms. Contact and trigger callbacks follow in <see cref="DispatchPhysicsEvents"/>.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
+public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDisposable
 {
     /// <summary>Gravity after start-up and after every single scene load, m/s².</summary>
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
@@ -308,6 +308,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     private void Flush(bool inStep)
     {
+        if (World.IsDisposed) return;
         if (colliderQueue.Count > 0)
         {
             var list = colliderQueue.ToArray();
@@ -575,6 +576,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         DispatchEvents();
     }
 
+    /// <summary>Frees the library's native buffers; the world is unusable afterwards.</summary>
+    public void Dispose()
+    {
+        if (!World.IsDisposed) World.Dispose();
+    }
+
     void IEngineSystem.OnSingleSceneLoad()
     {
         Gravity = DefaultGravity;
@@ -582,6 +589,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     private void Step(float dt)
     {
+        if (World.IsDisposed) return;
         Flush(inStep: true);
         StepWheels(dt);
         Flush(inStep: true);
