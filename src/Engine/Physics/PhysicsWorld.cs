@@ -655,22 +655,24 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
             return;
         }
+        // Drag rides on the library's per-step damping: multiplying by 1 − f with f = d·dt / (1 + d·dt)
+        // is exactly v ← v / (1 + d·dt), and leaves resting bodies free to fall asleep.
+        var damping = (rb.Drag * dt / (1f + rb.Drag * dt), rb.AngularDrag * dt / (1f + rb.AngularDrag * dt));
+        if (jb.Damping != damping) jb.Damping = damping;
+        bool pending = rb.PendingLinear != Vector3.Zero || rb.PendingAngular != Vector3.Zero;
+        if (!pending && !jb.IsActive) return;
         var v = jb.Velocity.ToV();
         var w = jb.AngularVelocity.ToV();
-        bool changed = false;
-        if (rb.PendingLinear != Vector3.Zero || rb.PendingAngular != Vector3.Zero)
+        if (pending)
         {
             v += rb.PendingLinear;
             w += rb.PendingAngular;
             rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
-            changed = true;
         }
-        if (!jb.IsActive && !changed) return;
-        if (rb.Drag > 0f) { v /= 1f + rb.Drag * dt; changed = true; }
-        if (rb.AngularDrag > 0f) { w /= 1f + rb.AngularDrag * dt; changed = true; }
         float wl = w.Length();
-        if (wl > rb.MaxAngularVelocity && wl > 0f) { w *= rb.MaxAngularVelocity / wl; changed = true; }
-        if (!changed) return;
+        bool capped = wl > rb.MaxAngularVelocity && wl > 0f;
+        if (capped) w *= rb.MaxAngularVelocity / wl;
+        if (!pending && !capped) return;
         jb.Velocity = v.ToJ();
         jb.AngularVelocity = w.ToJ();
     }
