@@ -6,5 +6,6 @@ public static class BenchmarkCatalog
     [
         new EmptyFramesBenchmark(),
         new OrvCoreBenchmark(),
+        new SaveKillBenchmark(),
     ];
 }
