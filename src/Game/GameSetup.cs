@@ -1,4 +1,5 @@
 using Rampline.Engine.Core;
+using Rampline.Shell;
 
 namespace Rampline;
 
@@ -7,7 +8,9 @@ public static class GameSetup
 {
     public static void Install(EngineRuntime runtime, bool headless)
     {
-        _ = runtime;
         _ = headless;
+        // Physics steps in window and headless runs alike.
+        Rampline.Engine.Physics.PhysicsWorld.Of(runtime);
+        SaveScheduler.Install(runtime);
     }
 }

@@ -1,0 +1,5 @@
+namespace Rampline.Engine.Physics2D;
+
+public abstract class Collider2D : Component
+{
+}
