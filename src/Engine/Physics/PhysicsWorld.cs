@@ -296,7 +296,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         foreach (var c in so.GetComponents<Collider>())
         {
             if (c.World != this) continue;
-            if (c.Owner is not null && ReferenceEquals(c.Owner.SceneObject, so)) continue;
+            if (c.Owner is not null && ReferenceEquals(c.Owner.SceneObject, so))
+            {
+                // Same object as its body: only a scale change can alter the shape.
+                c.Owner.ChildPosesDirty = true;
+                QueueBody(c.Owner);
+                continue;
+            }
             c.PoseQueued = true;
             QueueCollider(c);
         }
@@ -317,6 +323,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             {
                 c.Queued = false;
                 if (c.World != this) continue;
+                // A moved collider may have been re-parented under another body, or out from under one.
+                if (c.PoseQueued) c.NeedsOwnerCheck = true;
                 if (c.NeedsOwnerCheck)
                 {
                     c.NeedsOwnerCheck = false;
@@ -543,7 +551,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         var inv = Quaternion.Inverse(rb.Transform.Rotation);
         foreach (var c in rb.Colliders)
         {
-            if (ReferenceEquals(c.SceneObject, rb.SceneObject)) continue;
+            if (ReferenceEquals(c.SceneObject, rb.SceneObject))
+            {
+                if (Vector3.DistanceSquared(c.Transform.LossyScale, c.BuiltScale) > 1e-10f) return true;
+                continue;
+            }
             var off = Vector3.Transform(c.Transform.Position - objPos, inv);
             var rot = inv * c.Transform.Rotation;
             if (Vector3.DistanceSquared(off, c.BuiltOffset) > 1e-10f) return true;
