@@ -358,7 +358,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
                 else if (c.PoseQueued)
                 {
                     c.PoseQueued = false;
-                    if (c.StaticBody is not null)
+                    if (c.StaticBody is not null && FinitePose(c.Transform))
                     {
                         c.StaticBody.Position = c.Transform.Position.ToJ();
                         c.StaticBody.Orientation = c.Transform.Rotation.ToJ();
@@ -374,6 +374,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             {
                 rb.Queued = false;
                 if (rb.Body is null) continue;
+                if (!FinitePose(rb.Transform)) RejectPose(rb);
                 if (rb.ChildPosesDirty && !rb.ShapesDirty && ChildPosesMoved(rb)) rb.ShapesDirty = true;
                 rb.ChildPosesDirty = false;
                 if (rb.ShapesDirty)
@@ -563,6 +564,29 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             if (Vector3.DistanceSquared(c.Transform.LossyScale, c.BuiltScale) > 1e-10f) return true;
         }
         return false;
+    }
+
+    private static bool FinitePose(Transform t) =>
+        JitterMath.IsFinite(t.Position) && float.IsFinite(t.Rotation.X) && float.IsFinite(t.Rotation.Y) &&
+        float.IsFinite(t.Rotation.Z) && float.IsFinite(t.Rotation.W);
+
+    /// <summary>A write of NaN or infinity: logged, and the transform goes back to the body's pose.</summary>
+    private void RejectPose(RigidBody rb)
+    {
+        var jb = rb.Body!;
+        Log.Warning("rigid body moved to a non-finite pose; the move is ignored", rb.SceneObject.Name);
+        var q = Quaternion.Normalize(jb.Orientation.ToQ());
+        writingBack = true;
+        try
+        {
+            rb.Transform.SetPositionAndRotation(jb.Position.ToV() - Vector3.Transform(rb.LocalCenterOfMass, q), q);
+        }
+        finally
+        {
+            writingBack = false;
+        }
+        rb.PoseQueued = false;
+        rb.KinematicMove = false;
     }
 
     private static void Teleport(RigidBody rb)
