@@ -157,7 +157,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
         bodies.Remove(rb);
         bodyQueue.Remove(rb);
-        rb.PoseQueued = rb.ShapesDirty = rb.ChildPosesDirty = false;
+        rb.Queued = rb.PoseQueued = rb.ShapesDirty = rb.ChildPosesDirty = rb.KinematicMove = false;
         Unwatch(rb.Transform);
         foreach (var c in owned)
             if (c.World == this) QueueOwnerCheck(c);
@@ -179,7 +179,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         Detach(c);
         colliders.Remove(c);
         colliderQueue.Remove(c);
-        c.PoseQueued = false;
+        c.Queued = c.PoseQueued = c.NeedsBuild = c.NeedsOwnerCheck = false;
         c.World = null;
         Unwatch(c.Transform);
     }
