@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Orv.Math;
 
 /// <summary>
@@ -55,10 +57,12 @@ public struct OrvBounds
     }
 
     /// <summary>min strictly below the other's min and max at or above the other's max, on every axis.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool Contains(OrvBounds other) =>
         OrvVector3.LessAll(min, other.min) && OrvVector3.GreaterEqualAll(max, other.max);
 
     /// <summary>True when the boxes overlap or touch.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool Intersect(OrvBounds other) =>
         !(OrvVector3.LessAny(max, other.min) || OrvVector3.GreaterAny(min, other.max));
 
