@@ -44,11 +44,22 @@ public sealed class LocalRemoteConfigService(EngineRuntime runtime, IReachabilit
             runtime.MainThread.Post(() => done.SetException(new RemoteConfigException("cannot fetch the configuration: no network")));
             return done.Task;
         }
-        _ = Task.Run(async () =>
+        Task<string> read;
+        try
+        {
+            read = source.ReadAsync(CancellationToken.None);
+        }
+        catch (Exception ex)
+        {
+            read = Task.FromException<string>(ex);
+        }
+        // The source may answer at once (shipped values) or later on a worker thread (file, http);
+        // either way the answer is handed to the main thread.
+        read.ContinueWith(t =>
         {
             try
             {
-                var values = RemoteValues.Parse(await source.ReadAsync(CancellationToken.None).ConfigureAwait(false));
+                var values = RemoteValues.Parse(t.GetAwaiter().GetResult());
                 runtime.MainThread.Post(() =>
                 {
                     AppConfig = values;
@@ -61,7 +72,7 @@ public sealed class LocalRemoteConfigService(EngineRuntime runtime, IReachabilit
                 var error = new RemoteConfigException($"fetch from {source.Describe()} failed: {ex.Message}");
                 runtime.MainThread.Post(() => done.SetException(error));
             }
-        });
+        }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return done.Task;
     }
 
