@@ -1,3 +1,4 @@
+using Rampline.Tests.Core;
 using Orv.Level;
 using Orv.Math;
 using Rampline.Engine.Core;
@@ -262,6 +263,7 @@ public class LevelRootTests : EngineTest
     [Fact]
     public void SecondLevelRootFailsTheCheckAndReplacesTheFirst()
     {
+        using var debug = DebugAsserts.On();
         AllowErrors();
         var first = BuildLevel(_ => { });
         var second = new SceneObject("again").AddComponent<LevelRoot>();
