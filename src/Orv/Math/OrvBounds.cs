@@ -23,11 +23,6 @@ public struct OrvBounds
     public static implicit operator Rampline.Engine.Core.Bounds(OrvBounds b) =>
         new() { Center = b.center, Extents = b.extents };
 
-    /// <summary>From the physics engine's box (a collider's world box).</summary>
-    public static implicit operator OrvBounds(Rampline.Engine.Physics.Bounds b) => new(b.Center, b.Extents * 2f);
-
-    public static implicit operator Rampline.Engine.Physics.Bounds(OrvBounds b) => new(b.center, b.size);
-
     public readonly OrvVector3 center => (min + max) * 0.5f;
     public readonly OrvVector3 size => max - min;
     public readonly OrvVector3 extents => (max - min) * 0.5f;

@@ -66,8 +66,6 @@ public class BoundsPlaneClipTests
         Assert.Equal(V(2, 4, 6), b.max);
         Rampline.Engine.Core.Bounds back = b;
         Assert.Equal(engine, back);
-        OrvBounds fromPhysics = new Rampline.Engine.Physics.Bounds(new System.Numerics.Vector3(1, 1, 1), new System.Numerics.Vector3(2, 2, 2));
-        Assert.Equal(V(0, 0, 0), fromPhysics.min);
     }
 
     [Fact]
