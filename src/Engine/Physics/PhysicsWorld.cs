@@ -157,6 +157,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
         bodies.Remove(rb);
         bodyQueue.Remove(rb);
+        rb.Queued = false;
         rb.PoseQueued = rb.ShapesDirty = rb.ChildPosesDirty = false;
         Unwatch(rb.Transform);
         foreach (var c in owned)
@@ -179,6 +180,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         Detach(c);
         colliders.Remove(c);
         colliderQueue.Remove(c);
+        // Off the queue, so a later add must be able to queue it again.
+        c.Queued = false;
         c.PoseQueued = false;
         c.World = null;
         Unwatch(c.Transform);
