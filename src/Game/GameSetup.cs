@@ -1,4 +1,5 @@
 using Rampline.Engine.Core;
+using Rampline.Engine.Hosting;
 using Rampline.Platform.Ads;
 using Rampline.Platform.RemoteConfig;
 using Rampline.Platform.Services;
@@ -12,8 +13,11 @@ public static class GameSetup
 {
     public static void Install(EngineRuntime runtime, bool headless)
     {
+        // Input and UI dispatch, particles, drawing and sound.
+        PresentationSetup.Install(runtime, headless);
         // Physics steps in window and headless runs alike.
         Rampline.Engine.Physics.PhysicsWorld.Of(runtime);
+        Rampline.Engine.Physics2D.PhysicsWorld2D.Of(runtime);
         SaveScheduler.Install(runtime);
         InstallServices(runtime, headless);
     }

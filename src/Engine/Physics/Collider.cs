@@ -60,8 +60,9 @@ public abstract class Collider : Component
     {
         get
         {
-            if (World is not null) return Owner;
-            return FindOwner();
+            if (World is null) return FindOwner();
+            World.Flush();
+            return Owner;
         }
     }
 

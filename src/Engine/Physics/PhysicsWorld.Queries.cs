@@ -40,6 +40,25 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>Ground ray of a wheel: solid colliders only, not its own body, honouring the layer matrix.</summary>
+    internal bool WheelRay(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, int wheelLayer, Jitter2.Dynamics.RigidBody ownBody, out RayHit hit)
+    {
+        hit = default;
+        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || !(maxDistance > 0f)) return false;
+        uint collides = layerCollides[wheelLayer];
+        DynamicTree.RayCastFilterPre pre = proxy =>
+            Accept(proxy, layerMask, out var c, out _) && !c.IsTrigger && (collides & (1u << c.SceneObject.Layer)) != 0 &&
+            !ReferenceEquals(HolderOf(c), ownBody);
+        DynamicTree.RayCastFilterPost post = r => r.Lambda > 0f;
+        if (!World.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, pre, post, out var proxy, out var normal, out float lambda))
+            return false;
+        if (proxy is not RigidBodyShape s || !byShape.TryGetValue(s.ShapeId, out var col)) return false;
+        var n = normal.ToV();
+        if (Vector3.Dot(n, direction) > 0f) n = -n;
+        hit = new RayHit(origin + direction * lambda, n, lambda, col);
+        return true;
+    }
+
     /// <summary>Every collider the ray crosses within the distance, nearest first, one hit per collider.</summary>
     public RayHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.DefaultRaycastLayers)

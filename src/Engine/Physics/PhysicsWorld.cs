@@ -583,8 +583,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
     private void Step(float dt)
     {
         Flush(inStep: true);
-        foreach (var w in wheels.ToArray())
-            if (w.IsAlive && w.IsActiveAndEnabled) runtime.Lifecycle.Call(w, "wheel step", x => ((WheelCollider)x).PhysicsStep(dt));
+        StepWheels(dt);
         Flush(inStep: true);
         foreach (var rb in bodies)
         {
@@ -603,6 +602,28 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             writingBack = false;
         }
         eventsPending = true;
+    }
+
+    private readonly Dictionary<RigidBody, int> wheelCounts = [];
+
+    private void StepWheels(float dt)
+    {
+        if (wheels.Count == 0) return;
+        wheelCounts.Clear();
+        var list = wheels.ToArray();
+        var owners = new RigidBody?[list.Length];
+        for (int i = 0; i < list.Length; i++)
+        {
+            owners[i] = list[i].BodyForCount;
+            if (owners[i] is { } o) wheelCounts[o] = wheelCounts.GetValueOrDefault(o) + 1;
+        }
+        for (int i = 0; i < list.Length; i++)
+        {
+            var w = list[i];
+            if (!w.IsAlive || !w.IsActiveAndEnabled) continue;
+            int count = owners[i] is { } o ? wheelCounts[o] : 1;
+            runtime.Lifecycle.Call(w, "WheelCollider step", x => ((WheelCollider)x).PhysicsStep(dt, this, count));
+        }
     }
 
     private static void PreStep(RigidBody rb, float dt)

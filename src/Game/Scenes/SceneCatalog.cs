@@ -40,5 +40,6 @@ public static class SceneCatalog
         list.Add(19, "ParkingMode", PlaceholderScene.Build);
         for (int level = 1; level <= ParkingLevelCount; level++)
             list.Add(ParkingLevelBuildIndex(level), ParkingLevelName(level), PlaceholderScene.Build);
+        Sandbox.RenderSandboxes.Register(list);
     }
 }

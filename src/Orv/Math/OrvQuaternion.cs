@@ -191,8 +191,7 @@ public struct OrvQuaternion : IEquatable<OrvQuaternion>
 
     /// <summary>
     /// The rotation that carries the frame (right, up, forward) built from <paramref name="forward"/> and
-    /// <paramref name="up"/> onto the world axes. A forward opposite to the world's forward axis, where
-    /// the formula has no solution, gives <see cref="identity"/>.
+    /// <paramref name="up"/> onto the world axes.
     /// </summary>
     public static OrvQuaternion LookRotation(OrvVector3 forward, OrvVector3 up)
     {
@@ -202,7 +201,14 @@ public struct OrvQuaternion : IEquatable<OrvQuaternion>
         var r = OrvVector3.Cross(u, f).normalized;
         var u2 = OrvVector3.Cross(f, r);
         float t = 1f + r.x + u2.y + f.z;
-        if (!(t > OrvMath.SqrEpsilon)) return identity;
+        if (!(t > OrvMath.SqrEpsilon))
+        {
+            // Looking (nearly) backwards: take the frame's rotation by the robust route and conjugate it.
+            var frame = new System.Numerics.Matrix4x4(r.x, r.y, r.z, 0f, u2.x, u2.y, u2.z, 0f, f.x, f.y, f.z, 0f, 0f, 0f, 0f, 1f);
+            OrvQuaternion q = System.Numerics.Quaternion.CreateFromRotationMatrix(frame);
+            q.Normalize();
+            return q.inverse;
+        }
         float w = 0.5f * MathF.Sqrt(t);
         float k = 1f / (4f * w);
         return new OrvQuaternion((f.y - u2.z) * k, (r.z - f.x) * k, (u2.x - r.y) * k, w);

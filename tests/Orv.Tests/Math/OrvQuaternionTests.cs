@@ -87,6 +87,10 @@ public class OrvQuaternionTests
         Equal(new OrvQuaternion(0, -H, 0, H), OrvQuaternion.LookRotation(OrvVector3.right, OrvVector3.up));
         Equal(OrvQuaternion.identity, OrvQuaternion.LookRotation(OrvVector3.forward));
         Equal(OrvVector3.forward, OrvQuaternion.LookRotation(V(3, 0, 0)) * OrvVector3.right);
+        // Looking backwards has no solution in the closed form; it still gives the half turn.
+        var back = OrvQuaternion.LookRotation(OrvVector3.back);
+        Equal(OrvVector3.forward, back * OrvVector3.back);
+        Equal(OrvVector3.up, back * OrvVector3.up);
     }
 
     [Fact]

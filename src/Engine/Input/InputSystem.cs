@@ -1,0 +1,36 @@
+using Rampline.Engine.Rendering;
+using Rampline.Engine.UI;
+
+namespace Rampline.Engine.Input;
+
+/// <summary>
+/// Frame phase 2: reads the input backend, dispatches UI pointer events, and, when the physics layer
+/// has set <see cref="InputWorld.ColliderRaycast"/>, tells the object under a fresh primary press.
+/// </summary>
+public sealed class InputSystem : IEngineSystem
+{
+    private readonly EngineRuntime runtime;
+
+    public InputSystem(EngineRuntime runtime, IInputBackend backend)
+    {
+        this.runtime = runtime;
+        World = InputWorld.Of(runtime);
+        World.Backend = backend;
+    }
+
+    public InputWorld World { get; }
+
+    public void PollInput()
+    {
+        World.Poll();
+        UiWorld.Of(runtime).Events.Process(World);
+        Gui.Track(runtime, World);
+        if (World.ColliderRaycast is { } cast && World.GetKeyDown(KeyCode.Mouse0) && Camera.Main is { } cam)
+        {
+            var hit = cast(cam.ScreenPointToRay(World.MousePosition));
+            if (EngineObject.Alive(hit))
+                foreach (var c in hit!.Components.ToArray())
+                    if (c is IMouseDownHandler h && c.IsAlive) UiEvent.Guard(c, h.OnMouseDown);
+        }
+    }
+}

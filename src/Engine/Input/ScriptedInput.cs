@@ -1,0 +1,56 @@
+using System.Numerics;
+using Rampline.Engine.Rendering;
+
+namespace Rampline.Engine.Input;
+
+/// <summary>
+/// Input set by a script: keys, mouse, wheel, fingers and the gamepad hold whatever was set until
+/// changed. Positions are screen pixels (origin bottom-left). The wheel is reported for one frame.
+/// </summary>
+public sealed class ScriptedInput : IInputBackend
+{
+    private readonly HashSet<KeyCode> keys = [];
+    private readonly bool[] buttons = new bool[3];
+    private readonly Dictionary<int, Vector2> fingers = [];
+    private readonly HashSet<int> canceled = [];
+    private float wheel;
+
+    public Vector2 MousePosition { get; set; }
+    public GamepadState Gamepad;
+
+    public void Press(KeyCode key) => keys.Add(key);
+    public void Release(KeyCode key) => keys.Remove(key);
+    public void ReleaseAllKeys() => keys.Clear();
+
+    public void MouseDown(int button = 0) => buttons[button] = true;
+    public void MouseUp(int button = 0) => buttons[button] = false;
+
+    public void MoveMouse(Vector2 to) => MousePosition = to;
+    public void MoveMouse(float x, float y) => MousePosition = new Vector2(x, y);
+
+    public void Scroll(float amount) => wheel += amount;
+
+    /// <summary>Puts a finger down, or moves it.</summary>
+    public void TouchDown(int fingerId, Vector2 position) => fingers[fingerId] = position;
+    public void TouchMove(int fingerId, Vector2 position) => fingers[fingerId] = position;
+    public void TouchUp(int fingerId) => fingers.Remove(fingerId);
+
+    public void TouchCancel(int fingerId)
+    {
+        if (fingers.Remove(fingerId)) canceled.Add(fingerId);
+    }
+
+    public void Poll(InputFrame frame, Display display)
+    {
+        foreach (var k in keys) frame.KeysHeld.Add(k);
+        for (int i = 0; i < 3; i++) frame.MouseButtons[i] = buttons[i];
+        frame.MousePosition = MousePosition;
+        frame.Wheel = wheel;
+        frame.WheelV = new Vector2(0, wheel);
+        wheel = 0;
+        foreach (var (id, p) in fingers.OrderBy(f => f.Key)) frame.Fingers.Add((id, p));
+        foreach (var c in canceled) frame.CanceledFingers.Add(c);
+        canceled.Clear();
+        frame.Gamepad = Gamepad;
+    }
+}

@@ -1,0 +1,3 @@
+namespace Rampline.Engine.Rendering;
+
+public enum FogMode { Linear, Exponential }

@@ -1,0 +1,102 @@
+namespace Rampline.Engine.Rendering;
+
+/// <summary>GLSL of the one world shader: lit or unlit, fogged, bent by the global curve values.</summary>
+internal static class LitShaderSource
+{
+    public const string Vertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 matModel;
+        uniform mat4 matView;
+        uniform mat4 matProjection;
+        uniform mat4 matNormal;
+        uniform vec4 texST;
+        uniform int curveOn;
+        uniform int curveStyle;
+        uniform vec4 curveOrigin;
+        uniform float curvature;
+        uniform float curve1;
+        uniform float curve2;
+        uniform float flatness;
+        uniform float flatness2;
+        uniform vec4 slant;
+        out vec3 fragWorld;
+        out vec2 fragUv;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+
+        vec3 bend(vec3 p)
+        {
+            vec3 d = p - curveOrigin.xyz;
+            if (curveStyle == 1) {
+                // Globe: the world falls away with the square of the flat distance.
+                float r = max(length(d.xz) - flatness, 0.0);
+                float k = r * r * 0.001;
+                return p + vec3(slant.x * k, -curvature * k, slant.z * k);
+            }
+            float z = max(d.z - flatness, 0.0);
+            float k = z * z * 0.001;
+            if (curveStyle == 2) {
+                float z2 = max(d.z - flatness2, 0.0);
+                return p + vec3(curve1 * k, curve2 * k - curvature * z2 * z2 * 0.001, 0.0);
+            }
+            return p + vec3(curve1 * k, curve2 * k, 0.0);
+        }
+
+        void main()
+        {
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
+            if (curveOn == 1) world.xyz = bend(world.xyz);
+            fragWorld = world.xyz;
+            fragUv = vertexTexCoord * texST.xy + texST.zw;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragColor = vertexColor;
+            gl_Position = matProjection * matView * world;
+        }
+        """;
+
+    public const string Fragment = """
+        #version 330
+        in vec3 fragWorld;
+        in vec2 fragUv;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int lit;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
+        uniform int fogOn;
+        uniform int fogMode;
+        uniform vec3 fogColor;
+        uniform float fogStart;
+        uniform float fogEnd;
+        uniform float fogDensity;
+        uniform vec3 viewPos;
+        uniform vec3 emission;
+        out vec4 finalColor;
+
+        void main()
+        {
+            vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
+            vec3 c = base.rgb;
+            if (lit == 1) {
+                vec3 n = normalize(fragNormal);
+                if (!gl_FrontFacing) n = -n;
+                float diffuse = max(dot(n, -sunDir), 0.0);
+                c = base.rgb * (ambient + sunColor * diffuse);
+            }
+            c += emission;
+            if (fogOn == 1) {
+                float d = length(fragWorld - viewPos);
+                float f = fogMode == 0 ? clamp((fogEnd - d) / max(fogEnd - fogStart, 0.001), 0.0, 1.0) : exp(-fogDensity * d);
+                c = mix(fogColor, c, f);
+            }
+            finalColor = vec4(c, base.a);
+        }
+        """;
+}

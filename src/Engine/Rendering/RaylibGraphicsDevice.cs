@@ -1,0 +1,544 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+using RlFont = Raylib_cs.Font;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Rampline.Engine.Rendering;
+
+/// <summary>
+/// Draws through raylib into the open window. Matrices from the engine are System.Numerics (row
+/// vectors); raylib takes their transposes. Triangles are wound clockwise in the engine's left-handed
+/// world; the view mirrors z, so the winding is reversed once, at upload.
+/// </summary>
+public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
+{
+    private static readonly int[] FontSizes = [16, 24, 32, 48, 64, 96, 128];
+    private static readonly int[] Codepoints = BuildCodepoints();
+
+    private Shader shader;
+    private Raylib_cs.Material material;
+    private RlTexture white;
+    private readonly Dictionary<string, int> locs = [];
+    private readonly List<Matrix4x4> stack = [Matrix4x4.Identity];
+    private (int X, int Y, int W, int H) viewport;
+    private int windowW, windowH;
+    private bool inCamera;
+    private bool inTexture;
+
+    public bool IsNull => false;
+
+    private bool ready;
+
+    /// <summary>GPU resources are made at the first frame, once the window (and its GL context) exists.</summary>
+    private void EnsureReady()
+    {
+        if (ready) return;
+        ready = true;
+        shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+    }
+
+    private int Loc(string name)
+    {
+        if (!locs.TryGetValue(name, out int l)) locs[name] = l = Raylib.GetShaderLocation(shader, name);
+        return l;
+    }
+
+    private void SetFloat(string name, float v) => Raylib.SetShaderValue(shader, Loc(name), v, ShaderUniformDataType.Float);
+    private void SetInt(string name, int v) => Raylib.SetShaderValue(shader, Loc(name), v, ShaderUniformDataType.Int);
+    private void SetVec3(string name, Vector3 v) => Raylib.SetShaderValue(shader, Loc(name), v, ShaderUniformDataType.Vec3);
+    private void SetVec4(string name, Vector4 v) => Raylib.SetShaderValue(shader, Loc(name), v, ShaderUniformDataType.Vec4);
+
+    public void BeginFrame(Display display)
+    {
+        EnsureReady();
+        windowW = Raylib.GetScreenWidth();
+        windowH = Raylib.GetScreenHeight();
+        display.SetWindowSize(windowW, windowH);
+        var s = Raylib.GetWindowScaleDPI();
+        display.Dpi = (s.X > 0 ? s.X : 1f) * 96f;
+        viewport = display.Viewport;
+    }
+
+    public void EndFrame() => Rlgl.DrawRenderBatchActive();
+
+    // ---- 3D ----
+    public void BeginCamera(in ViewProjection view, CameraClearFlags clear, Color background, Material? sky, RenderTexture? target)
+    {
+        Rlgl.DrawRenderBatchActive();
+        int targetH = windowH;
+        var r = view.PixelRect;
+        int vx, vy, vw = (int)MathF.Round(r.Width), vh = (int)MathF.Round(r.Height);
+        int sx, sy, sw, sh;
+        if (target is not null && !target.Released)
+        {
+            var rt = RenderTarget(target);
+            Raylib.BeginTextureMode(rt);
+            inTexture = true;
+            targetH = target.Height;
+            vx = (int)MathF.Round(r.X);
+            vy = (int)MathF.Round(r.Y);
+            (sx, sy, sw, sh) = Clip(vx, vy, vw, vh, 0, 0, target.Width, target.Height);
+        }
+        else
+        {
+            // Camera rectangles are bottom-up inside the game viewport; GL's are bottom-up in the window.
+            int baseY = windowH - (viewport.Y + viewport.H);
+            vx = viewport.X + (int)MathF.Round(r.X);
+            vy = baseY + (int)MathF.Round(r.Y);
+            (sx, sy, sw, sh) = Clip(vx, vy, vw, vh, viewport.X, baseY, viewport.W, viewport.H);
+        }
+        if (sw <= 0 || sh <= 0) { sw = 0; sh = 0; }
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(sx, sy, sw, sh);
+        switch (clear)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRl(background));
+                break;
+            case CameraClearFlags.Skybox:
+                DrawSky(view, sky, sx, targetH - (sy + sh), sw, sh, background);
+                break;
+            case CameraClearFlags.Depth:
+                Gl.ClearDepth();
+                break;
+        }
+        Rlgl.Viewport(vx, vy, vw, vh);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.Projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view.View));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        inCamera = true;
+    }
+
+    private static (int, int, int, int) Clip(int x, int y, int w, int h, int cx, int cy, int cw, int ch)
+    {
+        int x0 = Math.Max(x, cx), y0 = Math.Max(y, cy);
+        int x1 = Math.Min(x + w, cx + cw), y1 = Math.Min(y + h, cy + ch);
+        return (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void DrawSky(in ViewProjection view, Material? sky, int x, int yTop, int w, int h, Color fallback)
+    {
+        var top = sky?.GetColor("_SkyColor") ?? fallback;
+        var horizon = sky?.GetColor("_HorizonColor") ?? fallback;
+        var ground = sky?.GetColor("_GroundColor") ?? fallback;
+        Raylib.ClearBackground(ToRl(horizon));
+        // Where the horizon crosses the view: a far point straight ahead at eye height.
+        var fwd = view.Forward;
+        var flat = new Vector3(fwd.X, 0, fwd.Z);
+        float horizonY;
+        if (flat.LengthSquared() < 1e-6f) horizonY = fwd.Y < 0 ? h * 2f : -h;
+        else
+        {
+            var p = view.WorldToScreen(view.Position + Vector3.Normalize(flat) * 10000f);
+            horizonY = h - (p.Y - view.PixelRect.Y) * (h / MathF.Max(1f, view.PixelRect.Height));
+        }
+        int hy = (int)Math.Clamp(horizonY, -h, 2 * h);
+        int band = Math.Max(4, h / 5);
+        Raylib.DrawRectangleGradientV(x, yTop, w, Math.Max(0, hy - band), ToRl(top), ToRl(Color.Lerp(top, horizon, 0.85f)));
+        Raylib.DrawRectangleGradientV(x, yTop + hy - band, w, band, ToRl(Color.Lerp(top, horizon, 0.85f)), ToRl(horizon));
+        Raylib.DrawRectangleGradientV(x, yTop + hy, w, Math.Max(0, h - hy), ToRl(horizon), ToRl(ground));
+        Rlgl.DrawRenderBatchActive();
+        Gl.ClearDepth();
+    }
+
+    public void SetLighting(in FrameLighting l, Vector3 cameraPosition)
+    {
+        var dir = l.SunDirection.LengthSquared() > 0 ? Vector3.Normalize(l.SunDirection) : -Vector3.UnitY;
+        SetVec3("sunDir", dir);
+        SetVec3("sunColor", new Vector3(l.SunColor.R, l.SunColor.G, l.SunColor.B));
+        SetVec3("ambient", new Vector3(l.Ambient.R, l.Ambient.G, l.Ambient.B));
+        SetVec3("fogColor", new Vector3(l.FogColor.R, l.FogColor.G, l.FogColor.B));
+        SetInt("fogMode", l.FogMode == FogMode.Linear ? 0 : 1);
+        SetFloat("fogStart", l.FogStart);
+        SetFloat("fogEnd", l.FogEnd);
+        SetFloat("fogDensity", l.FogDensity);
+        SetVec3("viewPos", cameraPosition);
+        fogOn = l.Fog;
+        var g = l.Globals;
+        SetInt("curveOn", g.Keywords.Contains("CURVE_ACTIVE") ? 1 : 0);
+        SetInt("curveStyle", (int)g.Float("_CurveStlye"));
+        SetVec4("curveOrigin", g.Vector("_CurveOrigin"));
+        SetFloat("curvature", g.Float("_Curvature"));
+        SetFloat("curve1", g.Float("_Curve1"));
+        SetFloat("curve2", g.Float("_Curve2"));
+        SetFloat("flatness", g.Float("_Flatness"));
+        SetFloat("flatness2", g.Float("_Flatness2"));
+        SetVec4("slant", g.Vector("_Slant"));
+    }
+
+    private bool fogOn;
+
+    public void DrawMesh(Mesh mesh, int subMesh, Material mat, in Matrix4x4 model)
+    {
+        var meshes = Upload(mesh);
+        if (subMesh >= meshes.Length || meshes[subMesh].VertexCount == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        var tex = mat.MainTexture is { Released: false } t ? Texture(t) : white;
+        var c = mat.Color;
+        var st = mat.MainTextureScale;
+        var off = mat.MainTextureOffset;
+        SetVec4("texST", new Vector4(st.X, st.Y, off.X, off.Y));
+        SetInt("lit", mat.Shader == Shaders.Lit ? 1 : 0);
+        SetInt("fogOn", fogOn && mat.Shader is Shaders.Lit or Shaders.Unlit ? 1 : 0);
+        var e = mat.IsKeywordEnabled("_EMISSION") ? mat.EmissionColor : Color.Black;
+        SetVec3("emission", new Vector3(e.R, e.G, e.B));
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
+        bool blended = mat.IsTransparent;
+        if (blended)
+        {
+            Rlgl.DisableDepthMask();
+            Rlgl.SetBlendMode(mat.Additive ? BlendMode.Additive : BlendMode.Alpha);
+        }
+        if (mat.DoubleSided || blended) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(meshes[subMesh], material, Matrix4x4.Transpose(model));
+        if (blended)
+        {
+            Rlgl.EnableDepthMask();
+            Rlgl.SetBlendMode(BlendMode.Alpha);
+        }
+        if (mat.DoubleSided || blended) Rlgl.EnableBackfaceCulling();
+    }
+
+    public void DrawBillboards(ReadOnlySpan<Billboard> items, in ViewProjection view, Texture2D? texture, bool additive)
+    {
+        if (items.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        if (additive) Rlgl.SetBlendMode(BlendMode.Additive);
+        var right = Vector3.Transform(Vector3.UnitX, view.Rotation);
+        var up = Vector3.Transform(Vector3.UnitY, view.Rotation);
+        var tex = texture is { Released: false } t ? Texture(t) : white;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        foreach (var b in items)
+        {
+            float h = b.Size * 0.5f;
+            float cs = MathF.Cos(b.Rotation) * h, sn = MathF.Sin(b.Rotation) * h;
+            var rx = right * cs + up * sn;
+            var uy = -right * sn + up * cs;
+            Rlgl.Color4ub(b.Color.R8, b.Color.G8, b.Color.B8, b.Color.A8);
+            Vert(b.Center - rx - uy, 0, 0);
+            Vert(b.Center - rx + uy, 0, 1);
+            Vert(b.Center + rx + uy, 1, 1);
+            Vert(b.Center + rx - uy, 1, 0);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        if (additive) Rlgl.SetBlendMode(BlendMode.Alpha);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void Vert(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    public void EndCamera()
+    {
+        if (!inCamera) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableScissorTest();
+        if (inTexture)
+        {
+            Raylib.EndTextureMode();
+            inTexture = false;
+        }
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        inCamera = false;
+    }
+
+    // ---- 2D ----
+    public void Begin2D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+        SetClip(null);
+    }
+
+    public void End2D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    public void PushTransform(in Matrix4x4 m)
+    {
+        stack.Add(m * stack[^1]);
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
+    }
+
+    public void PopTransform()
+    {
+        if (stack.Count > 1) stack.RemoveAt(stack.Count - 1);
+        Rlgl.PopMatrix();
+    }
+
+    public void DrawQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, Texture2D? texture, Color color)
+    {
+        var tex = texture is { Released: false } t ? Texture(t) : white;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        Rlgl.Normal3f(0, 0, 1);
+        // raylib draws quads counter-clockwise; both faces are drawn in 2D, so the order only needs to be a loop.
+        V2(a, uvA);
+        V2(b, uvB);
+        V2(c, uvC);
+        V2(d, uvD);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void V2(Vector2 p, Vector2 uv)
+    {
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    public void DrawFan(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Texture2D? texture, Color color)
+    {
+        if (points.Length < 3) return;
+        var tex = texture is { Released: false } t ? Texture(t) : white;
+        Rlgl.SetTexture(tex.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.Color4ub(color.R8, color.G8, color.B8, color.A8);
+        for (int i = 1; i + 1 < points.Length; i++)
+        {
+            V2(points[0], uvs[0]);
+            V2(points[i], uvs[i]);
+            V2(points[i + 1], uvs[i + 1]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    public void DrawText(Rendering.Font font, string text, Vector2 topLeft, float size, Color color)
+    {
+        if (string.IsNullOrEmpty(text) || size <= 0) return;
+        var m = stack[^1];
+        float scale = new Vector2(m.M11, m.M12).Length();
+        if (inCamera) scale = 64f / MathF.Max(size, 1e-3f);
+        var f = FontFor(font, size * scale);
+        // Text lays out y-down; flip it into the caller's y-up frame at the top-left corner.
+        var flip = Matrix4x4.CreateScale(1, -1, 1) * Matrix4x4.CreateTranslation(topLeft.X, topLeft.Y, 0);
+        PushTransform(flip);
+        Raylib.DrawTextEx(f, text, Vector2.Zero, size, Spacing(size), ToRl(color));
+        PopTransform();
+    }
+
+    public Vector2 MeasureText(Rendering.Font font, string text, float size)
+    {
+        if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
+        var f = FontFor(font, size);
+        var v = Raylib.MeasureTextEx(f, text, size, Spacing(size));
+        return new Vector2(v.X, size);
+    }
+
+    private static float Spacing(float size) => size / 50f;
+
+    public void SetClip(Rect? windowRect)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var r = windowRect ?? new Rect(viewport.X, viewport.Y, viewport.W, viewport.H);
+        var (x, y, w, h) = Clip((int)MathF.Floor(r.X), (int)MathF.Floor(r.Y), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height),
+            viewport.X, viewport.Y, viewport.W, viewport.H);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, windowH - (y + h), w, h);
+    }
+
+    // ---- resources ----
+    private RlFont FontFor(Rendering.Font font, float pixelSize)
+    {
+        int bucket = FontSizes[^1];
+        foreach (int s in FontSizes)
+            if (s >= pixelSize * 0.95f) { bucket = s; break; }
+        if (font.DeviceData.TryGetValue(bucket, out var o)) return (RlFont)o;
+        RlFont f;
+        if (font.Path is { } path && File.Exists(path))
+        {
+            f = Raylib.LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
+            if (!Raylib.IsFontValid(f)) f = Raylib.GetFontDefault();
+            else Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+        }
+        else f = Raylib.GetFontDefault();
+        font.DeviceData[bucket] = f;
+        return f;
+    }
+
+    private static int[] BuildCodepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 384; c++) list.Add(c);
+        for (int c = 0x400; c < 0x460; c++) list.Add(c);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713]);
+        return [.. list];
+    }
+
+    private sealed class TextureData
+    {
+        public RlTexture Texture;
+        public int Version;
+        public int Width, Height;
+    }
+
+    private RlTexture Texture(Texture2D t)
+    {
+        if (t.DeviceData is TextureData d && d.Version == t.Version) return d.Texture;
+        var px = t.RawPixels;
+        fixed (Color32* p = px)
+        {
+            var img = new Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (t.DeviceData is TextureData old && old.Width == t.Width && old.Height == t.Height)
+            {
+                Raylib.UpdateTexture(old.Texture, p);
+                d = old;
+            }
+            else
+            {
+                if (t.DeviceData is TextureData prev) Raylib.UnloadTexture(prev.Texture);
+                d = new TextureData { Texture = Raylib.LoadTextureFromImage(img), Width = t.Width, Height = t.Height };
+            }
+        }
+        Raylib.SetTextureFilter(d.Texture, t.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(d.Texture, t.WrapMode == TextureWrapMode.Clamp ? TextureWrap.Clamp : TextureWrap.Repeat);
+        d.Version = t.Version;
+        t.DeviceData = d;
+        return d.Texture;
+    }
+
+    private RenderTexture2D RenderTarget(RenderTexture t)
+    {
+        if (t.DeviceData is RenderTexture2D rt) return rt;
+        rt = Raylib.LoadRenderTexture(t.Width, t.Height);
+        t.DeviceData = rt;
+        return rt;
+    }
+
+    private sealed class MeshData
+    {
+        public RlMesh[] Meshes = [];
+        public int Version;
+    }
+
+    private RlMesh[] Upload(Mesh mesh)
+    {
+        if (mesh.DeviceData is MeshData d && d.Version == mesh.Version) return d.Meshes;
+        if (mesh.DeviceData is MeshData old)
+            foreach (var m in old.Meshes) Free(m);
+        d = new MeshData { Version = mesh.Version, Meshes = new RlMesh[mesh.SubMeshCount] };
+        for (int s = 0; s < mesh.SubMeshCount; s++) d.Meshes[s] = Build(mesh, s);
+        mesh.DeviceData = d;
+        return d.Meshes;
+    }
+
+    private static RlMesh Build(Mesh mesh, int sub)
+    {
+        var tris = mesh.RawTriangles(sub);
+        var verts = mesh.RawVertices;
+        var rm = new RlMesh();
+        if (tris.Length == 0 || verts.Length == 0) return rm;
+        var normals = mesh.RawNormals;
+        var uvs = mesh.RawUv;
+        var colors = mesh.RawColors;
+        bool indexed = verts.Length <= ushort.MaxValue;
+        int count = indexed ? verts.Length : tris.Length;
+        rm.VertexCount = count;
+        rm.TriangleCount = tris.Length / 3;
+        rm.Vertices = (float*)NativeMemory.Alloc((nuint)(count * 3 * sizeof(float)));
+        rm.Normals = (float*)NativeMemory.Alloc((nuint)(count * 3 * sizeof(float)));
+        rm.TexCoords = (float*)NativeMemory.Alloc((nuint)(count * 2 * sizeof(float)));
+        rm.Colors = (byte*)NativeMemory.Alloc((nuint)(count * 4));
+        for (int i = 0; i < count; i++)
+        {
+            int src = indexed ? i : tris[i - i % 3 + (i % 3 == 0 ? 0 : 3 - i % 3)];
+            var p = verts[src];
+            rm.Vertices[i * 3] = p.X; rm.Vertices[i * 3 + 1] = p.Y; rm.Vertices[i * 3 + 2] = p.Z;
+            var n = src < normals.Length ? normals[src] : Vector3.UnitY;
+            rm.Normals[i * 3] = n.X; rm.Normals[i * 3 + 1] = n.Y; rm.Normals[i * 3 + 2] = n.Z;
+            var t = src < uvs.Length ? uvs[src] : Vector2.Zero;
+            rm.TexCoords[i * 2] = t.X; rm.TexCoords[i * 2 + 1] = t.Y;
+            var c = src < colors.Length ? colors[src] : new Color32(255, 255, 255, 255);
+            rm.Colors[i * 4] = c.R; rm.Colors[i * 4 + 1] = c.G; rm.Colors[i * 4 + 2] = c.B; rm.Colors[i * 4 + 3] = c.A;
+        }
+        if (indexed)
+        {
+            rm.Indices = (ushort*)NativeMemory.Alloc((nuint)(tris.Length * sizeof(ushort)));
+            // Reverse each triangle's winding: the view's mirror turns clockwise into counter-clockwise.
+            for (int i = 0; i < tris.Length; i += 3)
+            {
+                rm.Indices[i] = (ushort)tris[i];
+                rm.Indices[i + 1] = (ushort)tris[i + 2];
+                rm.Indices[i + 2] = (ushort)tris[i + 1];
+            }
+        }
+        Raylib.UploadMesh(ref rm, false);
+        return rm;
+    }
+
+    private static void Free(RlMesh m)
+    {
+        if (m.VertexCount == 0) return;
+        NativeMemory.Free(m.Vertices);
+        NativeMemory.Free(m.Normals);
+        NativeMemory.Free(m.TexCoords);
+        NativeMemory.Free(m.Colors);
+        if (m.Indices != null) NativeMemory.Free(m.Indices);
+        m.Vertices = null; m.Normals = null; m.TexCoords = null; m.Colors = null; m.Indices = null;
+        Raylib.UnloadMesh(m);
+    }
+
+    private static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
+
+    public void Dispose()
+    {
+        if (ready) Raylib.UnloadShader(shader);
+    }
+
+    /// <summary>The one GL call raylib does not wrap: clearing depth alone.</summary>
+    private static class Gl
+    {
+        private const uint DepthBufferBit = 0x00000100;
+        private static readonly delegate* unmanaged[Cdecl]<uint, void> clear = Resolve();
+
+        private static delegate* unmanaged[Cdecl]<uint, void> Resolve()
+        {
+            foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+                if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var fn))
+                    return (delegate* unmanaged[Cdecl]<uint, void>)fn;
+            return null;
+        }
+
+        public static void ClearDepth()
+        {
+            Rlgl.DrawRenderBatchActive();
+            if (clear != null) clear(DepthBufferBit);
+        }
+    }
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using Rampline.Engine.UI;
+
+namespace Rampline.Engine.Rendering;
+
+/// <summary>
+/// Frame phase 9: lays out the canvases, then draws every enabled camera in depth order (its clear,
+/// the renderers in its culling mask, world-space canvases, then canvases that follow it), the
+/// overlay canvases by sorting order, and the immediate-mode GUI pass. It tells renderers whether
+/// they became visible. Headless, the null device draws nothing but layout still runs.
+/// </summary>
+public sealed class RenderSystem : IEngineSystem
+{
+    private readonly EngineRuntime runtime;
+    private readonly HashSet<Renderer> seen = [];
+    private readonly List<Renderer> opaque = [];
+    private readonly List<(Renderer R, float Distance)> blended = [];
+    private bool reported;
+
+    public RenderSystem(EngineRuntime runtime, IGraphicsDevice device)
+    {
+        this.runtime = runtime;
+        World = RenderWorld.Of(runtime);
+        World.Device = device;
+    }
+
+    public RenderWorld World { get; }
+
+    public void OnSingleSceneLoad() => World.Lighting = new SceneLighting();
+
+    public void Render()
+    {
+        var d = World.Device;
+        try
+        {
+            d.BeginFrame(World.Display);
+            var canvases = UiWorld.Of(runtime).RootCanvases();
+            foreach (var c in canvases) CanvasLayout.Run(c);
+            seen.Clear();
+            var lighting = Lighting();
+            foreach (var cam in World.SortedCameras()) DrawCamera(cam, d, lighting, canvases);
+            var overlay = canvases.Where(c => c.RenderMode == RenderMode.ScreenSpaceOverlay ||
+                                              (c.RenderMode == RenderMode.ScreenSpaceCamera && c.EffectiveCamera is null)).ToList();
+            if (overlay.Count > 0)
+            {
+                d.Begin2D();
+                var toWindow = CanvasDrawer.ScreenToWindow(World.Display);
+                foreach (var c in overlay.OrderBy(c => c.SortingOrder)) CanvasDrawer.Draw(c, d, toWindow, true);
+                d.End2D();
+            }
+            GuiPass(d);
+            d.EndFrame();
+        }
+        catch (Exception ex) when (!runtime.Options.RethrowCallbackErrors)
+        {
+            if (!reported) runtime.Logger.Error($"drawing failed: {ex}");
+            reported = true;
+        }
+        UpdateVisibility();
+    }
+
+    private FrameLighting Lighting()
+    {
+        var l = World.Lighting;
+        var sun = World.Sun;
+        var dir = sun is not null ? sun.Transform.Forward : Vector3.Normalize(new Vector3(-0.3f, -1f, 0.4f));
+        var color = sun is not null ? sun.Color * sun.Intensity : Color.Black;
+        return new FrameLighting(dir, color, l.Ambient, l.Fog, l.FogColor, l.FogMode, l.FogStart, l.FogEnd, l.FogDensity, World.Globals);
+    }
+
+    private void DrawCamera(Camera cam, IGraphicsDevice d, in FrameLighting lighting, List<Canvas> canvases)
+    {
+        foreach (var c in cam.SceneObject.Components.ToArray())
+            if (c is ICameraHooks h && c.IsActiveAndEnabled)
+            {
+                Guard(c, h.OnPreCull);
+                Guard(c, h.OnPreRender);
+            }
+        if (!cam.IsAlive || !cam.IsActiveAndEnabled) return;
+        var vp = cam.View;
+        if (vp.PixelRect.Width <= 0 || vp.PixelRect.Height <= 0) return;
+        d.BeginCamera(vp, cam.ClearFlags, cam.BackgroundColor, World.Lighting.Skybox, cam.TargetTexture);
+        d.SetLighting(lighting, vp.Position);
+        opaque.Clear();
+        blended.Clear();
+        int mask = cam.CullingMask;
+        foreach (var r in World.Renderers)
+        {
+            if (!r.IsAlive || !r.IsActiveAndEnabled || (mask & (1 << r.RenderLayer)) == 0) continue;
+            var b = r.Bounds;
+            if (!vp.CanSee(b)) continue;
+            seen.Add(r);
+            var m = r.MaterialFor(0);
+            if (m is not null && m.IsTransparent) blended.Add((r, Vector3.DistanceSquared(b.Center, vp.Position)));
+            else opaque.Add(r);
+        }
+        foreach (var r in opaque) r.Draw(d, vp);
+        blended.Sort((a, b) =>
+        {
+            int q = (a.R.MaterialFor(0)?.RenderQueue ?? 3000).CompareTo(b.R.MaterialFor(0)?.RenderQueue ?? 3000);
+            if (q != 0) return q;
+            q = a.R.SortingLayerID.CompareTo(b.R.SortingLayerID);
+            if (q != 0) return q;
+            q = a.R.SortingOrder.CompareTo(b.R.SortingOrder);
+            return q != 0 ? q : b.Distance.CompareTo(a.Distance);
+        });
+        foreach (var (r, _) in blended) r.Draw(d, vp);
+        foreach (var c in canvases)
+            if (c.RenderMode == RenderMode.WorldSpace && (mask & (1 << c.SceneObject.Layer)) != 0)
+                CanvasDrawer.Draw(c, d, Matrix4x4.Identity, false);
+        d.EndCamera();
+        var follow = canvases.Where(c => c.RenderMode == RenderMode.ScreenSpaceCamera && ReferenceEquals(c.EffectiveCamera, cam)).ToList();
+        if (follow.Count > 0)
+        {
+            d.Begin2D();
+            var toWindow = CanvasDrawer.ScreenToWindow(World.Display);
+            foreach (var c in follow.OrderBy(c => c.SortingOrder)) CanvasDrawer.Draw(c, d, toWindow, true);
+            d.End2D();
+        }
+    }
+
+    private void GuiPass(IGraphicsDevice d)
+    {
+        List<(Component, IGuiPass)>? passes = null;
+        foreach (var c in runtime.Lifecycle.Ordered)
+            if (c is IGuiPass g && c.IsAlive && c.IsActiveAndEnabled) (passes ??= []).Add((c, g));
+        if (passes is null) return;
+        d.Begin2D();
+        var v = World.Display.Viewport;
+        d.PushTransform(Matrix4x4.CreateTranslation(v.X, v.Y, 0));
+        foreach (var (c, g) in passes) Guard(c, g.OnGUI);
+        d.PopTransform();
+        d.End2D();
+    }
+
+    private void UpdateVisibility()
+    {
+        foreach (var r in World.Renderers.ToArray())
+        {
+            bool now = seen.Contains(r);
+            if (now == r.IsVisible) continue;
+            r.IsVisible = now;
+            foreach (var c in r.SceneObject.Components.ToArray())
+                if (c is IVisibilityHandler h && c.IsAlive)
+                    Guard(c, now ? h.OnBecameVisible : h.OnBecameInvisible);
+        }
+    }
+
+    private void Guard(Component c, Action a)
+    {
+        try
+        {
+            a();
+        }
+        catch (Exception ex) when (!runtime.Options.RethrowCallbackErrors)
+        {
+            runtime.Logger.Error($"{c.GetType().Name} on '{c.Name}' failed while drawing: {ex}");
+        }
+    }
+}

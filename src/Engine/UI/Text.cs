@@ -1,0 +1,173 @@
+using System.Numerics;
+using Rampline.Engine.Rendering;
+using RFont = Rampline.Engine.Rendering.Font;
+
+namespace Rampline.Engine.UI;
+
+/// <summary>
+/// Text in a UI rectangle: font and size in canvas units, style, alignment by one of nine anchors,
+/// word wrap, line spacing, best fit, and the rich-text colour tags (<see cref="RichText"/>).
+/// </summary>
+public sealed class Text : Graphic
+{
+    private string text = "";
+
+    public string Value { get => text; set => text = value ?? ""; }
+
+    /// <summary>Same as <see cref="Value"/>.</summary>
+    public string Content { get => text; set => text = value ?? ""; }
+
+    public RFont Font { get; set; } = RFont.Default;
+    public int FontSize { get; set; } = 32;
+    public FontStyle FontStyle { get; set; }
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+    public float LineSpacing { get; set; } = 1f;
+    public bool SupportRichText { get; set; } = true;
+    public HorizontalWrapMode HorizontalOverflow { get; set; } = HorizontalWrapMode.Wrap;
+    public VerticalWrapMode VerticalOverflow { get; set; } = VerticalWrapMode.Overflow;
+    public bool ResizeTextForBestFit { get; set; }
+    public int ResizeTextMinSize { get; set; } = 10;
+    public int ResizeTextMaxSize { get; set; } = 40;
+
+    /// <summary>Texts do not catch the pointer unless asked to.</summary>
+    public Text() => RaycastTarget = false;
+
+    private bool Bold => FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
+
+    private RFont FontFor(bool bold) => bold && ReferenceEquals(Font, RFont.Default) ? RFont.Bold : Font;
+
+    private IGraphicsDevice Device => RenderWorld.Of(Runtime).Device;
+
+    private float LineHeight(float size) => size * 1.18f * LineSpacing;
+
+    /// <summary>Lines of runs after wrapping at <paramref name="width"/> (no wrapping when null).</summary>
+    internal List<List<TextRun>> Lines(float size, float? width)
+    {
+        var lines = new List<List<TextRun>> { new() };
+        var dev = Device;
+        float x = 0;
+        foreach (var run in RichText.Parse(text, Color, Bold, SupportRichText))
+        {
+            var font = FontFor(run.Bold);
+            var parts = run.Text.Split('\n');
+            for (int p = 0; p < parts.Length; p++)
+            {
+                if (p > 0)
+                {
+                    lines.Add([]);
+                    x = 0;
+                }
+                if (width is not { } w)
+                {
+                    if (parts[p].Length > 0)
+                    {
+                        lines[^1].Add(run with { Text = parts[p] });
+                        x += dev.MeasureText(font, parts[p], size).X;
+                    }
+                    continue;
+                }
+                // Greedy word wrap: words keep their trailing spaces.
+                foreach (var word in SplitWords(parts[p]))
+                {
+                    float ww = dev.MeasureText(font, word.TrimEnd(), size).X;
+                    if (x > 0 && x + ww > w + 0.5f)
+                    {
+                        lines.Add([]);
+                        x = 0;
+                    }
+                    lines[^1].Add(run with { Text = word });
+                    x += dev.MeasureText(font, word, size).X;
+                }
+            }
+        }
+        return lines;
+    }
+
+    private static IEnumerable<string> SplitWords(string s)
+    {
+        int start = 0;
+        for (int i = 0; i < s.Length; i++)
+            if (s[i] == ' ' && (i + 1 == s.Length || s[i + 1] != ' '))
+            {
+                yield return s[start..(i + 1)];
+                start = i + 1;
+            }
+        if (start < s.Length) yield return s[start..];
+    }
+
+    private float Width(List<TextRun> line, float size)
+    {
+        float w = 0;
+        foreach (var r in line) w += Device.MeasureText(FontFor(r.Bold), r.Text, size).X;
+        return w;
+    }
+
+    /// <summary>The size drawn: the font size, or the largest best-fit size whose text fits.</summary>
+    internal float EffectiveSize()
+    {
+        if (!ResizeTextForBestFit) return FontSize;
+        var r = RectTransform.Rect;
+        for (int s = ResizeTextMaxSize; s > ResizeTextMinSize; s--)
+        {
+            var lines = Lines(s, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width : null);
+            if (lines.Count * LineHeight(s) <= r.Height + 0.5f && lines.All(l => Width(l, s) <= r.Width + 0.5f)) return s;
+        }
+        return ResizeTextMinSize;
+    }
+
+    public float PreferredWidth => Lines(FontSize, null).Select(l => Width(l, FontSize)).DefaultIfEmpty(0).Max();
+
+    public float PreferredHeight
+    {
+        get
+        {
+            var r = RectTransform.Rect;
+            var lines = Lines(FontSize, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width : null);
+            return lines.Count * LineHeight(FontSize);
+        }
+    }
+
+    internal override void Draw(UiDrawContext ctx)
+    {
+        if (text.Length == 0) return;
+        var r = RectTransform.Rect;
+        float size = EffectiveSize();
+        var lines = Lines(size, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width : null);
+        float lh = LineHeight(size);
+        if (VerticalOverflow == VerticalWrapMode.Truncate)
+        {
+            int fit = Math.Max(1, (int)MathF.Floor((r.Height + 0.5f) / lh));
+            if (lines.Count > fit) lines.RemoveRange(fit, lines.Count - fit);
+        }
+        float total = lines.Count * lh;
+        int col = (int)Alignment % 3, row = (int)Alignment / 3;
+        float top = row switch { 0 => r.YMax, 1 => r.Center.Y + total * 0.5f, _ => r.YMin + total };
+        // Nudge the glyphs so the line box's middle sits on the line's middle.
+        float pad = (lh - size) * 0.5f;
+        for (int i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            float w = Width(line, size);
+            float x = col switch { 0 => r.XMin, 1 => r.Center.X - w * 0.5f, _ => r.XMax - w };
+            float y = top - i * lh - pad;
+            foreach (var run in line)
+            {
+                var c = run.Color * Tint;
+                c.A *= ctx.Alpha;
+                var font = FontFor(run.Bold);
+                if (c.A > 0.001f) ctx.Device.DrawText(font, run.Text, new Vector2(x, y), size, c);
+                x += ctx.Device.MeasureText(font, run.Text, size).X;
+            }
+        }
+    }
+
+    protected internal override void CopyFrom(Component source, TemplateCloner cloner)
+    {
+        base.CopyFrom(source, cloner);
+        var s = (Text)source;
+        text = s.text; Font = s.Font; FontSize = s.FontSize; FontStyle = s.FontStyle; Alignment = s.Alignment;
+        LineSpacing = s.LineSpacing; SupportRichText = s.SupportRichText; HorizontalOverflow = s.HorizontalOverflow;
+        VerticalOverflow = s.VerticalOverflow; ResizeTextForBestFit = s.ResizeTextForBestFit;
+        ResizeTextMinSize = s.ResizeTextMinSize; ResizeTextMaxSize = s.ResizeTextMaxSize;
+    }
+}
