@@ -240,4 +240,24 @@ public sealed class AdsFacadeTests : ServicesFixture
         Assert.Single(SceneObject.FindAll<AdmobAdsManager>());
         Assert.Equal(1, Mediation.InitializeCalls);
     }
+
+    [Fact]
+    public void Offline_the_no_internet_sequence_shows_its_panel_and_its_buttons_work()
+    {
+        Boot();
+        var panel = Wrapper.NoInternetPanel!;
+        Reach.Value = NetworkReachability.NotReachable;
+        Jov_AdsManager.CheckNetworkConnection();
+        RunSeconds(0.1);
+        Assert.False(panel.ActiveSelf);
+        RunSeconds(0.2);
+        Assert.True(panel.ActiveSelf);
+
+        var retry = panel.GetComponentsInChildren<Engine.UI.Button>().Single(b => b.Name == "Retry");
+        retry.OnClick.Invoke();
+        Assert.True(panel.ActiveSelf); // still offline
+        Reach.Value = NetworkReachability.ReachableViaLocalAreaNetwork;
+        retry.OnClick.Invoke();
+        Assert.False(panel.ActiveSelf);
+    }
 }
