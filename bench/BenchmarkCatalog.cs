@@ -7,5 +7,6 @@ public static class BenchmarkCatalog
         new EmptyFramesBenchmark(),
         new OrvCoreBenchmark(),
         new SaveKillBenchmark(),
+        new PhysicsStepsBenchmark(),
     ];
 }

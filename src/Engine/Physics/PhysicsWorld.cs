@@ -14,7 +14,7 @@ namespace Rampline.Engine.Physics;
 /// step (single-threaded, fixed solver iterations), freezes and angular-speed limits, poses written
 /// back to transforms. Contact and trigger callbacks follow in <see cref="DispatchPhysicsEvents"/>.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
+public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDisposable
 {
     /// <summary>Gravity after start-up and after every single scene load, m/s².</summary>
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
@@ -308,6 +308,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     private void Flush(bool inStep)
     {
+        if (World.IsDisposed) return;
         if (colliderQueue.Count > 0)
         {
             var list = colliderQueue.ToArray();
@@ -575,6 +576,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         DispatchEvents();
     }
 
+    /// <summary>Frees the library's native buffers; the world is unusable afterwards.</summary>
+    public void Dispose()
+    {
+        if (!World.IsDisposed) World.Dispose();
+    }
+
     void IEngineSystem.OnSingleSceneLoad()
     {
         Gravity = DefaultGravity;
@@ -582,6 +589,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     private void Step(float dt)
     {
+        if (World.IsDisposed) return;
         Flush(inStep: true);
         StepWheels(dt);
         Flush(inStep: true);
@@ -647,22 +655,24 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
             return;
         }
+        // Drag rides on the library's per-step damping: multiplying by 1 − f with f = d·dt / (1 + d·dt)
+        // is exactly v ← v / (1 + d·dt), and leaves resting bodies free to fall asleep.
+        var damping = (rb.Drag * dt / (1f + rb.Drag * dt), rb.AngularDrag * dt / (1f + rb.AngularDrag * dt));
+        if (jb.Damping != damping) jb.Damping = damping;
+        bool pending = rb.PendingLinear != Vector3.Zero || rb.PendingAngular != Vector3.Zero;
+        if (!pending && !jb.IsActive) return;
         var v = jb.Velocity.ToV();
         var w = jb.AngularVelocity.ToV();
-        bool changed = false;
-        if (rb.PendingLinear != Vector3.Zero || rb.PendingAngular != Vector3.Zero)
+        if (pending)
         {
             v += rb.PendingLinear;
             w += rb.PendingAngular;
             rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
-            changed = true;
         }
-        if (!jb.IsActive && !changed) return;
-        if (rb.Drag > 0f) { v /= 1f + rb.Drag * dt; changed = true; }
-        if (rb.AngularDrag > 0f) { w /= 1f + rb.AngularDrag * dt; changed = true; }
         float wl = w.Length();
-        if (wl > rb.MaxAngularVelocity && wl > 0f) { w *= rb.MaxAngularVelocity / wl; changed = true; }
-        if (!changed) return;
+        bool capped = wl > rb.MaxAngularVelocity && wl > 0f;
+        if (capped) w *= rb.MaxAngularVelocity / wl;
+        if (!pending && !capped) return;
         jb.Velocity = v.ToJ();
         jb.AngularVelocity = w.ToJ();
     }

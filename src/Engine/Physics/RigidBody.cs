@@ -53,7 +53,10 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Linear drag per second: each step v ← v / (1 + drag·dt).</summary>
+    /// <summary>
+    /// Linear drag per second: each step, after moving, v ← v / (1 + drag·dt). A body coasting from v0
+    /// stops after v0·(1 + drag·dt) / drag metres.
+    /// </summary>
     public float Drag { get => drag; set => drag = MathF.Max(0f, value); }
 
     /// <summary>Angular drag per second: each step ω ← ω / (1 + angularDrag·dt).</summary>
