@@ -42,5 +42,6 @@ public static class SceneCatalog
             list.Add(ParkingLevelBuildIndex(level), ParkingLevelName(level), PlaceholderScene.Build);
         Sandbox.RenderSandboxes.Register(list);
         Sandbox.PhysicsSandboxes.Register(list);
+        Sandbox.AdSandbox.Register(list);
     }
 }
