@@ -299,7 +299,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         foreach (var c in so.GetComponents<Collider>())
         {
             if (c.World != this) continue;
-            if (c.Owner is not null && ReferenceEquals(c.Owner.SceneObject, so)) continue;
+            if (c.Owner is not null && ReferenceEquals(c.Owner.SceneObject, so))
+            {
+                // Same object as its body: only a scale change can alter the shape.
+                c.Owner.ChildPosesDirty = true;
+                QueueBody(c.Owner);
+                continue;
+            }
             c.PoseQueued = true;
             QueueCollider(c);
         }
@@ -320,6 +326,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             {
                 c.Queued = false;
                 if (c.World != this) continue;
+                // A moved collider may have been re-parented under another body, or out from under one.
+                if (c.PoseQueued) c.NeedsOwnerCheck = true;
                 if (c.NeedsOwnerCheck)
                 {
                     c.NeedsOwnerCheck = false;
@@ -353,7 +361,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
                 else if (c.PoseQueued)
                 {
                     c.PoseQueued = false;
-                    if (c.StaticBody is not null)
+                    if (c.StaticBody is not null && FinitePose(c.Transform))
                     {
                         c.StaticBody.Position = c.Transform.Position.ToJ();
                         c.StaticBody.Orientation = c.Transform.Rotation.ToJ();
@@ -369,6 +377,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             {
                 rb.Queued = false;
                 if (rb.Body is null) continue;
+                if (!FinitePose(rb.Transform)) RejectPose(rb);
                 if (rb.ChildPosesDirty && !rb.ShapesDirty && ChildPosesMoved(rb)) rb.ShapesDirty = true;
                 rb.ChildPosesDirty = false;
                 if (rb.ShapesDirty)
@@ -546,7 +555,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         var inv = Quaternion.Inverse(rb.Transform.Rotation);
         foreach (var c in rb.Colliders)
         {
-            if (ReferenceEquals(c.SceneObject, rb.SceneObject)) continue;
+            if (ReferenceEquals(c.SceneObject, rb.SceneObject))
+            {
+                if (Vector3.DistanceSquared(c.Transform.LossyScale, c.BuiltScale) > 1e-10f) return true;
+                continue;
+            }
             var off = Vector3.Transform(c.Transform.Position - objPos, inv);
             var rot = inv * c.Transform.Rotation;
             if (Vector3.DistanceSquared(off, c.BuiltOffset) > 1e-10f) return true;
@@ -554,6 +567,29 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             if (Vector3.DistanceSquared(c.Transform.LossyScale, c.BuiltScale) > 1e-10f) return true;
         }
         return false;
+    }
+
+    private static bool FinitePose(Transform t) =>
+        JitterMath.IsFinite(t.Position) && float.IsFinite(t.Rotation.X) && float.IsFinite(t.Rotation.Y) &&
+        float.IsFinite(t.Rotation.Z) && float.IsFinite(t.Rotation.W);
+
+    /// <summary>A write of NaN or infinity: logged, and the transform goes back to the body's pose.</summary>
+    private void RejectPose(RigidBody rb)
+    {
+        var jb = rb.Body!;
+        Log.Warning("rigid body moved to a non-finite pose; the move is ignored", rb.SceneObject.Name);
+        var q = Quaternion.Normalize(jb.Orientation.ToQ());
+        writingBack = true;
+        try
+        {
+            rb.Transform.SetPositionAndRotation(jb.Position.ToV() - Vector3.Transform(rb.LocalCenterOfMass, q), q);
+        }
+        finally
+        {
+            writingBack = false;
+        }
+        rb.PoseQueued = false;
+        rb.KinematicMove = false;
     }
 
     private static void Teleport(RigidBody rb)

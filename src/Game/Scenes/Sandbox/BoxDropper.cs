@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
+using Rampline.Engine.Rendering;
 
 namespace Rampline.Scenes.Sandbox;
 
@@ -29,6 +30,14 @@ public sealed class BoxDropper : Behaviour
             o.AddComponent<BoxCollider>().Size = new Vector3(s);
             box = o.AddComponent<RigidBody>();
             box.Mass = 50f * s * s * s;
+            var hue = boxes.Count % 4;
+            SandboxCar.View(o.Transform, new Vector3(s), hue switch
+            {
+                0 => new Color(0.85f, 0.25f, 0.2f),
+                1 => new Color(0.25f, 0.5f, 0.9f),
+                2 => new Color(0.9f, 0.9f, 0.9f),
+                _ => new Color(0.3f, 0.75f, 0.35f),
+            });
             boxes.Add(box);
         }
         else box = boxes[dropped % Count];

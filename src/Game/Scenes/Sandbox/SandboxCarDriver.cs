@@ -21,7 +21,7 @@ public sealed class SandboxCarDriver : Behaviour
 
     protected override void FixedUpdate()
     {
-        var down = SandboxInput.IsDown;
+        Func<SandboxKey, bool> down = SandboxInput.IsDown;
         float throttle, targetSteer;
         bool brake;
         if (SandboxInput.AnyHeld() || !Autopilot)
@@ -33,7 +33,7 @@ public sealed class SandboxCarDriver : Behaviour
         else
         {
             throttle = 0.6f;
-            targetSteer = MaxSteer * 0.5f * MathF.Sin((float)Runtime.Time.FixedTime * 0.4f);
+            targetSteer = MaxSteer * 0.4f * MathF.Sin((float)Runtime.Time.FixedTime * 0.8f);
             brake = false;
         }
         // Steering moves toward its target at 90°/s, as a driver's hands would.

@@ -1,6 +1,8 @@
+using Rampline.Engine.Input;
+
 namespace Rampline.Scenes.Sandbox;
 
-/// <summary>The keys the sandboxes read.</summary>
+/// <summary>The keys the driving sandboxes read.</summary>
 public enum SandboxKey
 {
     Forward,
@@ -10,25 +12,22 @@ public enum SandboxKey
     Brake,
 }
 
-/// <summary>
-/// Where the sandboxes read keys. Until the engine's input reaches this seam nothing is held, and the
-/// driving sandboxes steer themselves; hosts and tests replace <see cref="IsDown"/>.
-/// </summary>
+/// <summary>Maps the sandbox keys onto the keyboard: W/S/A/D or the arrows, space to brake.</summary>
 public static class SandboxInput
 {
-    private static readonly Rampline.Engine.Core.RuntimeLocal<Func<SandboxKey, bool>> Source = new();
-
-    public static Func<SandboxKey, bool> IsDown
+    public static bool IsDown(SandboxKey key) => key switch
     {
-        get => Source.Value ?? (static _ => false);
-        set => Source.Value = value;
-    }
+        SandboxKey.Forward => Input.GetKey(KeyCode.W) || Input.GetKey(KeyCode.UpArrow),
+        SandboxKey.Back => Input.GetKey(KeyCode.S) || Input.GetKey(KeyCode.DownArrow),
+        SandboxKey.Left => Input.GetKey(KeyCode.A) || Input.GetKey(KeyCode.LeftArrow),
+        SandboxKey.Right => Input.GetKey(KeyCode.D) || Input.GetKey(KeyCode.RightArrow),
+        _ => Input.GetKey(KeyCode.Space),
+    };
 
     public static bool AnyHeld()
     {
-        var down = IsDown;
         foreach (var k in Enum.GetValues<SandboxKey>())
-            if (down(k)) return true;
+            if (IsDown(k)) return true;
         return false;
     }
 }
