@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rampline.Engine.Core;
+using Rampline.Engine.Rendering;
 using Rampline.Engine.Scenes;
 using Rampline.Modes;
 using Rampline.Platform.CameraShake;
@@ -19,6 +20,9 @@ public static class EndlessModeScene
     {
         _ = scene;
         EndlessLayers.Setup(EngineRuntime.RequireCurrent());
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        sun.AddComponent<Light>().Intensity = 1.05f;
         var explosion = Effects.Explosion();
         var coinFlash = Effects.CoinFlash();
 
@@ -52,7 +56,8 @@ public static class EndlessModeScene
         gc.PickUpSpawner = pickups;
         gc.comboFillerTime = 1f;
         gc.price = StartingRevivePrice;
-        EndlessHud.Build(gc);
+        EndlessHud.Build(gc, StartingRevivePrice);
+        EndlessSounds.Attach(gc);
     }
 
     /// <summary>The first coin revive's price; each coin revive doubles it.</summary>

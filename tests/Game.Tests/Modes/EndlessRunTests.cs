@@ -11,7 +11,7 @@ public class EndlessRunTests : EngineTest
 {
     private GameplayController Start()
     {
-        GameSetup.Install(Runtime, headless: true);
+        EndlessFixture.Install(Runtime);
         Load(EndlessModeScene.Build, EndlessModeScene.Name);
         Runner.RunSeconds(1.2);
         var gc = GameplayController.Instance!;

@@ -1,6 +1,7 @@
 using Rampline.Engine.Core;
 using Rampline.Engine.Scheduling;
 using Rampline.Engine.Timing;
+using Rampline.Services;
 using Rampline.Shell;
 
 namespace Rampline.Modes;
@@ -38,7 +39,7 @@ public sealed partial class GameplayController
         ShowResults();
         SetShown(RevivePanel, false);
         SendEvent("endless_mode_", "endless_modefail", "failed");
-        AdsShowInterstitial(OnFailedPlacement);
+        AdsShowInterstitial(AD_Placeholders.OnFailed);
         AdsShowAdaptiveBanner();
         SetShown(player, false);
         yield return HalfRealSecond;
@@ -73,7 +74,7 @@ public sealed partial class GameplayController
         SetShown(player, false);
         Jov_SaveLoad.SaveProgressLater();
         CallLater(nameof(AudioListenerDelay), 0.8f);
-        AdsShowInterstitial(OnCompletePlacement);
+        AdsShowInterstitial(AD_Placeholders.OnComplete);
     }
 
     /// <summary>Pays the revive price in coins and resumes; each coin revive doubles the next price.</summary>
@@ -115,7 +116,7 @@ public sealed partial class GameplayController
         Time.TimeScale = 0f;
         SetListenerPaused(true);
         _isGameStart = false;
-        AdsShowInterstitial(OnPausePlacement);
+        AdsShowInterstitial(AD_Placeholders.OnPause);
         AdsShowAdaptiveBanner();
     }
 
@@ -129,15 +130,15 @@ public sealed partial class GameplayController
     }
 
     // ---- leaving ----
-    public void RetryLevel() => Leave(GamePlayRestartPlacement, Runtime.Scenes.Active?.Name);
+    public void RetryLevel() => Leave(AD_Placeholders.GamePlayRestart, Runtime.Scenes.Active?.Name);
 
     public void MainMenu()
     {
         SendEvent("endless_mode_", "endless_modeend", "ended");
-        Leave(GamePlayToHomePlacement, MainMenuScene);
+        Leave(AD_Placeholders.GamePlayToHome, MainMenuScene);
     }
 
-    private void Leave(string placement, string? scene)
+    private void Leave(AD_Placeholders placement, string? scene)
     {
         SetShown(LevelFailed, false);
         SetShown(PausePanel, false);

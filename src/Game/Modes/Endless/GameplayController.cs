@@ -109,7 +109,6 @@ public sealed partial class GameplayController : Behaviour
         CallRepeating(nameof(UpdatePlayerSpeed), 0.5f, 0.5f);
         CallRepeating(nameof(UpdateMagnetLifeUI), 1f, 1f);
         TakeAnimators();
-        TakeFxSource();
         SendStartEvent();
         AdsRequestRewardedInterstitial();
         AdsCheckNetworkConnection();

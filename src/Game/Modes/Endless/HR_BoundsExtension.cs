@@ -1,5 +1,5 @@
 using Rampline.Engine.Core;
-using Rampline.Engine.Physics;
+using Bounds = Rampline.Engine.Physics.Bounds;
 
 namespace Rampline.Modes;
 

@@ -46,9 +46,7 @@ public static class LaneCarTemplates
         fx.SmokeParticle = Effect(car, "SmokeFx", new Vector3(0, s.Y + 0.5f, s.Z / 2f - 0.5f), new Vector3(1.5f, 1.5f, 1.5f), new Vector3(0.35f, 0.35f, 0.35f));
         fx.trafficHitExplosionEffect = explosion;
 
-        var label = car.CreateChild("SpeedLabel");
-        label.Transform.LocalPosition = new Vector3(0, s.Y + 1.2f, 0);
-        label.AddComponent<EndlessCarSpeed>();
+        EndlessHud.CarSpeedLabel(car);
         return car;
     }
 
