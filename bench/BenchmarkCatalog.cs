@@ -8,5 +8,6 @@ public static class BenchmarkCatalog
         new OrvCoreBenchmark(),
         new SaveKillBenchmark(),
         new PhysicsStepsBenchmark(),
+        new RenderFramesBenchmark(),
     ];
 }

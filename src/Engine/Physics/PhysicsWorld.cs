@@ -179,6 +179,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         Detach(c);
         colliders.Remove(c);
         colliderQueue.Remove(c);
+        // Off the queue, so a later add must be able to queue it again.
         c.Queued = c.PoseQueued = c.NeedsBuild = c.NeedsOwnerCheck = false;
         c.World = null;
         Unwatch(c.Transform);
