@@ -59,6 +59,14 @@ public static class VehicleSandbox
         manager.activePlayerVehicle = player;
         rig.SetTarget(player);
 
+        var side = new SceneObject("SideCamera");
+        var sideCam = side.AddComponent<Camera>();
+        sideCam.FieldOfView = 50f;
+        sideCam.FarClipPlane = 400f;
+        sideCam.Depth = 1f;
+        sideCam.Rect = new Rect(0.66f, 0.6f, 0.32f, 0.36f);
+        side.AddComponent<SandboxSideView>().car = player.Transform;
+
         var canvas = UiFactory.Canvas("Hud");
         var speed = UiFactory.Text("Speed", canvas.Transform, "", 44, new Vector2(0, 1), new Vector2(40, -40), new Vector2(900, 60),
             TextAnchor.UpperLeft);
@@ -142,6 +150,11 @@ public static class VehicleSandbox
         Part("Cabin", body, new Vector3(0, 0.5f, -0.3f), new Vector3(1.35f, 0.5f, 2.0f), Material.Lit(new Color(0.15f, 0.18f, 0.22f)));
         Part("Spoiler", body, new Vector3(0, 0.45f, -1.95f), new Vector3(1.5f, 0.08f, 0.3f), paintMat);
         var tyre = Material.Lit(new Color(0.08f, 0.08f, 0.08f));
+        var shadow = new SceneObject(name + "Shadow");
+        var blob = shadow.AddComponent<BlobShadow>();
+        blob.Size = new Vector2(2.4f, 4.8f);
+        blob.Opacity = 0.6f;
+        shadow.AddComponent<SandboxCarShadow>().car = car.Transform;
         var models = new Transform[4];
         string[] names = ["FL", "FR", "RL", "RR"];
         for (int i = 0; i < 4; i++)
@@ -180,6 +193,7 @@ public static class VehicleSandbox
         c.FarClipPlane = 600f;
         chase.distance = 7.5f;
         chase.height = 2.6f;
+        chase.heightDamping = 2f;
         return chase;
     }
 }
