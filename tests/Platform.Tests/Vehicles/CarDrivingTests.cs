@@ -143,4 +143,41 @@ public class CarDrivingTests : EngineTest
         Assert.Equal(1, car.Direction);
         Assert.True(car.ForwardSpeed > 2f);
     }
+
+    [Fact]
+    public void Two_identical_runs_end_in_identical_poses()
+    {
+        static (Vector3, Quaternion) Drive(Rampline.Engine.Hosting.HeadlessRunner runner)
+        {
+            runner.Runtime.MakeCurrent();
+            CarController c = null!;
+            runner.Runtime.Scenes.LoadNow("Course", _ =>
+            {
+                TestCourse.Ground();
+                TestCourse.Ramp(new Vector3(0, 0, 30), 8f, 15f);
+                c = TestCourse.Car(Vector3.Zero);
+            });
+            for (int i = 0; i < 400; i++)
+            {
+                c.gasInput = 1f;
+                c.steerInput = i > 200 ? 0.4f : 0f;
+                runner.Frame(0.02);
+            }
+            return (c.Transform.Position, c.Transform.Rotation);
+        }
+
+        var first = Drive(Runner);
+        var other = Rampline.Engine.Hosting.HeadlessRunner.Create();
+        try
+        {
+            var second = Drive(other);
+            Assert.Equal(first, second);
+            Assert.True(float.IsFinite(first.Item1.Z) && first.Item1.Z > 30f);
+        }
+        finally
+        {
+            other.Runtime.Dispose();
+            Runtime.MakeCurrent();
+        }
+    }
 }
