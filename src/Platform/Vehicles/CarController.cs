@@ -131,6 +131,16 @@ public sealed class CarController : Behaviour
         if (runEngineAtAwake) engineRunning = true;
     }
 
+    /// <summary>A disabled controller leaves no drive on the wheels; their brakes hold the car.</summary>
+    protected override void OnDisable()
+    {
+        foreach (var w in AllWheels)
+        {
+            w.MotorTorque = 0f;
+            w.BrakeTorque = 0.3f * tuning.BrakeTorque;
+        }
+    }
+
     protected override void Update()
     {
         var hooks = VehicleHooks.Current;
@@ -221,7 +231,8 @@ public sealed class CarController : Behaviour
         AntiRoll(wheelRL, wheelRR, rb);
         var all = AllWheels;
         bool allGrounded = all.Count > 0 && all.All(w => w.IsGrounded);
-        if (all.Count > 0 && !all.Any(w => w.IsGrounded) && airStabilizer > 0f) Stabilize(rb, dt);
+        // (not during a stunt, which turns the car on purpose)
+        if (all.Count > 0 && !all.Any(w => w.IsGrounded) && airStabilizer > 0f && !VehicleHooks.Current.StopCamRotation()) Stabilize(rb, dt);
         if (allGrounded)
         {
             var v = rb.Velocity;

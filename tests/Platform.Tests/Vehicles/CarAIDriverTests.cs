@@ -67,7 +67,7 @@ public class CarAIDriverTests : EngineTest
     }
 
     [Fact]
-    public void A_car_at_rest_with_no_brake_zone_pulls_away_on_its_first_step()
+    public void A_car_at_rest_with_no_brake_zone_pulls_away_on_its_first_step_and_stopping_it_holds_it()
     {
         Setup();
         driver.RestartAI();
@@ -75,6 +75,9 @@ public class CarAIDriverTests : EngineTest
         Assert.True(car.gasInput > 0f);
         RunSeconds(2.0, 0.02);
         Assert.True(car.Speed > 10f);
+        driver.StopAI();
+        RunSeconds(2.0, 0.02);
+        Assert.True(car.Speed < 1f, $"still at {car.Speed} km/h");
     }
 
     [Theory]

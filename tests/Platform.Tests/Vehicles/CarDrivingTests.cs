@@ -130,6 +130,19 @@ public class CarDrivingTests : EngineTest
     }
 
     [Fact]
+    public void A_controller_switched_off_mid_drive_leaves_no_drive_on_the_wheels()
+    {
+        Flat();
+        Cruise(60f, 8f);
+        car.gasInput = 1f;
+        car.Enabled = false;
+        float at = car.Speed;
+        RunSeconds(3.0, 0.02);
+        Assert.True(car.Speed < at * 0.5f, $"{at} -> {car.Speed} km/h");
+        Assert.All(car.AllWheels, w => Assert.Equal(0f, w.MotorTorque));
+    }
+
+    [Fact]
     public void Braking_at_a_standstill_backs_up_and_gas_goes_forward_again()
     {
         Flat();
