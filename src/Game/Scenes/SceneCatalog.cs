@@ -28,7 +28,7 @@ public static class SceneCatalog
         list.Add(7, "KorvaneMode", PlaceholderScene.Build);
         list.Add(8, "ChallengLevel01", PlaceholderScene.Build);
         list.Add(9, "CutsceneSuperhero", PlaceholderScene.Build);
-        list.Add(10, "EndlessMode", PlaceholderScene.Build);
+        list.Add(10, "EndlessMode", EndlessModeScene.Build);
         list.Add(11, "GamePlayTraffic", PlaceholderScene.Build);
         list.Add(12, "Tutorial", PlaceholderScene.Build);
         list.Add(13, "EmptyScene", PlaceholderScene.Build);
@@ -42,5 +42,7 @@ public static class SceneCatalog
         for (int level = 1; level <= ParkingLevelCount; level++)
             list.Add(ParkingLevelBuildIndex(level), ParkingLevelName(level), PlaceholderScene.Build);
         Sandbox.RenderSandboxes.Register(list);
+        Sandbox.PhysicsSandboxes.Register(list);
+        Sandbox.AdSandbox.Register(list);
     }
 }

@@ -1,0 +1,6 @@
+namespace Rampline.Modes;
+
+public sealed partial class Checkpointt
+{
+    private void PlayClip() { }
+}

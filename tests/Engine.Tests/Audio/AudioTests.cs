@@ -1,0 +1,89 @@
+using System.Numerics;
+using Rampline.Engine.Audio;
+using Rampline.Engine.Core;
+using Rampline.Engine.Hosting;
+
+namespace Rampline.Tests.Audio;
+
+public class AudioTests : EngineTest
+{
+    [Fact]
+    public void Headless_audio_is_silent_yet_clips_play_out_on_time()
+    {
+        var systems = PresentationSetup.Install(Runtime, headless: true);
+        AudioSource? src = null;
+        Load(_ =>
+        {
+            src = new SceneObject("S").AddComponent<AudioSource>();
+            src.PlayOnAwake = false;
+            src.Clip = AudioClip.Create("beep", new float[4410]); // 0.1 s
+        });
+        Assert.False(AudioWorld.Of(Runtime).HasDevice);
+        src!.Play();
+        Tick(3);
+        Assert.True(src.IsPlaying);
+        Tick(6);
+        Assert.False(src.IsPlaying);
+        Assert.True(((NullAudioBackend)systems.Audio.Backend).FramesSubmitted > 0);
+    }
+
+    [Fact]
+    public void Listener_pause_holds_sources_and_one_started_while_paused_waits()
+    {
+        PresentationSetup.Install(Runtime, headless: true);
+        AudioSource? a = null, b = null;
+        Load(_ =>
+        {
+            a = new SceneObject("A").AddComponent<AudioSource>();
+            a.Clip = AudioClip.Create("a", new float[4410]);
+            b = new SceneObject("B").AddComponent<AudioSource>();
+            b.PlayOnAwake = false;
+            b.Clip = a.Clip;
+        });
+        AudioListener.Pause = true;
+        b!.Play();
+        Tick(20);
+        Assert.True(a!.IsPlaying);
+        Assert.Equal(0f, a.Time);
+        Assert.Equal(0f, b.Time);
+        AudioListener.Pause = false;
+        Tick(20);
+        Assert.False(a.IsPlaying);
+        Assert.False(b.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(3f, 1f)]
+    [InlineData(5f, 1f)]
+    [InlineData(15f, 0.5f)]
+    [InlineData(25f, 0f)]
+    [InlineData(40f, 0f)]
+    public void Roll_off_is_linear_between_min_and_max(float distance, float expected) =>
+        Assert.Equal(expected, AudioSource.Attenuation(distance, 5, 25), 4);
+
+    [Fact]
+    public void Volume_is_clamped_and_3d_sources_pan_toward_their_side()
+    {
+        Load(_ => { });
+        var s = new SceneObject("S").AddComponent<AudioSource>();
+        s.Volume = 15f;
+        Assert.Equal(1f, s.Volume);
+        s.Volume = -2f;
+        Assert.Equal(0f, s.Volume);
+        s.SpatialBlend = 1f;
+        s.MinDistance = 5f;
+        s.Transform.Position = new Vector3(3, 0, 0);
+        var (gain, pan) = s.Spatial(Vector3.Zero, Quaternion.Identity);
+        Assert.Equal(1f, gain, 3);
+        Assert.True(pan > 0.99f, "a source on +x is heard on the right");
+    }
+
+    [Fact]
+    public void Synthesized_clips_are_made_and_wav_reading_refuses_junk()
+    {
+        Assert.InRange(SoundBank.CoinBlip.Length, 0.2f, 0.5f);
+        Assert.Contains(SoundBank.Crash.Samples, x => MathF.Abs(x) > 0.1f);
+        Assert.Null(WavReader.Read("junk", [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12], out var error));
+        Assert.NotNull(error);
+    }
+}

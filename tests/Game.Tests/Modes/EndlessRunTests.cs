@@ -1,0 +1,68 @@
+using Rampline.Engine.Core;
+using Rampline.Modes;
+using Rampline.Platform;
+using Rampline.Scenes;
+using Rampline.Shell;
+
+namespace Rampline.Tests.Modes;
+
+/// <summary>The whole endless scene run headless by a scripted player.</summary>
+public class EndlessRunTests : EngineTest
+{
+    private GameplayController Start()
+    {
+        EndlessFixture.Install(Runtime);
+        Load(EndlessModeScene.Build, EndlessModeScene.Name);
+        Runner.RunSeconds(1.2);
+        var gc = GameplayController.Instance!;
+        Assert.True(EngineObject.Alive(gc.player));
+        gc.GameStart();
+        return gc;
+    }
+
+    private int ActiveTraffic() => HR_TrafficPooling.Instance!._trafficCars.Count(c => c.SceneObject.ActiveInHierarchy);
+
+    [Fact]
+    public void Five_minutes_of_random_lane_changes_keep_traffic_coming_until_a_crash_offers_the_revive()
+    {
+        var gc = Start();
+        var buttons = PlatformSystems.Current.Buttons;
+        var rng = new EngineRandom(7);
+        int crashes = 0, revives = 0, minTraffic = int.MaxValue;
+        float lastDistance = 0f;
+        for (int second = 0; second < 300; second++)
+        {
+            if (rng.Range(0, 3) == 0)
+            {
+                string b = rng.Range(0, 2) == 0 ? InputManager.LeftButton : InputManager.RightButton;
+                buttons.Press(b);
+                Runner.Frame();
+                buttons.Unpress(b);
+            }
+            Runner.RunSeconds(1.0);
+            if (second > 10) minTraffic = Math.Min(minTraffic, ActiveTraffic());
+            if (GameManager.Instance.Crash)
+            {
+                crashes++;
+                Assert.False(gc.player!.ActiveSelf);
+                Assert.True(gc.LevelFailed!.ActiveSelf);
+                // The scene's revive button opens the offer; revive by video to go on driving.
+                gc.RevivePanel!.SetActive(true);
+                Runner.Frame();
+                gc.RevivePlayer();
+                revives++;
+                Assert.True(gc.player.ActiveSelf);
+            }
+            else
+            {
+                Assert.True(gc.totalDistanceCovered >= lastDistance);
+                lastDistance = gc.totalDistanceCovered;
+            }
+        }
+        Assert.True(gc.score > 400, $"score {gc.score}");
+        Assert.True(gc.totalDistanceCovered > 1000f || crashes > 0, $"distance {gc.totalDistanceCovered}");
+        Assert.True(minTraffic >= 5, $"traffic fell to {minTraffic}");
+        Assert.True(crashes > 0, "the scripted player never crashed");
+        Assert.Equal(crashes, revives);
+    }
+}
