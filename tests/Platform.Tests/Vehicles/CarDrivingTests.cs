@@ -97,18 +97,18 @@ public class CarDrivingTests : EngineTest
             car = TestCourse.Car(Vector3.Zero);
         });
         RunSeconds(1.0, 0.02);
-        float takeoffZ = float.NaN, landZ = float.NaN;
+        // the longest flight after the ramp's foot (small hops over its edges do not count)
+        float takeoffZ = float.NaN, longest = 0f;
         bool wasAirborne = false;
-        for (int i = 0; i < 600 && float.IsNaN(landZ); i++)
+        for (int i = 0; i < 600 && car.Transform.Position.Z < 120f; i++)
         {
             Cruise(70f, 0.02f);
             bool air = !car.AllWheels.Any(w => w.IsGrounded);
             if (air && !wasAirborne && car.Transform.Position.Z > 55f) takeoffZ = car.Transform.Position.Z;
-            if (!air && wasAirborne && !float.IsNaN(takeoffZ)) landZ = car.Transform.Position.Z;
+            if (!air && wasAirborne && !float.IsNaN(takeoffZ)) longest = MathF.Max(longest, car.Transform.Position.Z - takeoffZ);
             wasAirborne = air;
         }
-        Assert.False(float.IsNaN(landZ), "never landed");
-        Assert.True(landZ - takeoffZ >= 10f, $"flew {landZ - takeoffZ} m");
+        Assert.True(longest >= 10f, $"flew {longest} m");
         car.gasInput = 0f;
         car.brakeInput = 0.5f;
         RunSeconds(2.0, 0.02);
