@@ -49,6 +49,26 @@ public class CarDrivingTests : EngineTest
     }
 
     [Fact]
+    public void The_tuning_record_sets_how_hard_the_car_pulls()
+    {
+        float To80(CarTuning tuning)
+        {
+            Flat(tuning);
+            Assert.Equal(tuning.Mass, car.RigidBody.Mass);
+            car.gasInput = 1f;
+            float t = 0f;
+            for (; car.Speed < 80f && t < 30f; t += 0.02f) Tick(1, 0.02);
+            return t;
+        }
+        float stock = To80(new CarTuning());
+        float heavy = To80(new CarTuning { Mass = 2700f });
+        float weak = To80(new CarTuning { EngineTorque = 300f });
+        Assert.InRange(stock, 2f, 6f);
+        Assert.True(heavy > 1.2f * stock, $"heavy {heavy} s vs {stock} s");
+        Assert.True(weak > 1.2f * stock, $"weak {weak} s vs {stock} s");
+    }
+
+    [Fact]
     public void A_full_lock_turn_at_50_kmh_stays_on_the_plane()
     {
         Flat();
