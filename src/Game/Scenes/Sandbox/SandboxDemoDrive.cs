@@ -4,7 +4,7 @@ using Rampline.Platform.Vehicles;
 
 namespace Rampline.Scenes.Sandbox;
 
-/// <summary>Drives the sandbox car straight over the ramps until the player presses a key; then the player drives.</summary>
+/// <summary>Drives the sandbox car straight over the ramps until the player presses a key or a button; then the player drives.</summary>
 public sealed class SandboxDemoDrive : Behaviour
 {
     private CarController? car;
@@ -19,7 +19,7 @@ public sealed class SandboxDemoDrive : Behaviour
     protected override void Update()
     {
         if (!demo || car is null) return;
-        if (Input.AnyKeyDown)
+        if (Input.AnyKeyDown || Input.GetMouseButtonDown(0) || Input.TouchCount > 0)
         {
             demo = false;
             car.externalInput = false;

@@ -71,10 +71,29 @@ public static class VehicleSandbox
         var speed = UiFactory.Text("Speed", canvas.Transform, "", 44, new Vector2(0, 1), new Vector2(40, -40), new Vector2(900, 60),
             TextAnchor.UpperLeft);
         speed.RectTransform.Pivot = new Vector2(0, 1);
-        var help = UiFactory.Text("Help", canvas.Transform, "Arrows/WASD drive   Space handbrake   Shift boost   I engine", 30,
+        var help = UiFactory.Text("Help", canvas.Transform, "Arrows/WASD or the buttons drive   Space handbrake   Shift boost   I engine", 30,
             new Vector2(0, 0), new Vector2(40, 40), new Vector2(1300, 50), TextAnchor.LowerLeft, new Color(0.92f, 0.95f, 1f));
         help.RectTransform.Pivot = new Vector2(0, 0);
         speed.SceneObject.AddComponent<SandboxSpeedLabel>().car = player;
+        DrivingButtons(canvas.Transform);
+    }
+
+    /// <summary>On-screen driving buttons: steer at the bottom left, brake and gas at the bottom right.</summary>
+    private static void DrivingButtons(Transform canvas)
+    {
+        var panel = UiFactory.Stretched("GameControlls", canvas);
+        panel.SceneObject.AddComponent<DrivingControls>();
+        var tint = new Color(0.1f, 0.12f, 0.16f, 0.55f);
+        void Button(string control, string label, Vector2 anchor, Vector2 at)
+        {
+            var img = UiFactory.Image(control, panel.Transform, anchor, at, new Vector2(150, 150), tint, GeneratedTextures.RoundedPanel);
+            UiFactory.Label(img.Transform, label, 36);
+            img.SceneObject.AddComponent<DrivingControlButton>().control = control;
+        }
+        Button("Left", "<", new Vector2(0, 0), new Vector2(130, 190));
+        Button("Right", ">", new Vector2(0, 0), new Vector2(310, 190));
+        Button("Brake", "BRAKE", new Vector2(1, 0), new Vector2(-310, 190));
+        Button("Gas", "GAS", new Vector2(1, 0), new Vector2(-130, 190));
     }
 
     private static void Ground()
