@@ -9,5 +9,6 @@ public static class BenchmarkCatalog
         new SaveKillBenchmark(),
         new PhysicsStepsBenchmark(),
         new RenderFramesBenchmark(),
+        new VehicleSandboxBenchmark(),
     ];
 }

@@ -17,7 +17,7 @@ public sealed class PlatformSystems : IEngineSystem
         Runtime = runtime;
         Tweens = new TweenRunner(runtime);
         Animators = new AnimatorRunner();
-        Buttons = new VirtualButtonSet(runtime);
+        Buttons = new VirtualButtonSet(runtime) { KeySource = new EngineKeySource(runtime) };
     }
 
     public EngineRuntime Runtime { get; }

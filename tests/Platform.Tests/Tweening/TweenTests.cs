@@ -164,4 +164,22 @@ public class TweenTests : EngineTest
         Tick(5, 0.1);
         Assert.Equal(2f, anim.Transform.Position.Z, 3);
     }
+
+    [Fact]
+    public void A_move_of_an_object_with_a_dynamic_body_carries_the_body()
+    {
+        Rampline.Engine.Physics.RigidBody body = null!;
+        Load(_ =>
+        {
+            var o = new SceneObject("Carried");
+            o.AddComponent<Rampline.Engine.Physics.BoxCollider>();
+            body = o.AddComponent<Rampline.Engine.Physics.RigidBody>();
+            body.UseGravity = false;
+        });
+        Tweens.Move(body.Transform, new Vector3(0, 0, 5), 1f);
+        Tick(50, 0.02);
+        Assert.Equal(5f, body.Position.Z, 2);
+        Tick(25, 0.02);
+        Assert.Equal(5f, body.Transform.Position.Z, 1); // stays where the tween left it
+    }
 }
