@@ -7,5 +7,7 @@ public static class BenchmarkCatalog
         new EmptyFramesBenchmark(),
         new OrvCoreBenchmark(),
         new SaveKillBenchmark(),
+        new PhysicsStepsBenchmark(),
+        new RenderFramesBenchmark(),
     ];
 }

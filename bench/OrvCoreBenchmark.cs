@@ -6,6 +6,7 @@ using Orv.Math;
 using Orv.XML;
 using Rampline.Engine.Core;
 using Rampline.Engine.Hosting;
+using Rampline.Engine.Rendering;
 
 namespace Rampline.Bench;
 
@@ -158,13 +159,6 @@ public sealed class OrvCoreBenchmark : IBenchmark
         return c;
     }
 
-    private sealed class BoxSource : Component, IBoundsSource
-    {
-        public OrvBounds box;
-        public bool IsRenderer => true;
-        public OrvBounds WorldBounds => box;
-    }
-
     private static IEnumerable<(string, double, string)> LevelQuery()
     {
         var runner = HeadlessRunner.Create();
@@ -181,7 +175,9 @@ public sealed class OrvCoreBenchmark : IBenchmark
             {
                 var o = new SceneObject("o" + i, level.Transform);
                 var centre = new OrvVector3(rng.Range(5f, 995f), rng.Range(1f, 49f), rng.Range(5f, 995f));
-                o.AddComponent<BoxSource>().box = new OrvBounds(centre, new OrvVector3(rng.Range(1f, 8f), 1f, rng.Range(1f, 8f)));
+                var box = new OrvBounds(centre, new OrvVector3(rng.Range(1f, 8f), 1f, rng.Range(1f, 8f)));
+                o.AddComponent<MeshFilter>().Mesh = new Mesh(o.Name) { Bounds = box };
+                o.AddComponent<MeshRenderer>();
                 var lo = o.AddComponent<LevelObject>();
                 lo.category = i % 4 == 0 ? "tokens" : "props";
                 objects.Add(lo);

@@ -31,9 +31,9 @@ public sealed class SaveKillBenchmark : IBenchmark
         var root = Path.Combine(Path.GetTempPath(), "rampline-save-kill-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(root);
 
-        // One undisturbed run tells how long 100 saves take here.
+        // Undisturbed runs tell how long 100 saves take here (the first one also warms the disk cache).
         var calibration = Path.Combine(root, "calibration");
-        double fullRunMs = RunChild(calibration, killAfterMs: null);
+        double fullRunMs = Math.Min(RunChild(calibration, killAfterMs: null), RunChild(calibration + "-2", killAfterMs: null));
         var (ok, _) = Check(calibration);
         if (!ok) Console.Error.WriteLine("save-kill: the undisturbed run left an unreadable save");
 

@@ -31,11 +31,12 @@ public static class GameSetup
     {
         var mode = !Application.IsDebugBuild ? AdMode.Off : headless ? AdMode.Auto : AdMode.Manual;
         var defaults = RemoteConfigDefaults.Load(Path.Combine(runtime.Options.ContentDir, RemoteConfigDefaults.FileName));
-        PlatformServices.InstallLocal(runtime, new LocalServiceOptions
+        var services = PlatformServices.InstallLocal(runtime, new LocalServiceOptions
         {
             DefaultAdMode = mode,
             DefaultConfig = new FixedConfigSource(RemoteConfigDefaults.ToServerJson(defaults), "the shipped defaults"),
             OpenUrls = !headless,
         });
+        services.Screen!.Presenter = new CanvasAdPresenter(runtime);
     }
 }

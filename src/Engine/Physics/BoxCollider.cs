@@ -6,8 +6,8 @@ namespace Rampline.Engine.Physics;
 /// <summary>A box of <see cref="Size"/> metres around <see cref="Center"/>, in the object's local frame.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 center;
-    private Vector3 size = Vector3.One;
+    [SceneData] private Vector3 center;
+    [SceneData] private Vector3 size = Vector3.One;
 
     public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
 

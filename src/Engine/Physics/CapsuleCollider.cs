@@ -9,10 +9,10 @@ namespace Rampline.Engine.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    private Vector3 center;
-    private float radius = 0.5f;
-    private float height = 2f;
-    private int direction = 1;
+    [SceneData] private Vector3 center;
+    [SceneData] private float radius = 0.5f;
+    [SceneData] private float height = 2f;
+    [SceneData] private int direction = 1;
 
     public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
     public float Radius { get => radius; set { radius = value; ShapeChanged(); } }

@@ -13,8 +13,8 @@ public abstract class Collider : Component
 {
     private static int nextId;
 
-    private bool isTrigger;
-    private PhysicsMaterial? material;
+    [SceneData] private bool isTrigger;
+    [SceneData] private PhysicsMaterial? material;
 
     internal readonly int Id = Interlocked.Increment(ref nextId);
     internal PhysicsWorld? World;

@@ -10,9 +10,9 @@ namespace Rampline.Engine.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    private Vector3[] vertices = [];
-    private int[] indices = [];
-    private bool convex;
+    [SceneData] private Vector3[] vertices = [];
+    [SceneData] private int[] indices = [];
+    [SceneData] private bool convex;
 
     /// <summary>Vertex positions, local units.</summary>
     public Vector3[] Vertices { get => vertices; set { vertices = value ?? []; ShapeChanged(); } }

@@ -14,7 +14,7 @@ namespace Rampline.Engine.Physics;
 /// step (single-threaded, fixed solver iterations), freezes and angular-speed limits, poses written
 /// back to transforms. Contact and trigger callbacks follow in <see cref="DispatchPhysicsEvents"/>.
 /// </summary>
-public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
+public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDisposable
 {
     /// <summary>Gravity after start-up and after every single scene load, m/s².</summary>
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
@@ -157,8 +157,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
         bodies.Remove(rb);
         bodyQueue.Remove(rb);
-        rb.Queued = false;
-        rb.PoseQueued = rb.ShapesDirty = rb.ChildPosesDirty = false;
+        rb.Queued = rb.PoseQueued = rb.ShapesDirty = rb.ChildPosesDirty = rb.KinematicMove = false;
         Unwatch(rb.Transform);
         foreach (var c in owned)
             if (c.World == this) QueueOwnerCheck(c);
@@ -181,8 +180,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         colliders.Remove(c);
         colliderQueue.Remove(c);
         // Off the queue, so a later add must be able to queue it again.
-        c.Queued = false;
-        c.PoseQueued = false;
+        c.Queued = c.PoseQueued = c.NeedsBuild = c.NeedsOwnerCheck = false;
         c.World = null;
         Unwatch(c.Transform);
     }
@@ -299,7 +297,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         foreach (var c in so.GetComponents<Collider>())
         {
             if (c.World != this) continue;
-            if (c.Owner is not null && ReferenceEquals(c.Owner.SceneObject, so)) continue;
+            if (c.Owner is not null && ReferenceEquals(c.Owner.SceneObject, so))
+            {
+                // Same object as its body: only a scale change can alter the shape.
+                c.Owner.ChildPosesDirty = true;
+                QueueBody(c.Owner);
+                continue;
+            }
             c.PoseQueued = true;
             QueueCollider(c);
         }
@@ -311,6 +315,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     private void Flush(bool inStep)
     {
+        if (World.IsDisposed) return;
         if (colliderQueue.Count > 0)
         {
             var list = colliderQueue.ToArray();
@@ -319,6 +324,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             {
                 c.Queued = false;
                 if (c.World != this) continue;
+                // A moved collider may have been re-parented under another body, or out from under one.
+                if (c.PoseQueued) c.NeedsOwnerCheck = true;
                 if (c.NeedsOwnerCheck)
                 {
                     c.NeedsOwnerCheck = false;
@@ -352,7 +359,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
                 else if (c.PoseQueued)
                 {
                     c.PoseQueued = false;
-                    if (c.StaticBody is not null)
+                    if (c.StaticBody is not null && FinitePose(c.Transform))
                     {
                         c.StaticBody.Position = c.Transform.Position.ToJ();
                         c.StaticBody.Orientation = c.Transform.Rotation.ToJ();
@@ -368,6 +375,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             {
                 rb.Queued = false;
                 if (rb.Body is null) continue;
+                if (!FinitePose(rb.Transform)) RejectPose(rb);
                 if (rb.ChildPosesDirty && !rb.ShapesDirty && ChildPosesMoved(rb)) rb.ShapesDirty = true;
                 rb.ChildPosesDirty = false;
                 if (rb.ShapesDirty)
@@ -545,7 +553,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         var inv = Quaternion.Inverse(rb.Transform.Rotation);
         foreach (var c in rb.Colliders)
         {
-            if (ReferenceEquals(c.SceneObject, rb.SceneObject)) continue;
+            if (ReferenceEquals(c.SceneObject, rb.SceneObject))
+            {
+                if (Vector3.DistanceSquared(c.Transform.LossyScale, c.BuiltScale) > 1e-10f) return true;
+                continue;
+            }
             var off = Vector3.Transform(c.Transform.Position - objPos, inv);
             var rot = inv * c.Transform.Rotation;
             if (Vector3.DistanceSquared(off, c.BuiltOffset) > 1e-10f) return true;
@@ -553,6 +565,29 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             if (Vector3.DistanceSquared(c.Transform.LossyScale, c.BuiltScale) > 1e-10f) return true;
         }
         return false;
+    }
+
+    private static bool FinitePose(Transform t) =>
+        JitterMath.IsFinite(t.Position) && float.IsFinite(t.Rotation.X) && float.IsFinite(t.Rotation.Y) &&
+        float.IsFinite(t.Rotation.Z) && float.IsFinite(t.Rotation.W);
+
+    /// <summary>A write of NaN or infinity: logged, and the transform goes back to the body's pose.</summary>
+    private void RejectPose(RigidBody rb)
+    {
+        var jb = rb.Body!;
+        Log.Warning("rigid body moved to a non-finite pose; the move is ignored", rb.SceneObject.Name);
+        var q = Quaternion.Normalize(jb.Orientation.ToQ());
+        writingBack = true;
+        try
+        {
+            rb.Transform.SetPositionAndRotation(jb.Position.ToV() - Vector3.Transform(rb.LocalCenterOfMass, q), q);
+        }
+        finally
+        {
+            writingBack = false;
+        }
+        rb.PoseQueued = false;
+        rb.KinematicMove = false;
     }
 
     private static void Teleport(RigidBody rb)
@@ -578,6 +613,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
         DispatchEvents();
     }
 
+    /// <summary>Frees the library's native buffers; the world is unusable afterwards.</summary>
+    public void Dispose()
+    {
+        if (!World.IsDisposed) World.Dispose();
+    }
+
     void IEngineSystem.OnSingleSceneLoad()
     {
         Gravity = DefaultGravity;
@@ -585,6 +626,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
 
     private void Step(float dt)
     {
+        if (World.IsDisposed) return;
         Flush(inStep: true);
         StepWheels(dt);
         Flush(inStep: true);
@@ -650,22 +692,24 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter
             rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
             return;
         }
+        // Drag rides on the library's per-step damping: multiplying by 1 − f with f = d·dt / (1 + d·dt)
+        // is exactly v ← v / (1 + d·dt), and leaves resting bodies free to fall asleep.
+        var damping = (rb.Drag * dt / (1f + rb.Drag * dt), rb.AngularDrag * dt / (1f + rb.AngularDrag * dt));
+        if (jb.Damping != damping) jb.Damping = damping;
+        bool pending = rb.PendingLinear != Vector3.Zero || rb.PendingAngular != Vector3.Zero;
+        if (!pending && !jb.IsActive) return;
         var v = jb.Velocity.ToV();
         var w = jb.AngularVelocity.ToV();
-        bool changed = false;
-        if (rb.PendingLinear != Vector3.Zero || rb.PendingAngular != Vector3.Zero)
+        if (pending)
         {
             v += rb.PendingLinear;
             w += rb.PendingAngular;
             rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
-            changed = true;
         }
-        if (!jb.IsActive && !changed) return;
-        if (rb.Drag > 0f) { v /= 1f + rb.Drag * dt; changed = true; }
-        if (rb.AngularDrag > 0f) { w /= 1f + rb.AngularDrag * dt; changed = true; }
         float wl = w.Length();
-        if (wl > rb.MaxAngularVelocity && wl > 0f) { w *= rb.MaxAngularVelocity / wl; changed = true; }
-        if (!changed) return;
+        bool capped = wl > rb.MaxAngularVelocity && wl > 0f;
+        if (capped) w *= rb.MaxAngularVelocity / wl;
+        if (!pending && !capped) return;
         jb.Velocity = v.ToJ();
         jb.AngularVelocity = w.ToJ();
     }

@@ -11,17 +11,17 @@ namespace Rampline.Engine.Physics;
 /// </summary>
 public sealed class RigidBody : Component
 {
-    private float mass = 1f;
-    private float drag;
-    private float angularDrag = 0.05f;
-    private bool useGravity = true;
-    private bool isKinematic;
-    private AxisLocks locks;
-    private float maxAngularVelocity = 7f;
-    private Vector3 centerOfMass;
-    private bool centerOfMassSet;
-    private Vector3 inertia = Vector3.One;
-    private bool inertiaSet;
+    [SceneData] private float mass = 1f;
+    [SceneData] private float drag;
+    [SceneData] private float angularDrag = 0.05f;
+    [SceneData] private bool useGravity = true;
+    [SceneData] private bool isKinematic;
+    [SceneData] private AxisLocks locks;
+    [SceneData] private float maxAngularVelocity = 7f;
+    [SceneData] private Vector3 centerOfMass;
+    [SceneData] private bool centerOfMassSet;
+    [SceneData] private Vector3 inertia = Vector3.One;
+    [SceneData] private bool inertiaSet;
     private Vector3 velocity;
     private Vector3 angularVelocity;
 
@@ -53,7 +53,10 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Linear drag per second: each step v ← v / (1 + drag·dt).</summary>
+    /// <summary>
+    /// Linear drag per second: each step, after moving, v ← v / (1 + drag·dt). A body coasting from v0
+    /// stops after v0·(1 + drag·dt) / drag metres.
+    /// </summary>
     public float Drag { get => drag; set => drag = MathF.Max(0f, value); }
 
     /// <summary>Angular drag per second: each step ω ← ω / (1 + angularDrag·dt).</summary>

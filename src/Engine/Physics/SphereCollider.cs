@@ -6,8 +6,8 @@ namespace Rampline.Engine.Physics;
 /// <summary>A sphere around <see cref="Center"/>; the radius scales with the largest world scale axis.</summary>
 public sealed class SphereCollider : Collider
 {
-    private Vector3 center;
-    private float radius = 0.5f;
+    [SceneData] private Vector3 center;
+    [SceneData] private float radius = 0.5f;
 
     public Vector3 Center { get => center; set { center = value; ShapeChanged(); } }
 

@@ -15,12 +15,12 @@ public sealed class WheelCollider : Component
 {
     private const float MinSlipSpeed = 1f;
 
-    private float radius = 0.35f;
-    private float suspensionDistance = 0.2f;
-    private float spring = 35000f;
-    private float damper = 4500f;
-    private float targetPosition = 0.5f;
-    private float mass = 20f;
+    [SceneData] private float radius = 0.35f;
+    [SceneData] private float suspensionDistance = 0.2f;
+    [SceneData] private float spring = 35000f;
+    [SceneData] private float damper = 4500f;
+    [SceneData] private float targetPosition = 0.5f;
+    [SceneData] private float mass = 20f;
     private float angularVelocity;
     private float rotationAngle;
     private float compression;
@@ -29,7 +29,7 @@ public sealed class WheelCollider : Component
     private RigidBody? body;
 
     /// <summary>Mount point in the wheel object's local frame, metres.</summary>
-    public Vector3 Center { get; set; }
+    [field: SceneData] public Vector3 Center { get; set; }
 
     /// <summary>Wheel radius, m (&gt; 0).</summary>
     public float Radius { get => radius; set => radius = MathF.Max(1e-3f, value); }
@@ -50,19 +50,19 @@ public sealed class WheelCollider : Component
     public float Mass { get => mass; set => mass = MathF.Max(1e-3f, value); }
 
     /// <summary>Drive torque on the axle, N·m (negative drives backward).</summary>
-    public float MotorTorque { get; set; }
+    [field: SceneData] public float MotorTorque { get; set; }
 
     /// <summary>Brake torque, N·m (≥ 0).</summary>
-    public float BrakeTorque { get; set { field = MathF.Max(0f, value); } }
+    [field: SceneData] public float BrakeTorque { get; set { field = MathF.Max(0f, value); } }
 
     /// <summary>Steer angle about the wheel's up axis, degrees (positive turns right).</summary>
-    public float SteerAngle { get; set; }
+    [field: SceneData] public float SteerAngle { get; set; }
 
-    public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
-    public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.DefaultSideways;
+    [field: SceneData] public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
+    [field: SceneData] public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.DefaultSideways;
 
     /// <summary>Layers the wheel stands on (also filtered by the layer collision matrix).</summary>
-    public int GroundMask { get; set; } = LayerMask.DefaultRaycastLayers;
+    [field: SceneData] public int GroundMask { get; set; } = LayerMask.DefaultRaycastLayers;
 
     public bool IsGrounded => grounded;
 
@@ -141,8 +141,11 @@ public sealed class WheelCollider : Component
 
         // Suspension: spring about the rest point plus damper on the compression speed; it only pushes.
         float compressionSpeed = -Vector3.Dot(vRel, up);
-        float load = spring * (compression - targetPosition * suspensionDistance) + damper * compressionSpeed;
         float massShare = body.Mass / MathF.Max(1, wheelsOnBody);
+        // The damper may stop the compression within a step, never reverse it: stiff dampers on light
+        // bodies stay stable at the fixed step.
+        float damping = ClampToStop(damper * compressionSpeed, compressionSpeed, massShare, dt);
+        float load = spring * (compression - targetPosition * suspensionDistance) + damping;
         float excess = reach - ground.Distance - suspensionDistance;
         if (excess > 0f)
         {

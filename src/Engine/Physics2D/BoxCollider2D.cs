@@ -7,7 +7,7 @@ namespace Rampline.Engine.Physics2D;
 
 public sealed class BoxCollider2D : Collider2D
 {
-    private Vector2 size = Vector2.One;
+    [SceneData] private Vector2 size = Vector2.One;
 
     /// <summary>Width and height in local units.</summary>
     public Vector2 Size { get => size; set { size = value; Changed(); } }

@@ -5,7 +5,7 @@ namespace Rampline.Engine.Physics2D;
 
 public sealed class CircleCollider2D : Collider2D
 {
-    private float radius = 0.5f;
+    [SceneData] private float radius = 0.5f;
 
     /// <summary>Radius in local units (scaled by the larger of the x and y scales).</summary>
     public float Radius { get => radius; set { radius = value; Changed(); } }

@@ -12,8 +12,8 @@ namespace Rampline.Engine.Physics2D;
 public abstract class Collider2D : Component
 {
     private static int nextId;
-    private bool isTrigger;
-    private Vector2 offset;
+    [SceneData] private bool isTrigger;
+    [SceneData] private Vector2 offset;
 
     internal readonly int Id = Interlocked.Increment(ref nextId);
     internal PhysicsWorld2D? World;
@@ -31,8 +31,8 @@ public abstract class Collider2D : Component
 
     public float Friction { get => friction; set { friction = value; Changed(); } }
     public float Bounciness { get => bounciness; set { bounciness = value; Changed(); } }
-    private float friction = 0.4f;
-    private float bounciness;
+    [SceneData] private float friction = 0.4f;
+    [SceneData] private float bounciness;
 
     public RigidBody2D? AttachedRigidBody => World is not null ? Owner : FindOwner();
 

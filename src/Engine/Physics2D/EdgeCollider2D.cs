@@ -8,7 +8,7 @@ namespace Rampline.Engine.Physics2D;
 /// <summary>An open chain of segments in local x–y (terrain lines); it has no inside.</summary>
 public sealed class EdgeCollider2D : Collider2D
 {
-    private Vector2[] points = [new(-0.5f, 0f), new(0.5f, 0f)];
+    [SceneData] private Vector2[] points = [new(-0.5f, 0f), new(0.5f, 0f)];
 
     public Vector2[] Points { get => points; set { points = value ?? []; Changed(); } }
 

@@ -9,7 +9,7 @@ namespace Rampline.Engine.Physics2D;
 /// <summary>A closed polygon in local x–y; concave outlines are split into convex pieces.</summary>
 public sealed class PolygonCollider2D : Collider2D
 {
-    private Vector2[] points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
+    [SceneData] private Vector2[] points = [new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0.5f, 0.5f), new(-0.5f, 0.5f)];
 
     public Vector2[] Points { get => points; set { points = value ?? []; Changed(); } }
 

@@ -11,9 +11,9 @@ namespace Rampline.Engine.Physics2D;
 /// </summary>
 public sealed class RigidBody2D : Component
 {
-    private BodyType2D bodyType = BodyType2D.Dynamic;
-    private float mass = 1f;
-    private float gravityScale = 1f;
+    [SceneData] private BodyType2D bodyType = BodyType2D.Dynamic;
+    [SceneData] private float mass = 1f;
+    [SceneData] private float gravityScale = 1f;
     private Vector2 velocity;
     private float angularVelocity;
 
@@ -49,8 +49,8 @@ public sealed class RigidBody2D : Component
 
     public float LinearDrag { get => Body?.LinearDamping ?? linearDrag; set { linearDrag = value; if (Body is not null) Body.LinearDamping = value; } }
     public float AngularDrag { get => Body?.AngularDamping ?? angularDrag; set { angularDrag = value; if (Body is not null) Body.AngularDamping = value; } }
-    private float linearDrag;
-    private float angularDrag = 0.05f;
+    [SceneData] private float linearDrag;
+    [SceneData] private float angularDrag = 0.05f;
 
     public Vector2 Velocity
     {

@@ -11,23 +11,23 @@ namespace Rampline.Engine.Physics2D;
 /// </summary>
 public sealed class WheelJoint2D : Component
 {
-    private bool useMotor;
-    private float motorSpeed;
-    private float maxMotorTorque = 1000f;
+    [SceneData] private bool useMotor;
+    [SceneData] private float motorSpeed;
+    [SceneData] private float maxMotorTorque = 1000f;
 
     internal WheelJoint? Joint;
 
-    public RigidBody2D? ConnectedBody { get; set; }
+    [field: SceneData] public RigidBody2D? ConnectedBody { get; set; }
 
     /// <summary>Anchor offset from the connected body's origin, in its local x–y.</summary>
-    public Vector2 ConnectedAnchor { get; set; }
+    [field: SceneData] public Vector2 ConnectedAnchor { get; set; }
 
     /// <summary>Suspension axis in the chassis's local x–y.</summary>
-    public Vector2 Axis { get; set; } = Vector2.UnitY;
+    [field: SceneData] public Vector2 Axis { get; set; } = Vector2.UnitY;
 
     /// <summary>Suspension spring frequency, Hz, and damping ratio.</summary>
-    public float Frequency { get; set; } = 4f;
-    public float DampingRatio { get; set; } = 0.7f;
+    [field: SceneData] public float Frequency { get; set; } = 4f;
+    [field: SceneData] public float DampingRatio { get; set; } = 0.7f;
 
     public bool UseMotor { get => useMotor; set { useMotor = value; Apply(); } }
 

@@ -33,10 +33,17 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private bool ready;
 
     /// <summary>GPU resources are made at the first frame, once the window (and its GL context) exists.</summary>
+    private RenderBatch* batch;
+
     private void EnsureReady()
     {
         if (ready) return;
         ready = true;
+        // Immediate-mode drawing flushes often (each texture change); with several vertex buffers used in
+        // turn a flush never has to wait for the GPU to finish reading the previous one.
+        batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+        *batch = Rlgl.LoadRenderBatch(8, 8192);
+        Rlgl.SetRenderBatchActive(batch);
         shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
@@ -181,22 +188,23 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     private bool fogOn;
 
+    private readonly MeshBatcher batcher = new();
+
     public void DrawMesh(Mesh mesh, int subMesh, Material mat, in Matrix4x4 model)
     {
+        if (subMesh >= mesh.SubMeshCount) return;
+        if (MeshBatcher.CanBatch(mesh, subMesh, mat))
+        {
+            batcher.Add(mesh, subMesh, mat, model);
+            return;
+        }
+        FlushBatches();
         var meshes = Upload(mesh);
-        if (subMesh >= meshes.Length || meshes[subMesh].VertexCount == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        var tex = mat.MainTexture is { Released: false } t ? Texture(t) : white;
-        var c = mat.Color;
+        if (meshes[subMesh].VertexCount == 0) return;
+        var e = mat.IsKeywordEnabled("_EMISSION") ? mat.EmissionColor : Color.Black;
         var st = mat.MainTextureScale;
         var off = mat.MainTextureOffset;
-        SetVec4("texST", new Vector4(st.X, st.Y, off.X, off.Y));
-        SetInt("lit", mat.Shader == Shaders.Lit ? 1 : 0);
-        SetInt("fogOn", fogOn && mat.Shader is Shaders.Lit or Shaders.Unlit ? 1 : 0);
-        var e = mat.IsKeywordEnabled("_EMISSION") ? mat.EmissionColor : Color.Black;
-        SetVec3("emission", new Vector3(e.R, e.G, e.B));
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = tex;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
+        Look(mat.MainTexture is { Released: false } t ? t : null, mat.Shader, new Vector4(st.X, st.Y, off.X, off.Y), new Vector3(e.R, e.G, e.B), mat.Color);
         bool blended = mat.IsTransparent;
         if (blended)
         {
@@ -213,9 +221,34 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         if (mat.DoubleSided || blended) Rlgl.EnableBackfaceCulling();
     }
 
+    /// <summary>Sets the shader values of one look.</summary>
+    private void Look(Texture2D? texture, string shaderName, Vector4 texST, Vector3 emission, Color color)
+    {
+        Rlgl.DrawRenderBatchActive();
+        SetVec4("texST", texST);
+        SetInt("lit", shaderName == Shaders.Lit ? 1 : 0);
+        SetInt("fogOn", fogOn && shaderName is Shaders.Lit or Shaders.Unlit ? 1 : 0);
+        SetVec3("emission", emission);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is not null ? Texture(texture) : white;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
+    }
+
+    private void FlushBatches()
+    {
+        if (!batcher.HasPending) return;
+        batcher.Flush((key, m) =>
+        {
+            Look(key.Texture, key.Shader, key.TexST, key.Emission, Color.White);
+            if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(m, material, Matrix4x4.Identity);
+            if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
+        });
+    }
+
     public void DrawBillboards(ReadOnlySpan<Billboard> items, in ViewProjection view, Texture2D? texture, bool additive)
     {
         if (items.Length == 0) return;
+        FlushBatches();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -254,6 +287,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public void EndCamera()
     {
         if (!inCamera) return;
+        FlushBatches();
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -288,6 +322,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void PushTransform(in Matrix4x4 m)
     {
+        if (inCamera) FlushBatches();
         stack.Add(m * stack[^1]);
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
@@ -518,7 +553,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void Dispose()
     {
-        if (ready) Raylib.UnloadShader(shader);
+        if (ready)
+        {
+            Raylib.UnloadShader(shader);
+            Rlgl.SetRenderBatchActive(null);
+            Rlgl.UnloadRenderBatch(*batch);
+            NativeMemory.Free(batch);
+        }
+        batcher.Dispose();
     }
 
     /// <summary>The one GL call raylib does not wrap: clearing depth alone.</summary>

@@ -9,6 +9,7 @@ public static class ConsentScene
     public static void Build(Scene scene)
     {
         _ = scene;
+        ServicesRoot.Place();
         new SceneObject("Consent").AddComponent<GoToScene>().Target = "SplashScreen";
     }
 }

@@ -26,6 +26,9 @@ public static class PlaceholderScene
         UiFactory.Text("Title", canvas.Transform, scene.Name, 120, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1400, 160));
         UiFactory.Text("Note", canvas.Transform, "This scene is not built yet", 40, new Vector2(0.5f, 0.5f), new Vector2(0, -80),
             new Vector2(1400, 60), TextAnchor.MiddleCenter, new Color(0.8f, 0.88f, 1f));
-        canvas.AddComponent<PlaceholderScreen>().BackScene = BackTarget(scene.Name);
+        var screen = canvas.AddComponent<PlaceholderScreen>();
+        screen.BackScene = BackTarget(scene.Name);
+        UiFactory.Button("Back", canvas.Transform, "Back", new Vector2(0, 1), new Vector2(170, -90), new Vector2(260, 100),
+            new Color(0.95f, 0.55f, 0.15f), screen.GoBack);
     }
 }

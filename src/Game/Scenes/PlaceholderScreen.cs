@@ -1,4 +1,5 @@
 using Rampline.Engine.Core;
+using Rampline.Engine.Input;
 
 namespace Rampline.Scenes;
 
@@ -8,4 +9,9 @@ public sealed class PlaceholderScreen : Behaviour
     public string BackScene = PlaceholderScene.Home;
 
     public void GoBack() => Runtime.Scenes.Load(BackScene);
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape)) GoBack();
+    }
 }

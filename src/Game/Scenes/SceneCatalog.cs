@@ -41,5 +41,7 @@ public static class SceneCatalog
         for (int level = 1; level <= ParkingLevelCount; level++)
             list.Add(ParkingLevelBuildIndex(level), ParkingLevelName(level), PlaceholderScene.Build);
         Sandbox.RenderSandboxes.Register(list);
+        Sandbox.PhysicsSandboxes.Register(list);
+        Sandbox.AdSandbox.Register(list);
     }
 }

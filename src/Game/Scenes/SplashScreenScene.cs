@@ -13,5 +13,7 @@ public static class SplashScreenScene
         var splash = new SceneObject("SplashScreen").AddComponent<Jov_SplashScreen>();
         splash.NextScene = Shell.Scenes.MainMenu;
         new SceneObject("PreemptANRs").AddComponent<PreemptANRs>();
+        ServicesRoot.Place();
+        SplashPicture.Build(splash);
     }
 }

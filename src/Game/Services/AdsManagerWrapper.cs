@@ -3,6 +3,7 @@ using Rampline.Engine.Scheduling;
 using System.Collections;
 using Rampline.Engine.Logging;
 using Rampline.Engine.Storage;
+using Rampline.Engine.UI;
 using Rampline.Platform.Ads;
 using Rampline.Platform.Net;
 using Rampline.Platform.Services;
@@ -44,7 +45,7 @@ public sealed class AdsManagerWrapper : Behaviour
     public string AppOpenID = "";
 
     /// <summary>When set, shows the adapter's last log line.</summary>
-    public Action<string>? _log;
+    public Text? _log;
 
     public Action? RewardHandle;
     public bool isRewarded;
@@ -141,7 +142,7 @@ public sealed class AdsManagerWrapper : Behaviour
     public void Log(string text)
     {
         Engine.Logging.Log.Info(text, this);
-        _log?.Invoke(text);
+        if (Alive(_log)) _log!.Value = text;
     }
 
     public void LoadInterstitial()

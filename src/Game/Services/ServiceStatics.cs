@@ -1,17 +1,16 @@
 using Rampline.Engine.Core;
-using Rampline.Platform.Services;
 
 namespace Rampline.Services;
 
 /// <summary>
-/// The services' process-wide statics, one set per engine runtime (see <see cref="RuntimeSlot{T}"/>).
+/// The services' process-wide statics, one set per engine runtime (see <see cref="RuntimeLocal{T}"/>).
 /// Static fields keep stale references after their object is destroyed; callers test liveness.
 /// </summary>
 internal sealed class ServiceStatics
 {
-    private static readonly RuntimeSlot<ServiceStatics> Slot = new(() => new ServiceStatics());
+    private static readonly RuntimeLocal<ServiceStatics> Slot = new();
 
-    public static ServiceStatics Current => Slot.Value;
+    public static ServiceStatics Current => Slot.GetOrCreate(static () => new ServiceStatics());
 
     public AdsManagerWrapper? Wrapper;
     public DateTime Time1ForAds = DateTime.MinValue;

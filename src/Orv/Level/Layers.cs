@@ -1,3 +1,6 @@
+using Orv.Core;
+using Rampline.Engine.Physics;
+
 namespace Orv.Level;
 
 /// <summary>
@@ -50,6 +53,22 @@ public sealed class Layers
     public int MaskToObjectLayer(int mask) => Array.IndexOf(maps, mask);
 
     public int ObjectLayerToMask(int objectLayer) => maps[objectLayer];
+
+    /// <summary>By the object layer's name; an unknown name fails the check and gives -1.</summary>
+    public int ObjectLayerToMask(string objectLayerName)
+    {
+        int layer = LayerMask.NameToLayer(objectLayerName);
+        Asserts.Assert(layer >= 0, "unknown object layer: " + objectLayerName);
+        return layer >= 0 ? maps[layer] : -1;
+    }
+
+    /// <summary>By the object layer's name; an unknown name fails the check and maps nothing.</summary>
+    public void MapObjectLayer(string objectLayerName, int mask)
+    {
+        int layer = LayerMask.NameToLayer(objectLayerName);
+        Asserts.Assert(layer >= 0, "unknown object layer: " + objectLayerName);
+        if (layer >= 0) MapObjectLayer(layer, mask);
+    }
 
     /// <summary>
     /// Maps an object layer to a level-layer mask and moves every filed level object carrying any bit of

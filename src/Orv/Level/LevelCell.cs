@@ -115,10 +115,11 @@ public sealed class LevelCell
     /// <summary>Appends the matching objects of this subtree, depth first, to <paramref name="results"/>.</summary>
     public void RecurseQuery(OrvBounds box, OrvMath.ClipStatus status, string? category, int mask, List<LevelObject> results)
     {
-        if (category != null && GetNumObjectsOfCategory(category) == 0) return;
-        if (mask != -1 && GetNumObjectsWithMask(mask) == 0) return;
+        // The box test is cheaper than the counter lookups, so it comes first; the outcome is the same.
         if (status == OrvMath.ClipStatus.Overlapping) status = OrvMath.GetClipStatus(box, bounds);
         if (status == OrvMath.ClipStatus.Outside) return;
+        if (category != null && GetNumObjectsOfCategory(category) == 0) return;
+        if (mask != -1 && GetNumObjectsWithMask(mask) == 0) return;
 
         foreach (var obj in objects)
         {

@@ -1,5 +1,7 @@
 using Orv.Math;
 using Rampline.Engine.Core;
+using Rampline.Engine.Physics;
+using Rampline.Engine.Rendering;
 
 namespace Orv.Level;
 
@@ -83,14 +85,10 @@ public class LevelObject : Behaviour
     /// <summary>A renderer's box, else a collider's, else an empty box at the object's position.</summary>
     protected OrvBounds ComputeWorldBounds(OrvVector3 position)
     {
-        IBoundsSource? collider = null;
-        foreach (var c in SceneObject.Components)
-        {
-            if (c is not IBoundsSource source || !c.IsAlive) continue;
-            if (source.IsRenderer) return source.WorldBounds;
-            collider ??= source;
-        }
-        if (collider != null) return collider.WorldBounds;
+        var renderer = SceneObject.GetComponent<Renderer>();
+        if (EngineObject.Alive(renderer)) return renderer!.Bounds;
+        var collider = SceneObject.GetComponent<Collider>();
+        if (EngineObject.Alive(collider)) return collider!.Bounds;
         return new OrvBounds(position, OrvVector3.zero);
     }
 

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Orv.Math;
 
 /// <summary>
@@ -14,6 +16,12 @@ public struct OrvBounds
         min = center - size * 0.5f;
         max = center + size * 0.5f;
     }
+
+    /// <summary>From the engine's box (centre and extents).</summary>
+    public static implicit operator OrvBounds(Rampline.Engine.Core.Bounds b) => new(b.Center, b.Extents * 2f);
+
+    public static implicit operator Rampline.Engine.Core.Bounds(OrvBounds b) =>
+        new() { Center = b.center, Extents = b.extents };
 
     public readonly OrvVector3 center => (min + max) * 0.5f;
     public readonly OrvVector3 size => max - min;
@@ -55,10 +63,12 @@ public struct OrvBounds
     }
 
     /// <summary>min strictly below the other's min and max at or above the other's max, on every axis.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool Contains(OrvBounds other) =>
         OrvVector3.LessAll(min, other.min) && OrvVector3.GreaterEqualAll(max, other.max);
 
     /// <summary>True when the boxes overlap or touch.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly bool Intersect(OrvBounds other) =>
         !(OrvVector3.LessAny(max, other.min) || OrvVector3.GreaterAny(min, other.max));
 

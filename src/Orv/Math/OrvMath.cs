@@ -1,4 +1,5 @@
 using System.Drawing;
+using System.Runtime.CompilerServices;
 
 namespace Orv.Math;
 
@@ -52,7 +53,8 @@ public static class OrvMath
     public static bool RectIntersect(RectangleF r1, RectangleF r2) =>
         !(r1.X + r1.Width < r2.X || r1.Y + r1.Height < r2.Y || r1.X > r2.X + r2.Width || r1.Y > r2.Y + r2.Height);
 
-    public static ClipStatus GetClipStatus(OrvBounds a, OrvBounds b) =>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static ClipStatus GetClipStatus(in OrvBounds a, in OrvBounds b) =>
         a.Contains(b) ? ClipStatus.Inside : a.Intersect(b) ? ClipStatus.Overlapping : ClipStatus.Outside;
 
     public static ClipStatus GetClipStatus(RectangleF a, RectangleF b) =>

@@ -168,13 +168,21 @@ public struct OrvVector3 : IEquatable<OrvVector3>
     private static float ParsePiece(string piece) =>
         float.Parse(piece, NumberStyles.Float, CultureInfo.InvariantCulture);
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool LessAll(OrvVector3 a, OrvVector3 b) => a.x < b.x && a.y < b.y && a.z < b.z;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool LessEqualAll(OrvVector3 a, OrvVector3 b) => a.x <= b.x && a.y <= b.y && a.z <= b.z;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool LessAny(OrvVector3 a, OrvVector3 b) => a.x < b.x || a.y < b.y || a.z < b.z;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool LessEqualAny(OrvVector3 a, OrvVector3 b) => a.x <= b.x || a.y <= b.y || a.z <= b.z;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool GreaterAll(OrvVector3 a, OrvVector3 b) => a.x > b.x && a.y > b.y && a.z > b.z;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool GreaterEqualAll(OrvVector3 a, OrvVector3 b) => a.x >= b.x && a.y >= b.y && a.z >= b.z;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool GreaterAny(OrvVector3 a, OrvVector3 b) => a.x > b.x || a.y > b.y || a.z > b.z;
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static bool GreaterEqualAny(OrvVector3 a, OrvVector3 b) => a.x >= b.x || a.y >= b.y || a.z >= b.z;
 
     /// <summary>Turns <paramref name="from"/> toward <paramref name="to"/> by the fraction t of the angle

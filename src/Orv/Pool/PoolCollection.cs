@@ -48,10 +48,9 @@ public struct PoolCollection<T> where T : IntrusiveListNode<T>, IPoolObject<T>, 
     private uint Register(T source, bool isTemplate, int poolSize)
     {
         string name = source.SceneObject.Name;
-        if (idsByName!.ContainsKey(name)) throw new ArgumentException($"a pool for '{name}' is already registered");
         uint id = GetNextID();
         source.OriginalID = id;
-        idsByName.Add(name, id);
+        if (!idsByName!.TryAdd(name, id)) throw new ArgumentException($"a pool for '{name}' is already registered");
         poolsByID[id] = new Pool<T>(source, isTemplate, poolSize);
         return id;
     }

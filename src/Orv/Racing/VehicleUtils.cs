@@ -1,4 +1,4 @@
-using Orv.Math;
+using Rampline.Platform.Animation;
 
 /// <summary>
 /// Unit factors used at the edges of the vehicle physics (which works in SI units inside), the small
@@ -28,25 +28,35 @@ public static class VehicleUtils
 
     /// <summary>
     /// A new curve through <paramref name="keys"/> (given in increasing time). <c>Linear</c> joins the keys
-    /// with straight segments; <c>Auto</c> then smooths every key to one tangent; <c>Free</c> keeps the
-    /// given tangents. The caller's array is not changed.
+    /// with straight segments; <c>Auto</c> then gives every key one tangent, the mean of the slopes of
+    /// its neighbouring segments (an end key takes its one neighbour's), so the curve passes through the
+    /// keys with a continuous slope; <c>Free</c> keeps the given tangents. The caller's array is not changed.
     /// </summary>
-    public static KeyframeCurve CreateCurve(Keyframe[] keys, CurveSmooth mode)
+    public static KeyCurve CreateCurve(CurveKey[] keys, CurveSmooth mode)
     {
-        var k = (Keyframe[])keys.Clone();
+        var k = (CurveKey[])keys.Clone();
         if (mode != CurveSmooth.Free)
         {
             for (int i = 0; i < k.Length - 1; i++)
             {
-                float s = (k[i + 1].value - k[i].value) / (k[i + 1].time - k[i].time);
-                k[i].outTangent = s;
-                k[i + 1].inTangent = s;
-                if (i == 0) k[0].inTangent = s;
+                float s = (k[i + 1].Value - k[i].Value) / (k[i + 1].Time - k[i].Time);
+                k[i].OutTangent = s;
+                k[i + 1].InTangent = s;
+                if (i == 0) k[0].InTangent = s;
             }
         }
-        var curve = new KeyframeCurve(k);
-        if (mode == CurveSmooth.Auto)
-            for (int i = 0; i < curve.Length; i++) curve.SmoothTangents(i, 0f);
-        return curve;
+        if (mode == CurveSmooth.Auto && k.Length > 1)
+        {
+            var slopes = new float[k.Length - 1];
+            for (int i = 0; i < slopes.Length; i++) slopes[i] = (k[i + 1].Value - k[i].Value) / (k[i + 1].Time - k[i].Time);
+            for (int i = 0; i < k.Length; i++)
+            {
+                float t = i == 0 ? slopes[0] : i == k.Length - 1 ? slopes[^1] : 0.5f * (slopes[i - 1] + slopes[i]);
+                k[i].InTangent = t;
+                k[i].OutTangent = t;
+            }
+        }
+        for (int i = 0; i < k.Length; i++) k[i].Mode = TangentMode.Free;
+        return new KeyCurve(k);
     }
 }

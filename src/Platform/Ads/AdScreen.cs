@@ -40,10 +40,16 @@ public sealed class AdScreen : IEngineSystem
     /// <summary>Real seconds this screen has counted (it keeps counting while the loop is held).</summary>
     public double Now { get; private set; }
 
-    public void ShowBanner(string adUnitId) => Banner = adUnitId;
-    public void HideBanner() => Banner = null;
-    public void ShowRect(string adUnitId, AdViewPosition position) => Rect = (adUnitId, position);
-    public void HideRect() => Rect = null;
+    public void ShowBanner(string adUnitId) => Changed(() => Banner = adUnitId);
+    public void HideBanner() => Changed(() => Banner = null);
+    public void ShowRect(string adUnitId, AdViewPosition position) => Changed(() => Rect = (adUnitId, position));
+    public void HideRect() => Changed(() => Rect = null);
+
+    private void Changed(Action change)
+    {
+        change();
+        Presenter.Refresh(this);
+    }
 
     /// <summary>Runs <paramref name="work"/> on the main thread once <paramref name="realSeconds"/> have passed.</summary>
     public void After(double realSeconds, Action work) => timers.Add((Now + Math.Max(0, realSeconds), work));
@@ -58,6 +64,7 @@ public sealed class AdScreen : IEngineSystem
         double countdown = Mode == AdMode.Auto ? Math.Min(Settings.RewardCountdownSeconds, Settings.AutoShowSeconds) : Settings.RewardCountdownSeconds;
         FullScreen = new FullScreenAd(format, adUnitId, networkName, countdown, onClosed) { OpenedAt = Now };
         runtime.Suspended = true;
+        Presenter.Refresh(this);
         return true;
     }
 
@@ -69,10 +76,12 @@ public sealed class AdScreen : IEngineSystem
         if (button == AdButton.EarnReward)
         {
             if (ad.IsRewarded) ad.RewardEarned = true;
+            Presenter.Refresh(this);
             return;
         }
         FullScreen = null;
         runtime.Suspended = false;
+        Presenter.Refresh(this);
         ad.OnClosed(ad.IsRewarded && ad.RewardEarned);
     }
 
@@ -94,8 +103,6 @@ public sealed class AdScreen : IEngineSystem
             timers.RemoveAt(i--);
             work();
         }
-        Presenter.PollInput(this);
+        Presenter.Refresh(this);
     }
-
-    void IEngineSystem.Render() => Presenter.Render(this);
 }

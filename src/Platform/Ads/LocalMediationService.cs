@@ -76,7 +76,7 @@ public sealed class LocalMediationService : MediationServiceBase
 
     private void Load(AdFormat format, string adUnitId)
     {
-        if (Off || string.IsNullOrEmpty(adUnitId) || ready.Contains((format, adUnitId)) || !loading.Add((format, adUnitId))) return;
+        if (Off || ready.Contains((format, adUnitId)) || !loading.Add((format, adUnitId))) return;
         screen.After(screen.Mode == AdMode.Auto ? 0 : Settings.LoadDelaySeconds, () =>
         {
             loading.Remove((format, adUnitId));

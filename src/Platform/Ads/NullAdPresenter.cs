@@ -1,10 +1,9 @@
 namespace Rampline.Platform.Ads;
 
-/// <summary>Draws nothing and clicks nothing (headless runs).</summary>
+/// <summary>Draws nothing (headless runs and tests).</summary>
 public sealed class NullAdPresenter : IAdPresenter
 {
     public static readonly NullAdPresenter Instance = new();
 
-    public void PollInput(AdScreen screen) { }
-    public void Render(AdScreen screen) { }
+    public void Refresh(AdScreen screen) { }
 }

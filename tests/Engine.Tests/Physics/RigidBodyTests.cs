@@ -154,9 +154,11 @@ public class RigidBodyTests : EngineTest
         int n = (int)Runtime.Time.FixedStepCount;
         float expectedV = 10f / MathF.Pow(1f + 2f * Dt, n);
         Assert.Equal(expectedV, box.Velocity.X, 3);
-        // Stopping distance of the geometric series: Σ v0·dt·r^k with r = 1/(1+drag·dt) → v0/drag.
+        // Each step moves with the velocity, then drags it: Σ v0·dt·r^k with r = 1/(1+drag·dt)
+        // sums to v0·(1 + drag·dt)/drag from the start.
         Runner.RunFrames(2000, 0.02);
-        Assert.Equal(10f / 2f, box.Position.X, 1);
+        // The last few centimetres go missing once the crawling body falls asleep.
+        Assert.InRange(box.Position.X, 10f * (1f + 2f * Dt) / 2f - 0.05f, 10f * (1f + 2f * Dt) / 2f + 1e-3f);
     }
 
     [Fact]

@@ -72,6 +72,34 @@ public class WorldTests : EngineTest
     }
 
     [Fact]
+    public void NonFiniteWritesAndForcesAreRefused()
+    {
+        RigidBody box = null!;
+        Load(_ => box = PhysicsFixture.Box("Box", new Vector3(0, 5, 0)));
+        box.AddForce(new Vector3(float.NaN, 0, 0), ForceMode.Impulse);
+        box.Transform.Position = new Vector3(float.PositiveInfinity, 0, 0);
+        Runner.RunFrames(5, 0.02);
+        Assert.Contains(Logs.Entries, e => e.Message.Contains("non-finite"));
+        Assert.True(float.IsFinite(box.Position.X) && float.IsFinite(box.Position.Y), $"at {box.Position}");
+        Assert.True(box.Position.Y < 5f); // still falling
+    }
+
+    [Fact]
+    public void KinematicBodyRefusesANonFiniteMove()
+    {
+        RigidBody kin = null!;
+        Load(_ =>
+        {
+            kin = PhysicsFixture.Box("Kin", new Vector3(1, 1, 1));
+            kin.IsKinematic = true;
+        });
+        Runner.RunFrames(2, 0.02);
+        kin.Transform.Position = new Vector3(float.NaN, 0, 0);
+        Runner.RunFrames(2, 0.02);
+        Assert.Equal(new Vector3(1, 1, 1), kin.Position);
+    }
+
+    [Fact]
     public void ColliderAddedAtRunTimeUnderAMovingBodyJoinsItsCompound()
     {
         RigidBody body = null!;

@@ -166,6 +166,27 @@ public class Physics2DTests : EngineTest
         Assert.Equal(2, Rampline.Engine.Physics2D.Physics2D.OverlapPoint(new Vector2(0.1f, 0), small));
     }
 
+    [Theory]
+    [InlineData(0.5f, 0.5f, true)]    // in the foot of the L
+    [InlineData(0.5f, 1.5f, true)]    // in the upright
+    [InlineData(1.5f, 1.5f, false)]   // in the notch
+    public void ConcavePolygonContainsPointsAndCarriesABody(float x, float y, bool inside)
+    {
+        PolygonCollider2D l = null!;
+        RigidBody2D box = null!;
+        Load(_ =>
+        {
+            var o = new SceneObject("L");
+            l = o.AddComponent<PolygonCollider2D>();
+            l.Points = [new(0, 0), new(2, 0), new(2, 1), new(1, 1), new(1, 2), new(0, 2)];
+            box = Box("Box", new Vector2(1.5f, 3f));
+            box.SceneObject.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
+        });
+        Assert.Equal(inside, l.OverlapPoint(new Vector2(x, y)));
+        RunSeconds(2);
+        Assert.Equal(1.25f, box.Transform.Position.Y, 0.05f); // resting on the step at y = 1
+    }
+
     [Fact]
     public void EverySceneLoadResetsTwoDimensionalGravity()
     {

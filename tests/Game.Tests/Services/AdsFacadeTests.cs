@@ -240,4 +240,52 @@ public sealed class AdsFacadeTests : ServicesFixture
         Assert.Single(SceneObject.FindAll<AdmobAdsManager>());
         Assert.Equal(1, Mediation.InitializeCalls);
     }
+
+    [Fact]
+    public void Offline_the_no_internet_sequence_shows_its_panel_and_its_buttons_work()
+    {
+        Boot();
+        var panel = Wrapper.NoInternetPanel!;
+        Reach.Value = NetworkReachability.NotReachable;
+        Jov_AdsManager.CheckNetworkConnection();
+        RunSeconds(0.1);
+        Assert.False(panel.ActiveSelf);
+        RunSeconds(0.2);
+        Assert.True(panel.ActiveSelf);
+
+        var retry = panel.GetComponentsInChildren<Engine.UI.Button>().Single(b => b.Name == "Retry");
+        retry.OnClick.Invoke();
+        Assert.True(panel.ActiveSelf); // still offline
+        Reach.Value = NetworkReachability.ReachableViaLocalAreaNetwork;
+        retry.OnClick.Invoke();
+        Assert.False(panel.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_a_capping_time_of_0_interstitials_are_allowed_again_right_after_the_close()
+    {
+        var list = AllOn();
+        list.Single(v => v.AD_Placeholders == AD_Placeholders.cappingTime).integerValue = 0;
+        Config.ServerValues = Values(list);
+        Boot(list);
+        Jov_AdsManager.ShowInterstitial(AD_Placeholders.OnComplete, false);
+        Mediation.FinishShow(false);
+        Tick(2);
+        Assert.Equal(0, Wrapper.CappingTime);
+        Assert.True(Jov_AdsManager.IsInterstitialLoaded());
+    }
+
+    [Fact]
+    public void A_second_show_keeps_one_banner_and_a_show_after_hiding_creates_it_again()
+    {
+        Boot();
+        Jov_AdsManager.ShowBanner();
+        Jov_AdsManager.ShowBanner();
+        Assert.Single(Mediation.Calls, c => c.StartsWith("CreateBanner", StringComparison.Ordinal));
+        Assert.Contains($"SetBannerExtraParameter {Wrapper.BannerID} adaptive_banner=true", Mediation.Calls);
+        Jov_AdsManager.HideBanner();
+        Jov_AdsManager.ShowBanner();
+        Assert.Equal(2, Mediation.Calls.Count(c => c.StartsWith("CreateBanner", StringComparison.Ordinal)));
+        Assert.NotNull(Mediation.BannerOnScreen);
+    }
 }

@@ -1,4 +1,7 @@
 using Rampline.Engine.Core;
+using Rampline.Engine.Hosting;
+using Rampline.Engine.Input;
+using Rampline.Engine.UI;
 using Rampline.Scenes;
 
 namespace Rampline.Tests.Shell;
@@ -35,5 +38,20 @@ public sealed class SceneCatalogTests : EngineTest
         screen.GoBack();
         Tick();
         Assert.Equal(back, Runtime.Scenes.Active!.Name);
+    }
+
+    [Fact]
+    public void The_Back_button_and_Escape_leave_a_placeholder()
+    {
+        var script = PresentationSetup.Install(Runtime, headless: true).Script!;
+        Runtime.Scenes.LoadNow("Tutorial");
+        Tick();
+        SceneObject.Find("Back")!.GetComponent<Button>()!.OnClick.Invoke();
+        Tick();
+        Assert.Equal("MainMenu", Runtime.Scenes.Active!.Name);
+
+        script.Press(KeyCode.Escape);
+        Tick(2);
+        Assert.Equal("SplashScreen", Runtime.Scenes.Active!.Name);
     }
 }

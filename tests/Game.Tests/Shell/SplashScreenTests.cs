@@ -86,12 +86,13 @@ public sealed class SplashScreenTests : EngineTest
     }
 
     [Fact]
-    public void The_progress_of_the_loading_bar_follows_real_time()
+    public void The_loading_bar_fills_with_real_time()
     {
         Runtime.Scenes.LoadNow("SplashScreen");
         var splash = SceneObject.FindFirst<Jov_SplashScreen>()!;
         Tick();
         RunSeconds(Jov_SplashScreen.WaitTime / 2);
         Assert.InRange(splash.Progress, 0.45f, 0.55f);
+        Assert.Equal(splash.Progress, SceneObject.Find("LoadingFill")!.GetComponent<Engine.UI.Image>()!.FillAmount, 0.01f);
     }
 }

@@ -11,6 +11,7 @@ public class AssertsTests : EngineTest
     [Fact]
     public void FailedCheckWithMessageNamesCallerFileAndLine()
     {
+        using var debug = DebugAsserts.On();
         AllowErrors();
         Asserts.Assert(false, "wheel count"); int line = CurrentLine() - 0;
         var msg = Assert.Single(Errors);
@@ -20,6 +21,7 @@ public class AssertsTests : EngineTest
     [Fact]
     public void FailedCheckWithoutMessageHasNoMessageLine()
     {
+        using var debug = DebugAsserts.On();
         AllowErrors();
         Asserts.Assert(1 > 2); int line = CurrentLine();
         Assert.Equal($"assertion failed @ AssertsTests.cs ({line})", Assert.Single(Errors));

@@ -85,6 +85,7 @@ public class IntrusiveListTests : EngineTest
     [Fact]
     public void CopyClearAndContains()
     {
+        using var debug = DebugAsserts.On();
         var list = Filled();
         var target = new Node?[6];
         list.CopyTo(target!, 1);

@@ -120,6 +120,7 @@ public class TimeSourceTests : EngineTest
     [Fact]
     public void UnbalancedResumeSwallowsTheNextPause()
     {
+        using var debug = DebugAsserts.On();
         AllowErrors();
         var clock = new HookedClock();
         clock.Resume();

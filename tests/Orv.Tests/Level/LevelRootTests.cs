@@ -1,6 +1,9 @@
+using Rampline.Tests.Core;
 using Orv.Level;
 using Orv.Math;
 using Rampline.Engine.Core;
+using Rampline.Engine.Physics;
+using Rampline.Engine.Rendering;
 using Vector3 = System.Numerics.Vector3;
 
 namespace Rampline.Tests.Level;
@@ -15,13 +18,6 @@ public class LevelRootTests : EngineTest
         public void OnPostInit() => Heard.Add("post " + Name);
     }
 
-    private sealed class BoxSource : Component, IBoundsSource
-    {
-        public bool renderer;
-        public OrvBounds box;
-        public bool IsRenderer => renderer;
-        public OrvBounds WorldBounds => box;
-    }
 
     private static OrvBounds Box(float x0, float y0, float z0, float x1, float y1, float z1) =>
         new() { min = new(x0, y0, z0), max = new(x1, y1, z1) };
@@ -42,16 +38,21 @@ public class LevelRootTests : EngineTest
         return root;
     }
 
-    private static LevelObject AddObject(SceneObject parent, string name, OrvBounds box, string? category = null, int mask = 0, bool renderer = true)
+    /// <summary>A level object whose renderer draws a mesh with the given world box.</summary>
+    private static LevelObject AddObject(SceneObject parent, string name, OrvBounds box, string? category = null, int mask = 0)
     {
         var o = new SceneObject(name, parent.Transform);
-        var src = o.AddComponent<BoxSource>();
-        src.renderer = renderer;
-        src.box = box;
+        GiveRenderer(o, box);
         var lo = o.AddComponent<LevelObject>();
         lo.category = category;
         lo.layersMask = mask;
         return lo;
+    }
+
+    private static void GiveRenderer(SceneObject o, OrvBounds box)
+    {
+        o.AddComponent<MeshFilter>().Mesh = new Mesh(o.Name) { Bounds = box };
+        o.AddComponent<MeshRenderer>();
     }
 
     [Fact]
@@ -127,19 +128,28 @@ public class LevelRootTests : EngineTest
     [Fact]
     public void RendererBoxWinsOverColliderAndPositionIsTheFallback()
     {
-        LevelObject? both = null, bare = null;
+        LevelObject? both = null, boxed = null, bare = null;
         var r = BuildLevel(o =>
         {
-            both = AddObject(o, "both", Box(1, 1, 1, 2, 2, 2), renderer: false);
-            var extra = both.SceneObject.AddComponent<BoxSource>();
-            extra.renderer = true;
-            extra.box = Box(3, 3, 3, 4, 4, 4);
+            var b = new SceneObject("both", o.Transform);
+            b.Transform.Position = new Vector3(20, 2, 20);
+            b.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+            GiveRenderer(b, Box(3, 3, 3, 4, 4, 4));
+            both = b.AddComponent<LevelObject>();
+            var c = new SceneObject("boxed", o.Transform);
+            c.Transform.Position = new Vector3(30, 2, 30);
+            c.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
+            boxed = c.AddComponent<LevelObject>();
             var p = new SceneObject("bare", o.Transform);
             p.Transform.Position = new Vector3(7, 2, 9);
             bare = p.AddComponent<LevelObject>();
         });
+        Tick(1, 0);
         r.Initialize();
-        Assert.Equal(new OrvVector3(3, 3, 3), both!.Bounds.min);
+        // the renderer's mesh box is local: the object sits at (20, 2, 20)
+        Assert.Equal(new OrvVector3(23, 5, 23), both!.Bounds.min);
+        Assert.Equal(new OrvVector3(29, 1, 29), boxed!.Bounds.min);
+        Assert.Equal(new OrvVector3(31, 3, 31), boxed.Bounds.max);
         Assert.Equal(new OrvVector3(7, 2, 9), bare!.Bounds.min);
         Assert.Equal(new OrvVector3(7, 2, 9), bare.Bounds.max);
         Assert.Equal(new OrvVector3(7, 2, 9), bare.LocalToWorld.position);
@@ -253,6 +263,7 @@ public class LevelRootTests : EngineTest
     [Fact]
     public void SecondLevelRootFailsTheCheckAndReplacesTheFirst()
     {
+        using var debug = DebugAsserts.On();
         AllowErrors();
         var first = BuildLevel(_ => { });
         var second = new SceneObject("again").AddComponent<LevelRoot>();
@@ -279,5 +290,8 @@ public class LevelRootTests : EngineTest
         road.SceneObject.Layer = 0;
         r.Layers.MapObjectLayer(9, 1);
         Assert.Equal(0, road.SceneObject.Layer);
+        r.Layers.MapObjectLayer("Ignore Raycast", 2);
+        Assert.Equal(LayerMask.IgnoreRaycastLayer, prop.SceneObject.Layer);
+        Assert.Equal(2, r.Layers.ObjectLayerToMask("Ignore Raycast"));
     }
 }

@@ -58,6 +58,17 @@ public class BoundsPlaneClipTests
     }
 
     [Fact]
+    public void EngineBoxesConvertByCentreAndExtents()
+    {
+        var engine = new Rampline.Engine.Core.Bounds(new System.Numerics.Vector3(1, 2, 3), new System.Numerics.Vector3(2, 4, 6));
+        OrvBounds b = engine;
+        Assert.Equal(V(0, 0, 0), b.min);
+        Assert.Equal(V(2, 4, 6), b.max);
+        Rampline.Engine.Core.Bounds back = b;
+        Assert.Equal(engine, back);
+    }
+
+    [Fact]
     public void TransformBoundsTheTurnedCorners()
     {
         var b = Box(0, 0, 0, 2, 1, 1);

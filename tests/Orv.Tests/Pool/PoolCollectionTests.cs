@@ -55,7 +55,8 @@ public class PoolCollectionTests : EngineTest
     {
         pools.RegisterTemplate(Template("same"));
         Assert.Throws<ArgumentException>(() => pools.RegisterTemplate(Template("same")));
-        Assert.Equal(1u, pools.GetNextID());
+        Assert.Null(pools.GetActiveList(1u));
+        Assert.Equal(0u, pools.GetOriginalID("same"));
     }
 
     [Fact]

@@ -1,4 +1,4 @@
-using Orv.Math;
+using Rampline.Platform.Animation;
 
 namespace Rampline.Tests.Racing;
 
@@ -23,7 +23,7 @@ public class VehicleUtilsTests
         Assert.Equal(4, (int)VehicleUtils.WheelPos.NUM_WHEELS);
     }
 
-    private static readonly Keyframe[] Torque = [new(0, 0, 5, 5), new(1000, 100, 5, 5), new(3000, 300, 5, 9)];
+    private static readonly CurveKey[] Torque = [new(0, 0, 5, 5), new(1000, 100, 5, 5), new(3000, 300, 5, 9)];
 
     [Theory]
     [InlineData(500f, 50f)]
@@ -37,23 +37,24 @@ public class VehicleUtilsTests
     public void CurveLeavesCallerKeysAndKeepsLastOutTangent()
     {
         var curve = VehicleUtils.CreateCurve(Torque, VehicleUtils.CurveSmooth.Linear);
-        Assert.Equal(5f, Torque[0].outTangent);
-        Assert.Equal(0.1f, curve[0].inTangent, 5);
-        Assert.Equal(0.1f, curve[2].inTangent, 5);
-        Assert.Equal(9f, curve[2].outTangent);
+        Assert.Equal(5f, Torque[0].OutTangent);
+        Assert.Equal(0.1f, curve.Keys[0].InTangent, 5);
+        Assert.Equal(0.1f, curve.Keys[2].InTangent, 5);
+        Assert.Equal(9f, curve.Keys[2].OutTangent);
     }
 
     [Fact]
     public void AutoCurvePassesThroughKeysWithOneTangentEach()
     {
-        var keys = new Keyframe[] { new(0, 0), new(1, 2), new(3, 3) };
+        var keys = new CurveKey[] { new(0, 0), new(1, 2), new(3, 3) };
         var curve = VehicleUtils.CreateCurve(keys, VehicleUtils.CurveSmooth.Auto);
         for (int i = 0; i < keys.Length; i++)
         {
-            Assert.Equal(keys[i].value, curve.Evaluate(keys[i].time), 5);
-            Assert.Equal(curve[i].inTangent, curve[i].outTangent);
+            Assert.Equal(keys[i].Value, curve.Evaluate(keys[i].Time), 5);
+            Assert.Equal(curve.Keys[i].InTangent, curve.Keys[i].OutTangent);
         }
-        Assert.Equal(1.25f, curve[1].inTangent, 5);
+        Assert.Equal(1.25f, curve.Keys[1].InTangent, 5);
+        Assert.Equal(2f, curve.Keys[0].OutTangent, 5);
     }
 
     [Fact]
@@ -64,6 +65,6 @@ public class VehicleUtilsTests
         Assert.Equal(0.15625f, free.Evaluate(0.25f), 5); // smoothstep, flat ends
         var single = VehicleUtils.CreateCurve([new(2, 7, 1, 1)], VehicleUtils.CurveSmooth.Auto);
         Assert.Equal(7f, single.Evaluate(-5f));
-        Assert.Equal(1f, single[0].inTangent);
+        Assert.Equal(1f, single.Keys[0].InTangent);
     }
 }

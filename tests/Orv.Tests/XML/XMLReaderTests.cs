@@ -1,3 +1,4 @@
+using Rampline.Tests.Core;
 using Orv.Math;
 using Orv.XML;
 
@@ -166,6 +167,7 @@ public class XMLReaderTests : EngineTest
     [Fact]
     public void MissingElementsFailTheCheckAndGiveTheFallback()
     {
+        using var debug = DebugAsserts.On();
         AllowErrors();
         var r = Read("<r/>").children[0];
         Assert.True(float.IsNaN(XMLUtils.ParseFloat(r["x"])));
@@ -178,6 +180,7 @@ public class XMLReaderTests : EngineTest
     [Fact]
     public void ShortVectorFailsTheCheckAndThrows()
     {
+        using var debug = DebugAsserts.On();
         AllowErrors();
         var r = Read("<r><v>1,2</v></r>").children[0];
         Assert.Throws<FormatException>(() => XMLUtils.ParseVector3(r["v"]));

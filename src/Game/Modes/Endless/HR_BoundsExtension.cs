@@ -1,5 +1,4 @@
 using Rampline.Engine.Core;
-using Bounds = Rampline.Engine.Physics.Bounds;
 
 namespace Rampline.Modes;
 

@@ -1,4 +1,5 @@
 using System.Collections;
+using Rampline.Engine.Audio;
 using Rampline.Engine.Core;
 using Rampline.Engine.Scenes;
 using Rampline.Engine.Scheduling;
@@ -31,7 +32,7 @@ public sealed class Jov_SplashScreen : Behaviour
     protected override void Start()
     {
         Time.TimeScale = 1f;
-        // TODO(audio): unpause the audio listener here once the audio layer provides it.
+        AudioListener.Pause = false;
         Application.SleepTimeout = NeverSleep;
         Application.TargetFrameRate = 30;
         if (!GameManager.Instance.Initialized) CallLater(nameof(InitializeGame), 0.1f);
