@@ -65,4 +65,28 @@ public class EndlessRunTests : EngineTest
         Assert.True(crashes > 0, "the scripted player never crashed");
         Assert.Equal(crashes, revives);
     }
+
+    [Fact]
+    public void Road_patches_and_pickup_layouts_keep_moving_ahead_of_the_car()
+    {
+        var gc = Start();
+        var road = SceneObject.Find("Road")!.GetComponent<EnvironmentRegenerator>()!;
+        var layouts = gc.PickUpSpawner!.GetComponent<EnvironmentRegenerator>()!;
+        for (int i = 0; i < 6; i++)
+        {
+            gc.AddBoosterLifeTime(12f);   // smash through whatever is in the lane
+            Runner.RunSeconds(10);
+            float carZ = gc.player!.Transform.Position.Z;
+            foreach (var regen in new[] { road, layouts })
+            {
+                var zs = regen.patches.Select(p => p.Transform.Position.Z).OrderBy(z => z).ToArray();
+                Assert.True(zs[0] <= carZ, $"the car at {carZ} has left the road {string.Join(", ", zs)}");
+                Assert.True(zs[^1] + regen.patchLengthZ >= carZ + 200f, $"the road ends near the car at {carZ}: {string.Join(", ", zs)}");
+                for (int k = 1; k < zs.Length; k++) Assert.Equal(regen.patchLengthZ, zs[k] - zs[k - 1], 2);
+            }
+        }
+        Assert.False(GameManager.Instance.Crash);
+        Assert.True(gc.hit > 0, "the booster smashed nothing in a minute");
+        Assert.True(gc.player!.Transform.Position.Z > 1500f, $"car at {gc.player.Transform.Position.Z}");
+    }
 }

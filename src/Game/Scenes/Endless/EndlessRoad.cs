@@ -135,5 +135,6 @@ public static class EndlessRoad
         p.respawnAfter = 8f;
         p.attractableWithMagnet = type == PickupsType.COIN;
         p.pickupEffect = effect;
+        p.clip = type == PickupsType.COIN ? EndlessSounds.CoinPick : EndlessSounds.BoltPick;
     }
 }

@@ -12,6 +12,14 @@ public static class EndlessSounds
     private static readonly Lazy<AudioClip> Boost = new(() => Synth.Render("Booster", [new Tone(Wave.Saw, 200, 900, 0.6f, 0.35f)]));
     private static readonly Lazy<AudioClip> Combo = new(() => Synth.Render("Combo", [new Tone(Wave.Triangle, 660, 1320, 0.25f, 0.4f)]));
 
+    private static readonly Lazy<AudioClip> Lane = new(() => Synth.Render("LaneChange", [new Tone(Wave.Noise, 2500, 800, 0.18f, 0.25f)]));
+    private static readonly Lazy<AudioClip> Bolt = new(() => Synth.Render("BoltPick", [new Tone(Wave.Square, 500, 1500, 0.2f, 0.3f)]));
+
+    public static AudioClip LaneChange => Lane.Value;
+    public static AudioClip CarHit => SoundBank.Crash;
+    public static AudioClip CoinPick => SoundBank.CoinBlip;
+    public static AudioClip BoltPick => Bolt.Value;
+
     public static void Attach(GameplayController gc)
     {
         var fx = gc.SceneObject.AddComponent<AudioSource>();

@@ -38,6 +38,8 @@ public static class LaneCarTemplates
         control.topSpeedDuringBoost = r.BoostSpeed;
         control.acceleration = r.Acceleration;
         control.deceleration = r.Acceleration;
+        control.clip = EndlessSounds.LaneChange;
+        control.Hit = EndlessSounds.CarHit;
 
         var fx = car.AddComponent<PlayerFx>();
         fx.boostActiveFx = Effect(car, "BoostFx", new Vector3(0, 0.6f, -s.Z / 2f - 0.6f), new Vector3(0.6f, 0.4f, 1.2f), new Vector3(0.3f, 0.7f, 1f));
