@@ -5,6 +5,10 @@ public static class BenchmarkCatalog
     public static IReadOnlyList<IBenchmark> All { get; } =
     [
         new EmptyFramesBenchmark(),
+        new OrvCoreBenchmark(),
+        new SaveKillBenchmark(),
+        new PhysicsStepsBenchmark(),
         new RenderFramesBenchmark(),
+        new VehicleSandboxBenchmark(),
     ];
 }

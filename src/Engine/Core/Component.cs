@@ -1,4 +1,6 @@
 using System.Numerics;
+using Rampline.Engine.Physics;
+using Rampline.Engine.Physics2D;
 using Rampline.Engine.Scheduling;
 
 namespace Rampline.Engine.Core;
@@ -54,6 +56,17 @@ public abstract class Component : EngineObject
     protected internal virtual void OnApplicationQuit() { }
     /// <summary>After a scene's creation and enable callbacks, before its start callbacks.</summary>
     protected internal virtual void OnSceneLoaded(Scene scene) { }
+
+    // Contact and trigger callbacks run after each physics step, also for disabled components.
+    protected internal virtual void OnCollisionEnter(Collision collision) { }
+    protected internal virtual void OnCollisionStay(Collision collision) { }
+    protected internal virtual void OnCollisionExit(Collision collision) { }
+    protected internal virtual void OnTriggerEnter(Collider other) { }
+    protected internal virtual void OnTriggerStay(Collider other) { }
+    protected internal virtual void OnTriggerExit(Collider other) { }
+    protected internal virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected internal virtual void OnTriggerStay2D(Collider2D other) { }
+    protected internal virtual void OnTriggerExit2D(Collider2D other) { }
 
     /// <summary>
     /// Copies scene data from the template's component. The default copies public fields (except

@@ -273,6 +273,9 @@ public sealed class EngineRuntime : IDisposable
 
     public void Dispose()
     {
+        // Systems that hold native resources (the physics worlds) release them with the runtime.
+        foreach (var s in systems)
+            if (s is IDisposable d) d.Dispose();
         fileSink?.Dispose();
         if (ReferenceEquals(current, this)) current = null;
     }

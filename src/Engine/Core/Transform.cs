@@ -25,6 +25,12 @@ public sealed class Transform : Component
     /// <summary>Raised after the pose changed through the transform (physics keeps bodies in step).</summary>
     internal event Action<Transform>? PoseWritten;
 
+    /// <summary>
+    /// Raised for this transform and every one below it whenever their world pose may have changed
+    /// (own write, a parent's write, re-parenting). Physics keeps bodies and colliders in step with it.
+    /// </summary>
+    internal event Action<Transform>? WorldPoseChanged;
+
     public Transform? Parent
     {
         get => parent is not null && parent.IsAlive ? parent : null;
@@ -279,6 +285,7 @@ public sealed class Transform : Component
     {
         worldDirty = true;
         HasChanged = true;
+        WorldPoseChanged?.Invoke(this);
         foreach (var c in children) c.MarkDirty();
     }
 

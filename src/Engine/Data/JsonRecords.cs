@@ -7,7 +7,7 @@ namespace Rampline.Engine.Data;
 /// <summary>
 /// Plain records as JSON: public fields (and properties) in declaration order, nested records, lists
 /// and arrays, enums as numbers, numbers in invariant culture with round-trip precision, pretty
-/// printed. <see cref="Populate"/> reads into an existing record: each key present replaces its field
+/// printed; unset text is written as "" and unset lists as []. <see cref="Populate"/> reads into an existing record: each key present replaces its field
 /// (a nested record or list is built anew, its own missing keys keeping their defaults), missing keys
 /// keep the field's value, unknown keys are ignored.
 /// </summary>
@@ -18,7 +18,7 @@ public static class JsonRecords
         IncludeFields = true,
         WriteIndented = true,
         NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
-        Converters = { new NullStringAsEmpty() },
+        Converters = { new NullStringAsEmpty(), new NullListAsEmpty() },
         AllowTrailingCommas = true,
         ReadCommentHandling = JsonCommentHandling.Skip,
     };

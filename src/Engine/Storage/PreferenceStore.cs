@@ -106,6 +106,7 @@ public sealed class PreferenceStore
 
     private void Load(string path)
     {
+        AtomicFile.SweepStale(path);
         if (!File.Exists(path)) return;
         string text;
         try

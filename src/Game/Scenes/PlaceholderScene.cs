@@ -6,9 +6,17 @@ using Rampline.Engine.UI;
 
 namespace Rampline.Scenes;
 
-/// <summary>A scene that is not built yet: its name on a coloured stage.</summary>
+/// <summary>
+/// A scene that is not built yet: its name on a coloured stage and a way back. Back leads to the main
+/// menu, or to the splash from the main menu itself.
+/// </summary>
 public static class PlaceholderScene
 {
+    public const string Home = "MainMenu";
+    public const string HomeOfHome = "SplashScreen";
+
+    public static string BackTarget(string sceneName) => sceneName == Home ? HomeOfHome : Home;
+
     public static void Build(Scene scene)
     {
         var canvas = UiFactory.Canvas("Placeholder: " + scene.Name);
@@ -18,5 +26,9 @@ public static class PlaceholderScene
         UiFactory.Text("Title", canvas.Transform, scene.Name, 120, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(1400, 160));
         UiFactory.Text("Note", canvas.Transform, "This scene is not built yet", 40, new Vector2(0.5f, 0.5f), new Vector2(0, -80),
             new Vector2(1400, 60), TextAnchor.MiddleCenter, new Color(0.8f, 0.88f, 1f));
+        var screen = canvas.AddComponent<PlaceholderScreen>();
+        screen.BackScene = BackTarget(scene.Name);
+        UiFactory.Button("Back", canvas.Transform, "Back", new Vector2(0, 1), new Vector2(170, -90), new Vector2(260, 100),
+            new Color(0.95f, 0.55f, 0.15f), screen.GoBack);
     }
 }

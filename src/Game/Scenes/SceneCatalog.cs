@@ -8,9 +8,41 @@ namespace Rampline.Scenes;
 /// </summary>
 public static class SceneCatalog
 {
+    /// <summary>Build index of the first 3D-parking level; level n sits at (n − 1) + 60.</summary>
+    public const int FirstParkingLevelIndex = 60;
+    public const int ParkingLevelCount = 30;
+
+    public static int ParkingLevelBuildIndex(int level) => level - 1 + FirstParkingLevelIndex;
+
+    public static string ParkingLevelName(int level) => "ParkingLevel" + level.ToString("00", System.Globalization.CultureInfo.InvariantCulture);
+
     public static void Register(BuildList list)
     {
-        list.Add(0, "Boot", PlaceholderScene.Build);
+        list.Add(0, "Consent", ConsentScene.Build);
+        list.Add(1, "SplashScreen", SplashScreenScene.Build);
+        list.Add(2, "MainMenu", PlaceholderScene.Build);
+        list.Add(3, "PlayerSelection", PlaceholderScene.Build);
+        list.Add(4, "LevelSelection", PlaceholderScene.Build);
+        list.Add(5, "GamePlay", PlaceholderScene.Build);
+        list.Add(6, "Gameplay", PlaceholderScene.Build);
+        list.Add(7, "KorvaneMode", PlaceholderScene.Build);
+        list.Add(8, "ChallengLevel01", PlaceholderScene.Build);
+        list.Add(9, "CutsceneSuperhero", PlaceholderScene.Build);
+        list.Add(10, "EndlessMode", EndlessModeScene.Build);
+        list.Add(11, "GamePlayTraffic", PlaceholderScene.Build);
+        list.Add(12, "Tutorial", PlaceholderScene.Build);
+        list.Add(13, "EmptyScene", PlaceholderScene.Build);
+        list.Add(14, "MiddleScene", PlaceholderScene.Build);
+        list.Add(15, "ParkingOrder", PlaceholderScene.Build);
+        list.Add(16, "Dravelin", PlaceholderScene.Build);
+        list.Add(17, "Brisloe", PlaceholderScene.Build);
+        list.Add(18, "Car2dGame", PlaceholderScene.Build);
+        list.Add(19, "ParkingMode", PlaceholderScene.Build);
+        list.Add(260, Sandbox.VehicleSandbox.SceneName, Sandbox.VehicleSandbox.Build);
+        for (int level = 1; level <= ParkingLevelCount; level++)
+            list.Add(ParkingLevelBuildIndex(level), ParkingLevelName(level), PlaceholderScene.Build);
         Sandbox.RenderSandboxes.Register(list);
+        Sandbox.PhysicsSandboxes.Register(list);
+        Sandbox.AdSandbox.Register(list);
     }
 }

@@ -48,6 +48,25 @@ public class JsonRecordsTests
         Assert.Equal([true, false], target.Locks);
     }
 
+    public class Unset
+    {
+        public string? Text;
+        public List<int>? Items;
+        public int[]? Numbers;
+    }
+
+    [Fact]
+    public void Unset_text_and_lists_are_written_as_empty_values()
+    {
+        var json = JsonRecords.ToJson(new Unset());
+        Assert.Contains("\"Text\": \"\"", json);
+        Assert.Contains("\"Items\": []", json);
+        Assert.Contains("\"Numbers\": []", json);
+        var back = JsonRecords.FromJson<Unset>("{\"Items\":null,\"Numbers\":[3]}");
+        Assert.Empty(back.Items!);
+        Assert.Equal([3], back.Numbers!);
+    }
+
     [Theory]
     [InlineData("not json")]
     [InlineData("[1]")]

@@ -47,6 +47,18 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(19, Open().GetInt("n"));
     }
 
+    [Fact]
+    public void Opening_sweeps_temporary_files_of_processes_that_are_gone_but_not_our_own()
+    {
+        var dead = Path.Combine(dir, $".{PreferenceStore.FileName}.999999999.abc.tmp");
+        var ours = Path.Combine(dir, $".{PreferenceStore.FileName}.{Environment.ProcessId}.abc.tmp");
+        File.WriteAllText(dead, "half");
+        File.WriteAllText(ours, "busy");
+        Open();
+        Assert.False(File.Exists(dead));
+        Assert.True(File.Exists(ours));
+    }
+
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1,2]")]

@@ -23,10 +23,10 @@ public class RenderSandboxTests : EngineTest
     [InlineData("Sandbox_Particles")]
     [InlineData("Sandbox_Audio")]
     [InlineData("Sandbox_Portrait")]
-    [InlineData("Boot")]
+    [InlineData("SplashScreen")]
     public void Sandbox_builds_and_runs_headless(string name)
     {
-        Assert.True(Runtime.Scenes.BuildList.Get(name)!.BuildIndex is 0 or >= 200);
+        Assert.True(Runtime.Scenes.BuildList.Get(name)!.BuildIndex is 1 or >= 200);
         Runtime.Scenes.LoadNow(name);
         Tick(90);
         Assert.Equal(name, Runtime.Scenes.Active!.Name);

@@ -1,0 +1,68 @@
+using System.Numerics;
+
+namespace Rampline.Engine.Physics;
+
+/// <summary>
+/// The 3D physics world of the running game: gravity, automatic simulation, the layer collision
+/// matrix and queries. Queries hit triggers (callers filter by <see cref="RayHit.IsTrigger"/>); a ray
+/// starting inside a collider does not hit it; the default mask is every layer but "Ignore Raycast".
+/// </summary>
+public static class Physics
+{
+    public const int DefaultRaycastLayers = LayerMask.DefaultRaycastLayers;
+    public const int AllLayers = LayerMask.All;
+
+    [ThreadStatic] private static EngineRuntime? cachedRuntime;
+    [ThreadStatic] private static PhysicsWorld? cachedWorld;
+
+    /// <summary>The current runtime's world; remembered per thread so per-step queries do not search the systems.</summary>
+    private static PhysicsWorld W
+    {
+        get
+        {
+            var rt = EngineRuntime.RequireCurrent();
+            if (!ReferenceEquals(rt, cachedRuntime) || cachedWorld is null)
+            {
+                cachedWorld = PhysicsWorld.Of(rt);
+                cachedRuntime = rt;
+            }
+            return cachedWorld;
+        }
+    }
+
+    /// <summary>Global gravity, m/s². Reset to (0, −9.81, 0) by every single scene load.</summary>
+    public static Vector3 Gravity { get => W.Gravity; set => W.Gravity = value; }
+
+    /// <summary>Off: physics-step callbacks keep running; simulation and contact callbacks are skipped.</summary>
+    public static bool AutoSimulation { get => W.AutoSimulation; set => W.AutoSimulation = value; }
+
+    public static void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => W.IgnoreLayerCollision(layerA, layerB, ignore);
+    public static bool GetIgnoreLayerCollision(int layerA, int layerB) => W.GetIgnoreLayerCollision(layerA, layerB);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        W.Raycast(origin, direction, out hit, maxDistance, layerMask);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        W.Raycast(origin, direction, out _, maxDistance, layerMask);
+
+    public static bool Raycast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        W.Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
+
+    public static RayHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        W.RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask);
+
+    public static RayHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        W.RaycastAll(origin, direction, maxDistance, layerMask);
+
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        W.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask);
+
+    public static RayHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
+        W.SphereCastAll(origin, radius, direction, maxDistance, layerMask);
+
+    public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers) =>
+        W.OverlapSphere(center, radius, layerMask);
+
+    public static Collider[] OverlapBox(Vector3 center, Vector3 halfExtents, Quaternion rotation, int layerMask = DefaultRaycastLayers) =>
+        W.OverlapBox(center, halfExtents, rotation, layerMask);
+}

@@ -1,0 +1,276 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Rampline.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private sealed class Pair
+    {
+        public required Collider A;
+        public required Collider B;
+        public bool Trigger;
+        public bool Fresh;
+        public long SeenStep;
+        public readonly List<RawContact> Contacts = [];
+        public Vector3 ImpulseOnA;
+    }
+
+    /// <summary>A contact point with the normal pointing from B toward A.</summary>
+    private readonly record struct RawContact(Vector3 Point, Vector3 Normal, float Separation);
+
+    private enum Phase { Enter, Stay, Exit }
+
+    private readonly record struct PendingEvent(Pair Pair, Phase Phase, ContactPoint[]? ForA, ContactPoint[]? ForB, Vector3 RelVelA, Vector3 ImpulseA);
+
+    private readonly Dictionary<long, Pair> pairs = [];
+    private readonly List<Pair> pairOrder = [];
+    private readonly List<PendingEvent> events = [];
+    private readonly List<IDynamicTreeProxy> candidates = [];
+    private long stepIndex;
+    private bool eventsPending;
+
+    private static long Key(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    private void PurgePairs(Collider c)
+    {
+        if (pairOrder.Count == 0) return;
+        for (int i = pairOrder.Count - 1; i >= 0; i--)
+        {
+            var p = pairOrder[i];
+            if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
+            pairs.Remove(Key(p.A, p.B));
+            pairOrder.RemoveAt(i);
+        }
+    }
+
+    private Pair Touch(Collider a, Collider b, bool trigger, out bool isNew)
+    {
+        long k = Key(a, b);
+        if (pairs.TryGetValue(k, out var p))
+        {
+            isNew = false;
+            if (p.SeenStep != stepIndex)
+            {
+                p.Contacts.Clear();
+                p.ImpulseOnA = Vector3.Zero;
+            }
+        }
+        else
+        {
+            isNew = true;
+            p = new Pair { A = a, B = b, Trigger = trigger, SeenStep = -1 };
+            pairs[k] = p;
+            pairOrder.Add(p);
+        }
+        return p;
+    }
+
+    private JBody? HolderOf(Collider c) => c.Owner?.Body ?? c.StaticBody;
+
+    private static bool IsDynamic(Collider c) => c.Owner is { IsKinematic: false };
+
+    private void DispatchEvents()
+    {
+        if (!eventsPending) return;
+        eventsPending = false;
+        stepIndex++;
+        CollectContacts();
+        CollectTriggers();
+        events.Clear();
+        foreach (var p in pairOrder)
+        {
+            if (p.SeenStep == stepIndex) { events.Add(MakeEvent(p, p.Fresh ? Phase.Enter : Phase.Stay)); p.Fresh = false; }
+        }
+        for (int i = pairOrder.Count - 1; i >= 0; i--)
+        {
+            var p = pairOrder[i];
+            if (p.SeenStep == stepIndex) continue;
+            pairOrder.RemoveAt(i);
+            pairs.Remove(Key(p.A, p.B));
+            events.Add(MakeEvent(p, Phase.Exit));
+        }
+        if (events.Count == 0) return;
+        var batch = events.ToArray();
+        events.Clear();
+        foreach (var e in batch) Deliver(e);
+    }
+
+    private void CollectContacts()
+    {
+        var span = World.RawData.Contacts;
+        for (int i = 0; i < span.Length; i++)
+        {
+            ref var cd = ref span[i];
+            if (cd.UsageMask == 0) continue;
+            if (!byShape.TryGetValue(cd.Key.Key1, out var c1) || !byShape.TryGetValue(cd.Key.Key2, out var c2)) continue;
+            if (c1.IsTrigger || c2.IsTrigger) continue;
+            if (!IsDynamic(c1) && !IsDynamic(c2)) continue;
+            var b1 = HolderOf(c1);
+            var b2 = HolderOf(c2);
+            if (b1 is null || b2 is null) continue;
+            // The library's body 1 is the holder of shape Key1; keep A = the lower id for a stable pair.
+            if (!cd.Body1.Equals(b1.Handle)) { (b1, b2) = (b2, b1); (c1, c2) = (c2, c1); }
+            var p = Touch(c1, c2, false, out bool isNew);
+            bool aIsFirst = ReferenceEquals(p.A, c1);
+            var pos1 = b1.Position.ToV();
+            var pos2 = b2.Position.ToV();
+            AddContact(p, ref cd.Contact0, ContactData.MaskContact0, cd.UsageMask, pos1, pos2, aIsFirst);
+            AddContact(p, ref cd.Contact1, ContactData.MaskContact1, cd.UsageMask, pos1, pos2, aIsFirst);
+            AddContact(p, ref cd.Contact2, ContactData.MaskContact2, cd.UsageMask, pos1, pos2, aIsFirst);
+            AddContact(p, ref cd.Contact3, ContactData.MaskContact3, cd.UsageMask, pos1, pos2, aIsFirst);
+            if (p.SeenStep != stepIndex)
+            {
+                p.SeenStep = stepIndex;
+                if (isNew) p.Fresh = true;
+            }
+        }
+    }
+
+    private static void AddContact(Pair p, ref ContactData.Contact c, uint mask, uint usage, Vector3 pos1, Vector3 pos2, bool aIsFirst)
+    {
+        if ((usage & mask) == 0) return;
+        // The library's normal points from body 1 toward body 2 (checked by the two-box test); turn it
+        // to point toward body 1, the receiver when A is body 1.
+        var n = -c.Normal.ToV();
+        var p1 = pos1 + c.RelativePosition1.ToV();
+        var p2 = pos2 + c.RelativePosition2.ToV();
+        float separation = Vector3.Dot(p1 - p2, n);
+        var point = (p1 + p2) * 0.5f;
+        var impulse = -(c.Normal.ToV() * c.Impulse + c.Tangent1.ToV() * c.TangentImpulse1 + c.Tangent2.ToV() * c.TangentImpulse2);
+        if (!aIsFirst)
+        {
+            n = -n;
+            impulse = -impulse;
+        }
+        p.Contacts.Add(new RawContact(point, n, separation));
+        p.ImpulseOnA += impulse;
+    }
+
+    private void CollectTriggers()
+    {
+        foreach (var t in colliders)
+        {
+            if (!t.IsTrigger) continue;
+            var tb = HolderOf(t);
+            if (tb is null) continue;
+            foreach (var ts in t.Shapes)
+            {
+                candidates.Clear();
+                var box = ts.WorldBoundingBox;
+                World.DynamicTree.Query(candidates, box);
+                foreach (var proxy in candidates)
+                {
+                    if (proxy is not RigidBodyShape os || !byShape.TryGetValue(os.ShapeId, out var other)) continue;
+                    if (ReferenceEquals(other, t)) continue;
+                    var ob = HolderOf(other);
+                    if (ob is null || ReferenceEquals(ob, tb)) continue;
+                    if (other.IsTrigger && other.Id < t.Id) continue; // trigger pairs are tested from the lower id
+                    if (t.Owner is null && other.Owner is null) continue; // static against static: nothing
+                    if (!LayersCollide(t, other)) continue;
+                    if (pairs.TryGetValue(Key(t, other), out var known) && known.SeenStep == stepIndex) continue;
+                    var tq = tb.Orientation;
+                    var tp = tb.Position;
+                    var oq = ob.Orientation;
+                    var op = ob.Position;
+                    var sa = ts;
+                    if (!NarrowPhase.Overlap(in sa, in os, in tq, in oq, in tp, in op)) continue;
+                    var p = Touch(t, other, true, out bool isNew);
+                    p.SeenStep = stepIndex;
+                    if (isNew) p.Fresh = true;
+                }
+            }
+        }
+    }
+
+    private PendingEvent MakeEvent(Pair p, Phase phase)
+    {
+        if (p.Trigger || phase == Phase.Exit) return new PendingEvent(p, phase, null, null, Vector3.Zero, Vector3.Zero);
+        p.Contacts.Sort(static (x, y) => x.Separation.CompareTo(y.Separation)); // deepest first
+        var forA = new ContactPoint[p.Contacts.Count];
+        var forB = new ContactPoint[p.Contacts.Count];
+        for (int i = 0; i < forA.Length; i++)
+        {
+            var c = p.Contacts[i];
+            forA[i] = new ContactPoint(c.Point, c.Normal, c.Separation, p.A, p.B);
+            forB[i] = new ContactPoint(c.Point, -c.Normal, c.Separation, p.B, p.A);
+        }
+        var at = forA.Length > 0 ? forA[0].Point : p.A.Transform.Position;
+        var relA = PointVelocity(p.B, at) - PointVelocity(p.A, at);
+        return new PendingEvent(p, phase, forA, forB, relA, p.ImpulseOnA);
+    }
+
+    /// <summary>Velocity at a point as the body moved into this step, before the solver answered the contact.</summary>
+    private static Vector3 PointVelocity(Collider c, Vector3 point) =>
+        c.Owner is { Body: not null } rb
+            ? rb.VelocityBeforeStep + Vector3.Cross(rb.AngularVelocityBeforeStep, point - rb.Body.Position.ToV())
+            : Vector3.Zero;
+
+    private void Deliver(PendingEvent e)
+    {
+        var a = e.Pair.A;
+        var b = e.Pair.B;
+        if (e.Phase != Phase.Exit && (a.World != this || b.World != this)) return;
+        if (e.Pair.Trigger)
+        {
+            DeliverTrigger(a, b, e.Phase);
+            DeliverTrigger(b, a, e.Phase);
+            return;
+        }
+        DeliverCollision(a, b, e.ForA ?? [], e.RelVelA, e.ImpulseA, e.Phase);
+        DeliverCollision(b, a, e.ForB ?? [], -e.RelVelA, -e.ImpulseA, e.Phase);
+    }
+
+    private void DeliverTrigger(Collider self, Collider other, Phase phase)
+    {
+        foreach (var o in Receivers(self))
+        {
+            if (!PhysicsCallbacks.AnyOn(o, PhysicsCallbacks.Kind.Trigger)) continue;
+            foreach (var comp in o.Components.ToArray())
+            {
+                if ((PhysicsCallbacks.Of(comp.GetType()) & PhysicsCallbacks.Kind.Trigger) == 0 || !comp.IsAlive) continue;
+                switch (phase)
+                {
+                    case Phase.Enter: runtime.Lifecycle.Call(comp, "OnTriggerEnter", x => x.OnTriggerEnter(other)); break;
+                    case Phase.Stay: runtime.Lifecycle.Call(comp, "OnTriggerStay", x => x.OnTriggerStay(other)); break;
+                    default: runtime.Lifecycle.Call(comp, "OnTriggerExit", x => x.OnTriggerExit(other)); break;
+                }
+            }
+        }
+    }
+
+    private void DeliverCollision(Collider self, Collider other, ContactPoint[] contacts, Vector3 relVel, Vector3 impulse, Phase phase)
+    {
+        Collision? collision = null;
+        foreach (var o in Receivers(self))
+        {
+            if (!PhysicsCallbacks.AnyOn(o, PhysicsCallbacks.Kind.Collision)) continue;
+            collision ??= new Collision(self, other, phase == Phase.Exit ? [] : contacts, relVel, impulse);
+            var col = collision;
+            foreach (var comp in o.Components.ToArray())
+            {
+                if ((PhysicsCallbacks.Of(comp.GetType()) & PhysicsCallbacks.Kind.Collision) == 0 || !comp.IsAlive) continue;
+                switch (phase)
+                {
+                    case Phase.Enter: runtime.Lifecycle.Call(comp, "OnCollisionEnter", x => x.OnCollisionEnter(col)); break;
+                    case Phase.Stay: runtime.Lifecycle.Call(comp, "OnCollisionStay", x => x.OnCollisionStay(col)); break;
+                    default: runtime.Lifecycle.Call(comp, "OnCollisionExit", x => x.OnCollisionExit(col)); break;
+                }
+            }
+        }
+    }
+
+    private static IEnumerable<SceneObject> Receivers(Collider c)
+    {
+        if (!c.IsAlive) yield break;
+        yield return c.SceneObject;
+        var owner = c.Owner ?? (c.World is null ? c.FindOwner() : null);
+        if (owner is not null && owner.IsAlive && !ReferenceEquals(owner.SceneObject, c.SceneObject)) yield return owner.SceneObject;
+    }
+}

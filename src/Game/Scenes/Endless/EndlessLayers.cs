@@ -1,0 +1,31 @@
+using Rampline.Engine.Core;
+using Rampline.Engine.Physics;
+using Rampline.Modes;
+
+namespace Rampline.Scenes.Endless;
+
+/// <summary>The layers of the endless road and which of them meet.</summary>
+public static class EndlessLayers
+{
+    public const int TrafficBody = 9;
+    public const int TrafficSensing = 10;
+    public const int Pickup = 11;
+    public const string TrafficBodyName = "TrafficBody";
+    public const string PickupName = "Pickup";
+
+    public static int TrafficBodyMask => 1 << TrafficBody;
+
+    public static void Setup(EngineRuntime runtime)
+    {
+        LayerMask.Define(TrafficBody, TrafficBodyName);
+        LayerMask.Define(TrafficSensing, HR_TrafficCar.SensingLayerName);
+        LayerMask.Define(Pickup, PickupName);
+        var world = PhysicsWorld.Of(runtime);
+        // Sensing boxes look for traffic bodies only; pickups and patch ends wait for the player's car only.
+        world.IgnoreLayerCollision(TrafficSensing, TrafficSensing);
+        world.IgnoreLayerCollision(TrafficSensing, Pickup);
+        world.IgnoreLayerCollision(TrafficBody, Pickup);
+        world.IgnoreLayerCollision(Pickup, Pickup);
+        world.IgnoreLayerCollision(TrafficSensing, LayerMask.DefaultLayer);
+    }
+}

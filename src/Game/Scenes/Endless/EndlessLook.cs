@@ -1,0 +1,49 @@
+using System.Numerics;
+using Rampline.Engine.Core;
+using Rampline.Engine.Rendering;
+
+namespace Rampline.Scenes.Endless;
+
+/// <summary>Low-poly shapes of the endless road: boxes, wedges and cylinders in flat colours.</summary>
+public static class EndlessLook
+{
+    private static readonly Lazy<Mesh> Cube = new(Primitives.Cube);
+    private static readonly Lazy<Mesh> Tube = new(() => Primitives.Cylinder(12));
+    private static readonly Lazy<Mesh> Ramp = new(Primitives.Wedge);
+    private static readonly Dictionary<Vector3, Material> Paints = [];
+    private static readonly Lock Gate = new();
+
+    /// <summary>A coloured box below <paramref name="parent"/>, centred at a local position.</summary>
+    public static SceneObject Box(SceneObject parent, string name, Vector3 center, Vector3 size, Vector3 colour) =>
+        Shape(parent, name, center, Quaternion.Identity, size, Cube.Value, colour);
+
+    /// <summary>A coloured cylinder lying along x (a wheel), or standing along y.</summary>
+    public static SceneObject Cylinder(SceneObject parent, string name, Vector3 center, float radius, float length, Vector3 colour, bool alongX = true) =>
+        Shape(parent, name, center, alongX ? Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f) : Quaternion.Identity,
+            new Vector3(2f * radius, length / 2f, 2f * radius), Tube.Value, colour);
+
+    /// <summary>A wedge (ramp) rising toward +z.</summary>
+    public static SceneObject Wedge(SceneObject parent, string name, Vector3 center, Vector3 size, Vector3 colour) =>
+        Shape(parent, name, center, Quaternion.Identity, size, Ramp.Value, colour);
+
+    private static SceneObject Shape(SceneObject parent, string name, Vector3 center, Quaternion rotation, Vector3 scale, Mesh mesh, Vector3 colour)
+    {
+        var o = parent.CreateChild(name);
+        o.Transform.LocalPosition = center;
+        o.Transform.LocalRotation = rotation;
+        o.Transform.LocalScale = scale;
+        o.AddComponent<MeshFilter>().Mesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = Paint(colour);
+        return o;
+    }
+
+    /// <summary>One shared lit material per colour.</summary>
+    public static Material Paint(Vector3 colour)
+    {
+        lock (Gate)
+        {
+            if (!Paints.TryGetValue(colour, out var m)) Paints[colour] = m = Material.Lit(new Color(colour.X, colour.Y, colour.Z));
+            return m;
+        }
+    }
+}

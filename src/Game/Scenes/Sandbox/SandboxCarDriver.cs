@@ -1,0 +1,49 @@
+using Rampline.Engine.Core;
+using Rampline.Engine.Physics;
+
+namespace Rampline.Scenes.Sandbox;
+
+/// <summary>
+/// Drives a sandbox car from the keys (forward, back, left, right, brake). With no key held it drives
+/// itself in a slow weave, so a headless or hands-off run still shows the wheels at work.
+/// </summary>
+public sealed class SandboxCarDriver : Behaviour
+{
+    public float MotorTorque = 600f;
+    public float BrakeTorque = 3000f;
+    public float MaxSteer = 25f;
+    public bool Autopilot = true;
+
+    private readonly List<WheelCollider> wheels = [];
+    private float steer;
+
+    protected override void Start() => wheels.AddRange(SceneObject.GetComponentsInChildren<WheelCollider>());
+
+    protected override void FixedUpdate()
+    {
+        Func<SandboxKey, bool> down = SandboxInput.IsDown;
+        float throttle, targetSteer;
+        bool brake;
+        if (SandboxInput.AnyHeld() || !Autopilot)
+        {
+            throttle = (down(SandboxKey.Forward) ? 1f : 0f) - (down(SandboxKey.Back) ? 1f : 0f);
+            targetSteer = ((down(SandboxKey.Right) ? 1f : 0f) - (down(SandboxKey.Left) ? 1f : 0f)) * MaxSteer;
+            brake = down(SandboxKey.Brake);
+        }
+        else
+        {
+            throttle = 0.6f;
+            targetSteer = MaxSteer * 0.4f * MathF.Sin((float)Runtime.Time.FixedTime * 0.8f);
+            brake = false;
+        }
+        // Steering moves toward its target at 90°/s, as a driver's hands would.
+        steer = MathUtil.MoveTowards(steer, targetSteer, 90f * Runtime.Time.FixedDeltaTime);
+        foreach (var w in wheels)
+        {
+            bool front = w.Name.Contains('F');
+            w.SteerAngle = front ? steer : 0f;
+            w.MotorTorque = throttle * MotorTorque;
+            w.BrakeTorque = brake ? BrakeTorque : 0f;
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Rampline.Engine.Data;
+
+namespace Rampline.Services;
+
+/// <summary>
+/// The configured list of remote values, read from "remote-config.json" in the content folder:
+/// <c>{ "variables": [ { "key": "BannerShow", "type": "Bool", "value": false }, … ] }</c>.
+/// The same values, as a flat object, are what the local configuration server answers by default.
+/// </summary>
+public static class RemoteConfigDefaults
+{
+    public const string FileName = "remote-config.json";
+
+    /// <summary>Reads and checks the list.</summary>
+    /// <exception cref="JsonParseException">unreadable text, an unknown key or type, a duplicate key, a value of the wrong kind.</exception>
+    public static List<RemoteConfigVariable> Parse(string json)
+    {
+        JsonNode? root;
+        try
+        {
+            root = JsonNode.Parse(json);
+        }
+        catch (JsonException ex)
+        {
+            throw new JsonParseException($"{FileName} is not valid JSON: {ex.Message}");
+        }
+        if (root?["variables"] is not JsonArray items) throw new JsonParseException($"{FileName} needs a \"variables\" list");
+        var list = new List<RemoteConfigVariable>();
+        var seen = new HashSet<AD_Placeholders>();
+        foreach (var item in items)
+        {
+            string? keyText = (item?["key"] as JsonValue)?.TryGetValue<string>(out var k) == true ? k : null;
+            if (keyText is null || !Enum.TryParse<AD_Placeholders>(keyText, out var key) || !Enum.IsDefined(key) || int.TryParse(keyText, out _))
+                throw new JsonParseException($"{FileName}: unknown key '{keyText}'");
+            if (!seen.Add(key)) throw new JsonParseException($"{FileName}: key '{keyText}' is listed twice");
+            string? typeText = (item!["type"] as JsonValue)?.TryGetValue<string>(out var t) == true ? t : null;
+            var v = new RemoteConfigVariable { AD_Placeholders = key };
+            var value = item["value"] as JsonValue;
+            bool ok;
+            switch (typeText)
+            {
+                case "Bool":
+                    v.variableType = RemoteConfigVariableType.BoolType;
+                    ok = value is not null && value.TryGetValue(out v.boolValue);
+                    break;
+                case "Integer":
+                    v.variableType = RemoteConfigVariableType.IntegerType;
+                    ok = value is not null && value.TryGetValue(out v.integerValue);
+                    break;
+                case "Float":
+                    v.variableType = RemoteConfigVariableType.FloatType;
+                    ok = value is not null && value.TryGetValue(out v.floatValue) && float.IsFinite(v.floatValue);
+                    break;
+                case "String":
+                    v.variableType = RemoteConfigVariableType.StringType;
+                    ok = value is not null && value.TryGetValue(out string? text);
+                    v.stringValue = ok ? (string)value! : "";
+                    break;
+                default:
+                    throw new JsonParseException($"{FileName}: '{keyText}' has the unknown type '{typeText}' (Bool, Integer, Float or String)");
+            }
+            if (!ok) throw new JsonParseException($"{FileName}: the value of '{keyText}' is not a {typeText}");
+            list.Add(v);
+        }
+        return list;
+    }
+
+    /// <summary>Reads the list from a file; on any failure logs the reason and returns every key switched off.</summary>
+    public static List<RemoteConfigVariable> Load(string path)
+    {
+        try
+        {
+            return Parse(File.ReadAllText(path));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonParseException)
+        {
+            Engine.Logging.Log.Error($"cannot use the remote-configuration defaults {path}: {ex.Message}; every ad is off");
+            return Fallback();
+        }
+    }
+
+    /// <summary>Every key, bools false and numbers 0: nothing shows.</summary>
+    public static List<RemoteConfigVariable> Fallback() => Enum.GetValues<AD_Placeholders>().Select(k => new RemoteConfigVariable
+    {
+        AD_Placeholders = k,
+        variableType = k is AD_Placeholders.cappingTime or AD_Placeholders.CurrentVersion or AD_Placeholders.InteractiveAdIdleTime
+            ? RemoteConfigVariableType.IntegerType : RemoteConfigVariableType.BoolType,
+        boolValue = false,
+    }).ToList();
+
+    /// <summary>The list as the flat object a configuration server answers with.</summary>
+    public static string ToServerJson(IEnumerable<RemoteConfigVariable> list)
+    {
+        var o = new JsonObject();
+        foreach (var v in list)
+        {
+            o[v.AD_Placeholders.ToString()] = v.variableType switch
+            {
+                RemoteConfigVariableType.BoolType => JsonValue.Create(v.boolValue),
+                RemoteConfigVariableType.IntegerType => JsonValue.Create(v.integerValue),
+                RemoteConfigVariableType.FloatType => JsonValue.Create(v.floatValue),
+                _ => JsonValue.Create(v.stringValue),
+            };
+        }
+        return o.ToJsonString();
+    }
+}

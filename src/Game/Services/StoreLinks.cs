@@ -1,0 +1,12 @@
+namespace Rampline.Services;
+
+/// <summary>Addresses of the game's store pages. Query values are percent-encoded.</summary>
+public static class StoreLinks
+{
+    /// <summary>The store's address (configuration; no trailing slash).</summary>
+    public static string StoreAddress { get; set; } = "https://store.rampline.invalid";
+
+    /// <summary>The store's page of the app with this identifier.</summary>
+    public static string AppDetails(string applicationId) =>
+        $"{StoreAddress.TrimEnd('/')}/store/apps/details?id={Uri.EscapeDataString(applicationId)}";
+}

@@ -1,0 +1,6 @@
+namespace Orv.Core;
+
+/// <summary>Kept empty: platform differences of older builds lived here.</summary>
+public static class CompatUtils
+{
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+
+namespace Orv.Math;
+
+public sealed class Vector2Mix : IMix<Vector2>
+{
+    public Vector2 Mix(Vector2[] values, int[] indices, float[] ratios)
+    {
+        var r = values[indices[0]] * ratios[0];
+        for (int k = 1; k < indices.Length; k++) r += values[indices[k]] * ratios[k];
+        return r;
+    }
+}

@@ -1,0 +1,9 @@
+namespace Rampline.Platform.Animation;
+
+public enum AnimatorParameterType
+{
+    Trigger,
+    Bool,
+    Float,
+    Int,
+}

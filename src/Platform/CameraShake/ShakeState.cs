@@ -1,0 +1,9 @@
+namespace Rampline.Platform.CameraShake;
+
+public enum ShakeState
+{
+    FadingIn,
+    Sustained,
+    FadingOut,
+    Inactive,
+}

@@ -1,0 +1,59 @@
+using System.Net.Http;
+using System.Text;
+
+namespace Rampline.Platform.Net;
+
+/// <summary>
+/// GET of a small text over http or https with a time-out and a body limit. Runs off the main
+/// thread; callers await it from main-thread code, which resumes there.
+/// </summary>
+public sealed class HttpTextFetcher
+{
+    private static readonly HttpClient Shared = new(new SocketsHttpHandler { AllowAutoRedirect = false })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
+
+    public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(30);
+    public long MaxBytes { get; init; } = 256 * 1024;
+
+    /// <exception cref="HttpFetchException">refused address, time-out, non-success status or too large a body.</exception>
+    public async Task<string> GetTextAsync(Uri address, CancellationToken cancel = default)
+    {
+        if (!WebAddress.TryParse(address.OriginalString, out var uri))
+            throw new HttpFetchException($"refused address '{address}': only http and https");
+        using var cts = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        cts.CancelAfter(Timeout);
+        try
+        {
+            using var response = await Shared.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            if (!response.IsSuccessStatusCode)
+                throw new HttpFetchException($"{uri} answered {(int)response.StatusCode} {response.ReasonPhrase}");
+            if (response.Content.Headers.ContentLength is { } len && len > MaxBytes)
+                throw new HttpFetchException($"{uri} sent {len} bytes, more than the limit of {MaxBytes}");
+            await using var body = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
+            var buffer = new MemoryStream();
+            var chunk = new byte[16 * 1024];
+            int n;
+            while ((n = await body.ReadAsync(chunk, cts.Token).ConfigureAwait(false)) > 0)
+            {
+                if (buffer.Length + n > MaxBytes) throw new HttpFetchException($"{uri} sent more than the limit of {MaxBytes} bytes");
+                buffer.Write(chunk, 0, n);
+            }
+            return new UTF8Encoding(false, true).GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        }
+        catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
+        {
+            throw new HttpFetchException($"{uri} did not answer within {Timeout.TotalSeconds:0.#} s");
+        }
+        catch (HttpRequestException ex)
+        {
+            throw new HttpFetchException($"{uri}: {ex.Message}");
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new HttpFetchException($"{uri} sent text that is not UTF-8");
+        }
+    }
+}
+

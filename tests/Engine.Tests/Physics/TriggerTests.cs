@@ -1,0 +1,116 @@
+using Rampline.Engine.Core;
+using System.Numerics;
+using Rampline.Engine.Physics;
+
+namespace Rampline.Tests.Physics;
+
+public class TriggerTests : EngineTest
+{
+    private (ContactRecorder Zone, ContactRecorder Mover, BoxCollider ZoneCollider, SceneObject MoverObject) Build(bool moverHasBody, bool moverIsTrigger = false)
+    {
+        ContactRecorder zone = null!, mover = null!;
+        BoxCollider zoneCol = null!;
+        SceneObject m = null!;
+        Load(_ =>
+        {
+            var z = new SceneObject("Zone");
+            z.Transform.Position = new Vector3(5, 0, 0);
+            zoneCol = z.AddComponent<BoxCollider>();
+            zoneCol.Size = new Vector3(2, 2, 2);
+            zoneCol.IsTrigger = true;
+            zone = z.AddComponent<ContactRecorder>();
+            m = new SceneObject("Mover");
+            var col = m.AddComponent<BoxCollider>();
+            col.IsTrigger = moverIsTrigger;
+            if (moverHasBody)
+            {
+                var rb = m.AddComponent<RigidBody>();
+                rb.IsKinematic = true;
+            }
+            mover = m.AddComponent<ContactRecorder>();
+        });
+        return (zone, mover, zoneCol, m);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void BodyMovedThroughATriggerByTransformWritesEntersStaysAndExits(bool moverIsTrigger)
+    {
+        var (zone, mover, _, m) = Build(moverHasBody: true, moverIsTrigger);
+        // 0.1 m per step from x = 0 to x = 10: the unit box overlaps the 2 m zone for x in (3.5, 6.5).
+        for (int i = 1; i <= 100; i++)
+        {
+            m.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+            Runner.RunFrames(1, 0.02);
+        }
+        Assert.Equal(1, zone.TriggerEnter);
+        Assert.Equal(1, zone.TriggerExit);
+        Assert.Equal(1, mover.TriggerEnter);
+        Assert.Equal(1, mover.TriggerExit);
+        // Overlapping at x = 3.6 … 6.4: 29 steps, the first of which is the enter.
+        Assert.Equal(28, zone.TriggerStay);
+        Assert.Equal(28, mover.TriggerStay);
+    }
+
+    [Fact]
+    public void TwoStaticCollidersGiveNoTriggerEvents()
+    {
+        var (zone, _, _, m) = Build(moverHasBody: false);
+        m.Transform.Position = new Vector3(5, 0, 0);
+        Runner.RunFrames(5, 0.02);
+        Assert.Equal(0, zone.TriggerEnter);
+    }
+
+    [Fact]
+    public void SwitchingTheTriggerFlagEndsContactsSilently()
+    {
+        var (zone, _, zoneCol, m) = Build(moverHasBody: true);
+        m.Transform.Position = new Vector3(5, 0, 0);
+        Runner.RunFrames(3, 0.02);
+        Assert.Equal(1, zone.TriggerEnter);
+        zoneCol.IsTrigger = false;
+        Runner.RunFrames(3, 0.02);
+        Assert.Equal(0, zone.TriggerExit);
+        zoneCol.IsTrigger = true;
+        Runner.RunFrames(1, 0.02);
+        Assert.Equal(2, zone.TriggerEnter);
+    }
+
+    [Fact]
+    public void DisablingOrDeactivatingEndsWithoutExit()
+    {
+        var (zone, _, zoneCol, m) = Build(moverHasBody: true);
+        m.Transform.Position = new Vector3(5, 0, 0);
+        Runner.RunFrames(3, 0.02);
+        zoneCol.Enabled = false;
+        Runner.RunFrames(3, 0.02);
+        Assert.Equal(0, zone.TriggerExit);
+        zoneCol.Enabled = true;
+        Runner.RunFrames(1, 0.02);
+        Assert.Equal(2, zone.TriggerEnter);
+        m.SetActive(false);
+        Runner.RunFrames(3, 0.02);
+        Assert.Equal(0, zone.TriggerExit);
+        // Off and on again between two steps: back in the world, a fresh enter.
+        m.SetActive(true);
+        Runner.RunFrames(1, 0.02);
+        Assert.Equal(3, zone.TriggerEnter);
+        zoneCol.Enabled = false;
+        zoneCol.Enabled = true;
+        Runner.RunFrames(1, 0.02);
+        Assert.Equal(4, zone.TriggerEnter);
+        Assert.Equal(0, zone.TriggerExit);
+    }
+
+    [Fact]
+    public void IgnoredLayerPairsGiveNoTriggerEvents()
+    {
+        var (zone, _, _, m) = Build(moverHasBody: true);
+        Rampline.Engine.Physics.Physics.IgnoreLayerCollision(0, 9);
+        m.Layer = 9;
+        m.Transform.Position = new Vector3(5, 0, 0);
+        Runner.RunFrames(3, 0.02);
+        Assert.Equal(0, zone.TriggerEnter);
+    }
+}

@@ -1,0 +1,92 @@
+using Rampline.Engine.Core;
+using Rampline.Modes;
+using Rampline.Platform;
+using Rampline.Scenes;
+using Rampline.Shell;
+
+namespace Rampline.Tests.Modes;
+
+/// <summary>The whole endless scene run headless by a scripted player.</summary>
+public class EndlessRunTests : EngineTest
+{
+    private GameplayController Start()
+    {
+        EndlessFixture.Install(Runtime);
+        Load(EndlessModeScene.Build, EndlessModeScene.Name);
+        Runner.RunSeconds(1.2);
+        var gc = GameplayController.Instance!;
+        Assert.True(EngineObject.Alive(gc.player));
+        gc.GameStart();
+        return gc;
+    }
+
+    private int ActiveTraffic() => HR_TrafficPooling.Instance!._trafficCars.Count(c => c.SceneObject.ActiveInHierarchy);
+
+    [Fact]
+    public void Five_minutes_of_random_lane_changes_keep_traffic_coming_until_a_crash_offers_the_revive()
+    {
+        var gc = Start();
+        var buttons = PlatformSystems.Current.Buttons;
+        var rng = new EngineRandom(7);
+        int crashes = 0, revives = 0, minTraffic = int.MaxValue;
+        float lastDistance = 0f;
+        for (int second = 0; second < 300; second++)
+        {
+            if (rng.Range(0, 3) == 0)
+            {
+                string b = rng.Range(0, 2) == 0 ? InputManager.LeftButton : InputManager.RightButton;
+                buttons.Press(b);
+                Runner.Frame();
+                buttons.Unpress(b);
+            }
+            Runner.RunSeconds(1.0);
+            if (second > 10) minTraffic = Math.Min(minTraffic, ActiveTraffic());
+            if (GameManager.Instance.Crash)
+            {
+                crashes++;
+                Assert.False(gc.player!.ActiveSelf);
+                Assert.True(gc.LevelFailed!.ActiveSelf);
+                // The scene's revive button opens the offer; revive by video to go on driving.
+                gc.RevivePanel!.SetActive(true);
+                Runner.Frame();
+                gc.RevivePlayer();
+                revives++;
+                Assert.True(gc.player.ActiveSelf);
+            }
+            else
+            {
+                Assert.True(gc.totalDistanceCovered >= lastDistance);
+                lastDistance = gc.totalDistanceCovered;
+            }
+        }
+        Assert.True(gc.score > 400, $"score {gc.score}");
+        Assert.True(gc.totalDistanceCovered > 1000f || crashes > 0, $"distance {gc.totalDistanceCovered}");
+        Assert.True(minTraffic >= 5, $"traffic fell to {minTraffic}");
+        Assert.True(crashes > 0, "the scripted player never crashed");
+        Assert.Equal(crashes, revives);
+    }
+
+    [Fact]
+    public void Road_patches_and_pickup_layouts_keep_moving_ahead_of_the_car()
+    {
+        var gc = Start();
+        var road = SceneObject.Find("Road")!.GetComponent<EnvironmentRegenerator>()!;
+        var layouts = gc.PickUpSpawner!.GetComponent<EnvironmentRegenerator>()!;
+        for (int i = 0; i < 6; i++)
+        {
+            gc.AddBoosterLifeTime(12f);   // smash through whatever is in the lane
+            Runner.RunSeconds(10);
+            float carZ = gc.player!.Transform.Position.Z;
+            foreach (var regen in new[] { road, layouts })
+            {
+                var zs = regen.patches.Select(p => p.Transform.Position.Z).OrderBy(z => z).ToArray();
+                Assert.True(zs[0] <= carZ, $"the car at {carZ} has left the road {string.Join(", ", zs)}");
+                Assert.True(zs[^1] + regen.patchLengthZ >= carZ + 200f, $"the road ends near the car at {carZ}: {string.Join(", ", zs)}");
+                for (int k = 1; k < zs.Length; k++) Assert.Equal(regen.patchLengthZ, zs[k] - zs[k - 1], 2);
+            }
+        }
+        Assert.False(GameManager.Instance.Crash);
+        Assert.True(gc.hit > 0, "the booster smashed nothing in a minute");
+        Assert.True(gc.player!.Transform.Position.Z > 1500f, $"car at {gc.player.Transform.Position.Z}");
+    }
+}

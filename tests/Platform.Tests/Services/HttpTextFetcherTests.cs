@@ -1,0 +1,75 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Rampline.Platform.Net;
+
+namespace Rampline.Tests.Services;
+
+/// <summary>The fetcher against a tiny server on the loopback address.</summary>
+public sealed class HttpTextFetcherTests : IDisposable
+{
+    private readonly HttpListener listener = new();
+    private readonly string address;
+    private readonly CancellationTokenSource stop = new();
+
+    public HttpTextFetcherTests()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        int port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        address = $"http://127.0.0.1:{port}/";
+        listener.Prefixes.Add(address);
+        listener.Start();
+        _ = Serve();
+    }
+
+    private async Task Serve()
+    {
+        while (!stop.IsCancellationRequested)
+        {
+            HttpListenerContext ctx;
+            try { ctx = await listener.GetContextAsync(); }
+            catch (Exception) { return; }
+            var path = ctx.Request.Url!.AbsolutePath;
+            byte[] body = path switch
+            {
+                "/config.json" => Encoding.UTF8.GetBytes("""{"cappingTime": 12}"""),
+                "/big.json" => new byte[300 * 1024],
+                "/redirect" => [],
+                _ => Encoding.UTF8.GetBytes("missing"),
+            };
+            ctx.Response.StatusCode = path switch { "/config.json" or "/big.json" => 200, "/redirect" => 302, _ => 404 };
+            if (path == "/redirect") ctx.Response.RedirectLocation = "file:///etc/passwd";
+            if (path == "/big.json") ctx.Response.SendChunked = true;
+            try
+            {
+                await ctx.Response.OutputStream.WriteAsync(body);
+                ctx.Response.Close();
+            }
+            catch (Exception) { }
+        }
+    }
+
+    [Fact]
+    public async Task A_small_body_comes_back_as_text()
+    {
+        Assert.Equal("""{"cappingTime": 12}""", await new HttpTextFetcher().GetTextAsync(new Uri(address + "config.json")));
+    }
+
+    [Theory]
+    [InlineData("big.json", "limit")]
+    [InlineData("nothing-here", "404")]
+    [InlineData("redirect", "302")]
+    public async Task Oversized_failed_and_redirected_answers_are_errors(string path, string reason)
+    {
+        var ex = await Assert.ThrowsAsync<HttpFetchException>(() => new HttpTextFetcher().GetTextAsync(new Uri(address + path)));
+        Assert.Contains(reason, ex.Message, StringComparison.Ordinal);
+    }
+
+    public void Dispose()
+    {
+        stop.Cancel();
+        listener.Close();
+    }
+}
