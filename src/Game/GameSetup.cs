@@ -19,6 +19,7 @@ public static class GameSetup
         Rampline.Engine.Physics.PhysicsWorld.Of(runtime);
         Rampline.Engine.Physics2D.PhysicsWorld2D.Of(runtime);
         SaveScheduler.Install(runtime);
+        SceneStartReset.Install(runtime);
         InstallServices(runtime, headless);
     }
 
