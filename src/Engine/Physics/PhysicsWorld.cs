@@ -157,8 +157,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
         bodies.Remove(rb);
         bodyQueue.Remove(rb);
-        rb.Queued = false;
-        rb.PoseQueued = rb.ShapesDirty = rb.ChildPosesDirty = false;
+        rb.Queued = rb.PoseQueued = rb.ShapesDirty = rb.ChildPosesDirty = rb.KinematicMove = false;
         Unwatch(rb.Transform);
         foreach (var c in owned)
             if (c.World == this) QueueOwnerCheck(c);
@@ -181,8 +180,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         colliders.Remove(c);
         colliderQueue.Remove(c);
         // Off the queue, so a later add must be able to queue it again.
-        c.Queued = false;
-        c.PoseQueued = false;
+        c.Queued = c.PoseQueued = c.NeedsBuild = c.NeedsOwnerCheck = false;
         c.World = null;
         Unwatch(c.Transform);
     }

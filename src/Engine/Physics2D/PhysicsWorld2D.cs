@@ -73,7 +73,8 @@ public sealed class PhysicsWorld2D : IEngineSystem
     internal void RemoveBody(RigidBody2D rb)
     {
         if (rb.Body is null) return;
-        foreach (var j in joints) DropJoint(j);
+        foreach (var j in joints)
+            if (j.Joint is not null && (ReferenceEquals(j.Joint.BodyA, rb.Body) || ReferenceEquals(j.Joint.BodyB, rb.Body))) DropJoint(j);
         rb.Store(rb.Body.LinearVelocity.ToV(), rb.Body.AngularVelocity * MathUtil.Rad2Deg);
         foreach (var c in colliders)
             if (ReferenceEquals(c.Owner, rb)) { c.Fixtures.Clear(); c.Owner = null; PurgePairs(c); MarkDirty(c); }

@@ -92,6 +92,15 @@ public class TriggerTests : EngineTest
         m.SetActive(false);
         Runner.RunFrames(3, 0.02);
         Assert.Equal(0, zone.TriggerExit);
+        // Off and on again between two steps: back in the world, a fresh enter.
+        m.SetActive(true);
+        Runner.RunFrames(1, 0.02);
+        Assert.Equal(3, zone.TriggerEnter);
+        zoneCol.Enabled = false;
+        zoneCol.Enabled = true;
+        Runner.RunFrames(1, 0.02);
+        Assert.Equal(4, zone.TriggerEnter);
+        Assert.Equal(0, zone.TriggerExit);
     }
 
     [Fact]
