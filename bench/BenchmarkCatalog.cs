@@ -7,6 +7,7 @@ public static class BenchmarkCatalog
         new EmptyFramesBenchmark(),
         new OrvCoreBenchmark(),
         new SaveKillBenchmark(),
+        new EndlessBenchmark(),
         new PhysicsStepsBenchmark(),
         new RenderFramesBenchmark(),
         new VehicleSandboxBenchmark(),

@@ -1,3 +1,4 @@
+using Rampline.Engine.Input;
 using Rampline.Engine.Rendering;
 
 namespace Rampline.Platform.Vehicles;
@@ -21,6 +22,9 @@ public sealed class ChaseCamera : Behaviour
 
     /// <summary>Degrees the player has orbited the camera about the car (x: pitch, y: yaw).</summary>
     public float orbitX, orbitY;
+
+    /// <summary>Dragging with the right mouse button orbits the camera, degrees per unit of the mouse axes.</summary>
+    public float mouseOrbitSpeed = 5f;
 
     private Transform? pivot;
     private Camera? cam;
@@ -77,6 +81,9 @@ public sealed class ChaseCamera : Behaviour
         var hooks = VehicleHooks.Current;
         float dt = Time.DeltaTime;
         var carT = car.Transform;
+        var input = InputWorld.Of(Runtime);
+        if (mouseOrbitSpeed > 0f && input.GetKey(KeyCode.Mouse1))
+            Orbit(-input.GetAxis("Mouse Y") * mouseOrbitSpeed, input.GetAxis("Mouse X") * mouseOrbitSpeed);
 
         if (hooks.StopCamRotation())
         {

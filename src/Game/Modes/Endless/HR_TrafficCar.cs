@@ -119,7 +119,7 @@ public sealed class HR_TrafficCar : Behaviour
             float side = LaneKeeping.SideValue(d, laneDelta, laneDelta2, sideAcc, sideAcc2);
             float forward = MathF.Abs(v.Z) <= maximumSpeed * VehicleUtils.ToMetersPerSecs ? desiredSpeed * forwardDirectionOnLane : 0f;
             rigid.AddForce(LaneKeeping.VelocityChange(dt, side, grip, v.X, forward), ForceMode.VelocityChange);
-            rigid.Rotation = MathUtil.LookRotation(LaneKeeping.Heading(v.X, rotCoeff, forwardDirectionOnLane), Vector3.UnitY);
+            LaneKeeping.TurnToHeading(rigid, LaneKeeping.Heading(v.X, rotCoeff, forwardDirectionOnLane));
         }
 
         if (backCollisionTime > 0f)

@@ -44,7 +44,7 @@ public sealed class HelicopterAI : Behaviour
         var v = this_rb!.Velocity;
         float forward = LaneKeeping.ForwardValue(currentSpeed, forwardDirectionOnLane, v.Z, topSpeed);
         this_rb.AddForce(LaneKeeping.VelocityChange(dt, 0f, grip, v.X, forward), ForceMode.VelocityChange);
-        this_rb.Rotation = MathUtil.LookRotation(LaneKeeping.Heading(v.X, rotCoeff, forwardDirectionOnLane), Vector3.UnitY);
+        LaneKeeping.TurnToHeading(this_rb, LaneKeeping.Heading(v.X, rotCoeff, forwardDirectionOnLane));
     }
 
     private void DropObject()

@@ -44,7 +44,7 @@ public sealed class HelicopterLaneChangeAI : Behaviour
         float d = pool.lines[Math.Clamp(currentLine, 0, pool.lines.Length - 1)].Position.X - rigid.Position.X;
         float side = LaneKeeping.SideValue(d, laneDelta, laneDelta2, sideAcc, sideAcc2);
         rigid.AddForce(LaneKeeping.VelocityChange(dt, side, grip, v.X, 0f), ForceMode.VelocityChange);
-        rigid.Rotation = MathUtil.LookRotation(LaneKeeping.Heading(v.X, rotCoeff, forwardDirectionOnLane), Vector3.UnitY);
+        LaneKeeping.TurnToHeading(rigid, LaneKeeping.Heading(v.X, rotCoeff, forwardDirectionOnLane));
     }
 
     private void ChangeLines()

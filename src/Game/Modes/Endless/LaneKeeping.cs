@@ -35,4 +35,14 @@ public static class LaneKeeping
     /// <summary>The direction the body looks along: leaning by the sideways velocity.</summary>
     public static Vector3 Heading(float xVelocity, float rotCoeff, int forwardDirection) =>
         new(xVelocity * rotCoeff, 0f, forwardDirection);
+
+    /// <summary>
+    /// Turns a body to look along its heading. A body already looking that way is left alone, so a car
+    /// driving straight is not re-posed every step.
+    /// </summary>
+    public static void TurnToHeading(Rampline.Engine.Physics.RigidBody body, Vector3 heading)
+    {
+        var target = Rampline.Engine.Core.MathUtil.LookRotation(heading, Vector3.UnitY);
+        if (MathF.Abs(Quaternion.Dot(body.Rotation, target)) < 0.9999999f) body.Rotation = target;
+    }
 }

@@ -78,7 +78,7 @@ public sealed partial class PlayerControl : Behaviour
         float side = LaneKeeping.SideValue(d, laneDelta, laneDelta2, sideAcc, sideAcc2);
         float forward = LaneKeeping.ForwardValue(currentSpeed, forwardDirectionOnLane, v.Z, topSpeed);
         rb.AddForce(LaneKeeping.VelocityChange(dt, side, grip, v.X, forward), ForceMode.VelocityChange);
-        rb.Rotation = MathUtil.LookRotation(LaneKeeping.Heading(v.X, rotCoeff, forwardDirectionOnLane), Vector3.UnitY);
+        LaneKeeping.TurnToHeading(rb, LaneKeeping.Heading(v.X, rotCoeff, forwardDirectionOnLane));
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -35,7 +35,12 @@ public static class EndlessHud
         Card(hud, "ScoreCard", Top, new Vector2(0, -70), new Vector2(420, 110));
         UiFactory.Text("ScoreLabel", hud, "SCORE", 26, Top, new Vector2(0, -38), new Vector2(300, 36), TextAnchor.MiddleCenter, Gold);
         gc.scoreText = UiFactory.Text("scoreText", hud, "0", 56, Top, new Vector2(0, -88), new Vector2(400, 70), TextAnchor.MiddleCenter, Color.White);
-        gc.HitCountText = UiFactory.Text("HitCountText", hud, "0", 34, Top, new Vector2(-330, -70), new Vector2(160, 50), TextAnchor.MiddleCenter, Red);
+        UiFactory.Text("HitLabel", hud, "SMASHED", 22, Top, new Vector2(-330, -40), new Vector2(200, 30), TextAnchor.MiddleCenter, Red);
+        UiFactory.Text("ComboLabel", hud, "COMBO / BEST", 22, Top, new Vector2(330, -25), new Vector2(220, 30), TextAnchor.MiddleCenter, Gold);
+        UiFactory.Text("TopSpeedLabel", hud, "TOP SPEED", 22, TopRight, new Vector2(-520, -50), new Vector2(180, 40), TextAnchor.MiddleRight, Blue);
+        UiFactory.Text("BoostLabel", hud, "BOOST", 20, TopRight, new Vector2(-520, -95), new Vector2(140, 30), TextAnchor.MiddleRight, Blue);
+        UiFactory.Text("MagnetLabel", hud, "MAGNET", 20, TopRight, new Vector2(-520, -125), new Vector2(140, 30), TextAnchor.MiddleRight, Red);
+        gc.HitCountText = UiFactory.Text("HitCountText", hud, "0", 34, Top, new Vector2(-330, -78), new Vector2(160, 50), TextAnchor.MiddleCenter, Red);
         gc.HitCountText.SceneObject.AddComponent<Rampline.Platform.Animation.Animator>();
         gc.comboHitText = UiFactory.Text("comboHitText", hud, "0", 34, Top, new Vector2(330, -55), new Vector2(160, 50), TextAnchor.MiddleCenter, Gold);
         gc.comboHitText.SceneObject.AddComponent<Rampline.Platform.Animation.Animator>();
@@ -197,7 +202,7 @@ public static class EndlessHud
         if (EngineObject.Alive(o)) o!.SetActive(shown);
     }
 
-    /// <summary>The camera of the rig: perspective, far enough for the road ahead.</summary>
+    /// <summary>The camera of the rig: perspective, far enough for the road ahead, and the ears of the run.</summary>
     public static void AttachCamera(SceneObject cameraObject)
     {
         var cam = cameraObject.AddComponent<Camera>();
@@ -206,5 +211,6 @@ public static class EndlessHud
         cam.NearClipPlane = 0.3f;
         cam.ClearFlags = CameraClearFlags.SolidColor;
         cam.BackgroundColor = new Color(0.55f, 0.75f, 0.95f);
+        cameraObject.AddComponent<Rampline.Engine.Audio.AudioListener>();
     }
 }

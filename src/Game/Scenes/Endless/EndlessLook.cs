@@ -37,6 +37,50 @@ public static class EndlessLook
         return o;
     }
 
+    private static readonly Dictionary<string, Mesh> Merged = [];
+
+    /// <summary>
+    /// One renderer for many coloured shapes that never move apart (a road patch's surface, marks and
+    /// trees): built once per key and shared by every object that uses the key.
+    /// </summary>
+    public static SceneObject Combined(SceneObject parent, string key, Action<MeshBuilder> build)
+    {
+        var o = parent.CreateChild(key);
+        Attach(o, key, build);
+        return o;
+    }
+
+    /// <summary>Gives <paramref name="o"/> itself the combined mesh of <paramref name="key"/>.</summary>
+    public static void Attach(SceneObject o, string key, Action<MeshBuilder> build)
+    {
+        Mesh mesh;
+        lock (Gate)
+        {
+            if (!Merged.TryGetValue(key, out mesh!))
+            {
+                var b = new MeshBuilder();
+                build(b);
+                Merged[key] = mesh = b.ToMesh(key);
+            }
+        }
+        o.AddComponent<MeshFilter>().Mesh = mesh;
+        o.AddComponent<MeshRenderer>().SharedMaterial = Paint(Vector3.One);
+    }
+
+    /// <summary>Adds a box in a colour to a combined mesh.</summary>
+    public static MeshBuilder Box(this MeshBuilder b, Vector3 center, Vector3 size, Vector3 colour)
+    {
+        b.Color = new Color(colour.X, colour.Y, colour.Z);
+        return b.Box(center, size);
+    }
+
+    /// <summary>Adds a standing cylinder in a colour to a combined mesh.</summary>
+    public static MeshBuilder Post(this MeshBuilder b, Vector3 center, float radius, float height, Vector3 colour)
+    {
+        b.Color = new Color(colour.X, colour.Y, colour.Z);
+        return b.Cylinder(center, radius, height, 8);
+    }
+
     /// <summary>One shared lit material per colour.</summary>
     public static Material Paint(Vector3 colour)
     {

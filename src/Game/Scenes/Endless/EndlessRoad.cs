@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
+using Rampline.Engine.Rendering;
 using Rampline.Modes;
 
 namespace Rampline.Scenes.Endless;
@@ -44,34 +45,44 @@ public static class EndlessRoad
     {
         var patch = new SceneObject("RoadPatch" + index, road.Transform);
         patch.Transform.Position = new Vector3(0f, 0f, FirstPatchZ + index * PatchLength);
-        float width = LaneCount * LaneWidth;
-        float mid = PatchLength / 2f;
-        EndlessLook.Box(patch, "Asphalt", new Vector3(0, -0.05f, mid), new Vector3(width + 1f, 0.1f, PatchLength), new Vector3(0.22f, 0.22f, 0.25f));
-        EndlessLook.Box(patch, "GrassLeft", new Vector3(-width / 2f - 20.5f, -0.12f, mid), new Vector3(40f, 0.1f, PatchLength), new Vector3(0.3f, 0.55f, 0.25f));
-        EndlessLook.Box(patch, "GrassRight", new Vector3(width / 2f + 20.5f, -0.12f, mid), new Vector3(40f, 0.1f, PatchLength), new Vector3(0.3f, 0.55f, 0.25f));
-        EndlessLook.Box(patch, "BarrierLeft", new Vector3(-width / 2f - 0.7f, 0.45f, mid), new Vector3(0.3f, 0.9f, PatchLength), new Vector3(0.75f, 0.75f, 0.78f));
-        EndlessLook.Box(patch, "BarrierRight", new Vector3(width / 2f + 0.7f, 0.45f, mid), new Vector3(0.3f, 0.9f, PatchLength), new Vector3(0.75f, 0.75f, 0.78f));
-        for (int line = 1; line < LaneCount; line++)
-        {
-            float x = LaneX(line) - LaneWidth / 2f;
-            for (float z = 2f; z < PatchLength; z += 12f)
-                EndlessLook.Box(patch, "Dash", new Vector3(x, 0.01f, z + 2f), new Vector3(0.15f, 0.02f, 4f), new Vector3(0.95f, 0.95f, 0.9f));
-        }
-        EndlessLook.Box(patch, "EdgeLeft", new Vector3(-width / 2f + 0.1f, 0.01f, mid), new Vector3(0.15f, 0.02f, PatchLength), new Vector3(0.95f, 0.85f, 0.2f));
-        EndlessLook.Box(patch, "EdgeRight", new Vector3(width / 2f - 0.1f, 0.01f, mid), new Vector3(0.15f, 0.02f, PatchLength), new Vector3(0.95f, 0.85f, 0.2f));
-        for (float z = 10f; z < PatchLength; z += 40f)
-        {
-            Tree(patch, new Vector3(-width / 2f - 6f - (z % 7f), 0f, z));
-            Tree(patch, new Vector3(width / 2f + 7f + (z % 5f), 0f, z + 20f));
-        }
+        EndlessLook.Combined(patch, "RoadPatchLook", BuildPatchLook);
         EndTrigger(patch);
         return patch;
     }
 
-    private static void Tree(SceneObject patch, Vector3 at)
+    /// <summary>Asphalt, verges, barriers, lane marks and trees of one patch, as one mesh.</summary>
+    private static void BuildPatchLook(MeshBuilder b)
     {
-        EndlessLook.Cylinder(patch, "Trunk", at + new Vector3(0, 1.5f, 0), 0.3f, 3f, new Vector3(0.4f, 0.25f, 0.12f), alongX: false);
-        EndlessLook.Box(patch, "Crown", at + new Vector3(0, 4f, 0), new Vector3(3f, 3f, 3f), new Vector3(0.15f, 0.45f, 0.15f));
+        float width = LaneCount * LaneWidth;
+        float mid = PatchLength / 2f;
+        var white = new Vector3(0.95f, 0.95f, 0.9f);
+        var yellow = new Vector3(0.95f, 0.85f, 0.2f);
+        var grass = new Vector3(0.3f, 0.55f, 0.25f);
+        var barrier = new Vector3(0.75f, 0.75f, 0.78f);
+        b.Box(new Vector3(0, -0.05f, mid), new Vector3(width + 1f, 0.1f, PatchLength), new Vector3(0.22f, 0.22f, 0.25f));
+        b.Box(new Vector3(-width / 2f - 20.5f, -0.12f, mid), new Vector3(40f, 0.1f, PatchLength), grass);
+        b.Box(new Vector3(width / 2f + 20.5f, -0.12f, mid), new Vector3(40f, 0.1f, PatchLength), grass);
+        b.Box(new Vector3(-width / 2f - 0.7f, 0.45f, mid), new Vector3(0.3f, 0.9f, PatchLength), barrier);
+        b.Box(new Vector3(width / 2f + 0.7f, 0.45f, mid), new Vector3(0.3f, 0.9f, PatchLength), barrier);
+        for (int line = 1; line < LaneCount; line++)
+        {
+            float x = LaneX(line) - LaneWidth / 2f;
+            for (float z = 2f; z < PatchLength; z += 12f)
+                b.Box(new Vector3(x, 0.01f, z + 2f), new Vector3(0.15f, 0.02f, 4f), white);
+        }
+        b.Box(new Vector3(-width / 2f + 0.1f, 0.01f, mid), new Vector3(0.15f, 0.02f, PatchLength), yellow);
+        b.Box(new Vector3(width / 2f - 0.1f, 0.01f, mid), new Vector3(0.15f, 0.02f, PatchLength), yellow);
+        for (float z = 10f; z < PatchLength; z += 40f)
+        {
+            Tree(b, new Vector3(-width / 2f - 6f - (z % 7f), 0f, z));
+            Tree(b, new Vector3(width / 2f + 7f + (z % 5f), 0f, z + 20f));
+        }
+    }
+
+    private static void Tree(MeshBuilder b, Vector3 at)
+    {
+        b.Post(at + new Vector3(0, 1.5f, 0), 0.3f, 3f, new Vector3(0.4f, 0.25f, 0.12f));
+        b.Box(at + new Vector3(0, 4f, 0), new Vector3(3f, 3f, 3f), new Vector3(0.15f, 0.45f, 0.15f));
     }
 
     private static void EndTrigger(SceneObject patch)
@@ -118,13 +129,31 @@ public static class EndlessRoad
         var o = new SceneObject(type.ToString().ToLowerInvariant(), layout.Transform);
         o.Layer = EndlessLayers.Pickup;
         o.Transform.LocalPosition = at;
-        var look = type switch
+        switch (type)
         {
-            PickupsType.COIN => EndlessLook.Cylinder(o, "Coin", Vector3.Zero, 0.45f, 0.12f, new Vector3(1f, 0.8f, 0.1f), alongX: true),
-            PickupsType.BOLT => EndlessLook.Box(o, "Bolt", Vector3.Zero, new Vector3(0.4f, 1.1f, 0.4f), new Vector3(0.3f, 0.8f, 1f)),
-            _ => EndlessLook.Box(o, "Magnet", Vector3.Zero, new Vector3(1f, 0.9f, 0.35f), new Vector3(0.9f, 0.15f, 0.15f)),
-        };
-        _ = look;
+            case PickupsType.COIN:
+                // A coin stands on its edge, facing the car.
+                o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+                EndlessLook.Attach(o, "CoinLook", b => b.Post(Vector3.Zero, 0.45f, 0.12f, new Vector3(1f, 0.8f, 0.1f)));
+                break;
+            case PickupsType.BOLT:
+                EndlessLook.Attach(o, "BoltLook", b =>
+                {
+                    b.Box(new Vector3(0.1f, 0.25f, 0), new Vector3(0.3f, 0.6f, 0.2f), new Vector3(0.3f, 0.8f, 1f));
+                    b.Box(new Vector3(-0.1f, -0.25f, 0), new Vector3(0.3f, 0.6f, 0.2f), new Vector3(0.3f, 0.8f, 1f));
+                });
+                break;
+            default:
+                EndlessLook.Attach(o, "MagnetLook", b =>
+                {
+                    b.Box(new Vector3(-0.35f, 0.1f, 0), new Vector3(0.3f, 0.8f, 0.3f), new Vector3(0.9f, 0.15f, 0.15f));
+                    b.Box(new Vector3(0.35f, 0.1f, 0), new Vector3(0.3f, 0.8f, 0.3f), new Vector3(0.9f, 0.15f, 0.15f));
+                    b.Box(new Vector3(0, -0.4f, 0), new Vector3(1f, 0.25f, 0.3f), new Vector3(0.9f, 0.15f, 0.15f));
+                    b.Box(new Vector3(-0.35f, 0.55f, 0), new Vector3(0.3f, 0.15f, 0.3f), new Vector3(0.9f, 0.9f, 0.9f));
+                    b.Box(new Vector3(0.35f, 0.55f, 0), new Vector3(0.3f, 0.15f, 0.3f), new Vector3(0.9f, 0.9f, 0.9f));
+                });
+                break;
+        }
         var trigger = o.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = 0.9f;

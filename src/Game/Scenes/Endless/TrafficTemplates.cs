@@ -11,7 +11,7 @@ public static class TrafficTemplates
     /// <summary>Templates wait far behind the road, so the pool places every copy on its first frame.</summary>
     public static readonly Vector3 Parking = new(0f, 0f, -5000f);
 
-    public sealed record Kind(string Name, Vector3 Size, Vector3 Paint, float MaximumSpeed, int Copies, string Tag = HR_TrafficCar.TrafficTag);
+    public sealed record Kind(string Name, Vector3 Size, Vector3 Paint, float MaximumSpeed, int Copies, string Tag = HR_TrafficCar.TrafficTag, bool Stripe = false);
 
     public static readonly Kind[] Mix =
     [
@@ -37,39 +37,34 @@ public static class TrafficTemplates
         car.Transform.Position = Parking;
         var s = k.Size;
         var body = car.CreateChild("Body");
-        EndlessLook.Box(body, "Chassis", new Vector3(0, 0.3f + s.Y * 0.3f, 0), new Vector3(s.X, s.Y * 0.6f, s.Z), k.Paint);
-        EndlessLook.Box(body, "Cabin", new Vector3(0, 0.3f + s.Y * 0.75f, s.Z > 6f ? 0f : -0.1f * s.Z),
-            new Vector3(s.X * 0.9f, s.Y * 0.35f, s.Z > 6f ? s.Z * 0.95f : s.Z * 0.55f), k.Paint * 0.8f);
-        EndlessLook.Box(body, "Lights", new Vector3(0, 0.6f, -s.Z / 2f), new Vector3(s.X * 0.9f, 0.2f, 0.05f), new Vector3(0.9f, 0.1f, 0.1f));
-
+        EndlessLook.Attach(body, "TrafficLook_" + k.Name, b =>
+        {
+            b.Box(new Vector3(0, 0.3f + s.Y * 0.3f, 0), new Vector3(s.X, s.Y * 0.6f, s.Z), k.Paint);
+            b.Box(new Vector3(0, 0.3f + s.Y * 0.75f, s.Z > 6f ? 0f : -0.1f * s.Z),
+                new Vector3(s.X * 0.9f, s.Y * 0.35f, s.Z > 6f ? s.Z * 0.95f : s.Z * 0.55f), k.Paint * 0.8f);
+            b.Box(new Vector3(0, 0.6f, -s.Z / 2f), new Vector3(s.X * 0.9f, 0.2f, 0.05f), new Vector3(0.9f, 0.1f, 0.1f));
+            b.Box(new Vector3(0, 0.3f + s.Y * 0.78f, s.Z > 6f ? s.Z * 0.47f : 0.17f * s.Z), new Vector3(s.X * 0.8f, s.Y * 0.25f, 0.05f), new Vector3(0.15f, 0.2f, 0.3f));
+            if (k.Stripe) b.Box(new Vector3(0, 0.3f + s.Y * 0.93f + 0.02f, -0.1f * s.Z), new Vector3(0.4f, 0.05f, s.Z * 0.55f), Vector3.One);
+            float wx = s.X / 2f - 0.05f, wz = s.Z / 2f - 0.9f;
+            foreach (var (x, z) in new[] { (-wx, wz), (wx, wz), (-wx, -wz), (wx, -wz) })
+                b.Box(new Vector3(x, 0.42f, z), new Vector3(0.3f, 0.84f, 0.84f), new Vector3(0.08f, 0.08f, 0.08f));
+        });
         var physics = PhysicsRecipe.AddBody(car, 1000f + 300f * s.Z, useGravity: false, AxisLocks.None);
         var box = physics.AddBox(car.CreateChild("Collider"), s, new Vector3(0, s.Y / 2f, 0));
-
-        var wheels = new List<Transform>();
-        float wx = s.X / 2f - 0.1f, wz = s.Z / 2f - 0.9f;
-        foreach (var (x, z) in new[] { (-wx, wz), (wx, wz), (-wx, -wz), (wx, -wz) })
-        {
-            var w = car.CreateChild("Wheel");
-            w.Transform.LocalPosition = new Vector3(x, 0.42f, z);
-            EndlessLook.Cylinder(w, "Tyre", Vector3.Zero, 0.42f, 0.3f, new Vector3(0.08f, 0.08f, 0.08f));
-            wheels.Add(w.Transform);
-        }
 
         var traffic = car.AddComponent<HR_TrafficCar>();
         traffic.layer = EndlessLayers.TrafficBodyMask;
         traffic.bodyCollider = box;
         traffic.maximumSpeed = k.MaximumSpeed;
-        traffic.wheelModels = [.. wheels];
         return car;
     }
 
     /// <summary>A sports car that takes the player's lane ahead of it and spurts away.</summary>
     public static SceneObject Chaser()
     {
-        var car = Car(new Kind("Chaser", new(2.0f, 1.2f, 4.4f), new(0.9f, 0.1f, 0.8f), 80f, 1));
+        var car = Car(new Kind("Chaser", new(2.0f, 1.2f, 4.4f), new(0.9f, 0.1f, 0.8f), 80f, 1, Stripe: true));
         var chaser = car.AddComponent<FollowPlayerLane>();
         chaser.hR_TrafficCar = car.GetComponent<HR_TrafficCar>();
-        EndlessLook.Box(car.Transform.GetChild(0).SceneObject, "Stripe", new Vector3(0, 1.25f, 0), new Vector3(0.4f, 0.05f, 4.3f), new Vector3(1f, 1f, 1f));
         return car;
     }
 

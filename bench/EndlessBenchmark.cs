@@ -1,0 +1,52 @@
+using System.Diagnostics;
+using Rampline.Engine.Core;
+using Rampline.Engine.Hosting;
+using Rampline.Engine.Physics;
+using Rampline.Modes;
+using Rampline.Scenes;
+using Rampline.Shell;
+
+namespace Rampline.Bench;
+
+/// <summary>
+/// The endless highway headless with its whole traffic pool on the road: simulated seconds per wall
+/// second. The car runs with the booster on so that it smashes through traffic instead of ending
+/// the run; everything else (lane keeping, sensing, pickups, HUD, road recycling) runs as in play.
+/// </summary>
+public sealed class EndlessBenchmark : IBenchmark
+{
+    public string Name => "endless";
+    public string Description => "EndlessMode headless with full traffic: simulated seconds per wall second";
+
+    public IEnumerable<(string, double, string)> Run(string[] args)
+    {
+        double seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 120;
+        var runner = HeadlessRunner.Create();
+        var rt = runner.Runtime;
+        PresentationSetup.Install(rt, headless: true);
+        PhysicsWorld.Of(rt);
+        SaveScheduler.Install(rt);
+        rt.Scenes.LoadNow(EndlessModeScene.Name, EndlessModeScene.Build);
+        runner.RunSeconds(1.2);
+        var gc = GameplayController.Instance!;
+        gc.GameStart();
+        runner.RunSeconds(3);   // traffic placed
+
+        var sw = Stopwatch.StartNew();
+        double simulated = 0;
+        int activeMin = int.MaxValue;
+        while (simulated < seconds)
+        {
+            gc.AddBoosterLifeTime(5f);
+            runner.RunSeconds(1);
+            simulated += 1;
+            activeMin = Math.Min(activeMin, HR_TrafficPooling.Instance!._trafficCars.Count(c => c.SceneObject.ActiveInHierarchy));
+        }
+        double wall = sw.Elapsed.TotalSeconds;
+        yield return ("endless", simulated / wall, "simulated s / wall s");
+        yield return ("endless-traffic-min", activeMin, "cars on the road");
+        yield return ("endless-pool", HR_TrafficPooling.Instance!._trafficCars.Count, "cars in the pool");
+        yield return ("endless-smashed", gc.hit, "cars");
+        yield return ("endless-objects", rt.Scenes.Loaded.Sum(sc => sc.RootObjects.Sum(r => r.Transform.PreOrder().Count())), "scene objects");
+    }
+}
