@@ -45,7 +45,7 @@ internal static class CanvasDrawer
             {
                 ctx.Alpha = g.IgnoreParentGroups ? g.Alpha : ctx.Alpha * g.Alpha;
             }
-            else if (c is RectMask2D mask && mask.Enabled && clipInWindow)
+            else if (c is RectClip mask && mask.Enabled && clipInWindow)
             {
                 var r = WindowRect(RectTransform.Of(o), target);
                 childClip = clip is { } outer ? Rect.Intersect(outer, r) : r;

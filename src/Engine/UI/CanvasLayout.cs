@@ -76,19 +76,19 @@ internal static class CanvasLayout
         {
             switch (comps[i])
             {
-                case ContentSizeFitter f: f.Fit(rt); break;
+                case FitToContent f: f.Fit(rt); break;
             }
         }
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
             {
-                case GridLayoutGroup g: g.Arrange(rt); break;
+                case GridLayout g: g.Arrange(rt); break;
                 case Toggle tg: tg.UpdateVisual(); tg.UpdateTint(); break;
                 case Slider s: s.UpdateVisuals(); s.UpdateTint(); break;
                 case Scrollbar sb: sb.UpdateVisuals(); sb.UpdateTint(); break;
                 case Selectable sel: sel.UpdateTint(); break;
-                case ScrollRect sr: sr.UpdateScrollbars(); break;
+                case ScrollView sr: sr.UpdateScrollbars(); break;
             }
         }
     }

@@ -62,7 +62,7 @@ public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler
     {
         if (!IsInteractable()) return;
         var area = Alive(HandleRect) && HandleRect!.Transform.Parent is { } p ? RectTransform.Of(p.SceneObject) : RectTransform.Of(SceneObject);
-        if (!UiGeometry.ScreenPointToLocalPointInRectangle(area, e.Position, e.PressEventCamera, out var local)) return;
+        if (!UiGeometry.ScreenToLocal(area, e.Position, e.PressEventCamera, out var local)) return;
         var r = area.Rect;
         float free = 1 - size;
         if (free <= 0) return;

@@ -81,7 +81,7 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
         var area = Alive(HandleRect) && HandleRect!.Transform.Parent is { } hp ? RectTransform.Of(hp.SceneObject)
             : Alive(FillRect) && FillRect!.Transform.Parent is { } fp ? RectTransform.Of(fp.SceneObject)
             : RectTransform.Of(SceneObject);
-        if (!UiGeometry.ScreenPointToLocalPointInRectangle(area, e.Position, e.PressEventCamera, out var local)) return;
+        if (!UiGeometry.ScreenToLocal(area, e.Position, e.PressEventCamera, out var local)) return;
         var r = area.Rect;
         float t = Vertical ? (r.Height > 0 ? (local.Y - r.Y) / r.Height : 0) : (r.Width > 0 ? (local.X - r.X) / r.Width : 0);
         if (Reversed) t = 1 - t;

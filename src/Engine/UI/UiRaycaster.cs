@@ -80,7 +80,7 @@ public static class UiRaycaster
                 case CanvasGroup g:
                     blocks = (g.IgnoreParentGroups || blocks) && g.BlocksRaycasts;
                     break;
-                case RectMask2D m when m.Enabled:
+                case RectClip m when m.Enabled:
                     rt ??= RectTransform.Of(o);
                     if (!Local(rt, screen, cam, world, out var lp) || !rt.Rect.Contains(lp)) return;
                     break;
@@ -98,7 +98,7 @@ public static class UiRaycaster
 
     private static bool Local(RectTransform rt, Vector2 screen, Camera? cam, bool world, out Vector2 local)
     {
-        if (world) return UiGeometry.ScreenPointToLocalPointInRectangle(rt, screen, cam, out local);
+        if (world) return UiGeometry.ScreenToLocal(rt, screen, cam, out local);
         local = default;
         if (!Matrix4x4.Invert(rt.Transform.LocalToWorldMatrix, out var inv)) return false;
         var p = Vector3.Transform(new Vector3(screen, 0), inv);

@@ -162,12 +162,12 @@ public class CanvasTests : EngineTest
         {
             var canvas = UiFactory.Canvas("C");
             var view = UiFactory.Image("View", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600, 600), Color.Gray);
-            view.SceneObject.AddComponent<RectMask2D>();
+            view.SceneObject.AddComponent<RectClip>();
             content = UiFactory.Element("Content", view.Transform, new Vector2(0.5f, 1), Vector2.Zero, new Vector2(600, 1800));
             content.Pivot = new Vector2(0.5f, 1);
             content.AnchoredPosition = Vector2.Zero;
             MakeButton(content.Transform, "Item", new Vector2(0, -300), () => clicks++);
-            var scroll = view.SceneObject.AddComponent<ScrollRect>();
+            var scroll = view.SceneObject.AddComponent<ScrollView>();
             scroll.Content = content;
             scroll.Horizontal = false;
             scroll.Inertia = false;

@@ -71,17 +71,17 @@ public static class CanvasSandbox
         var view = UiFactory.Image("Levels", root, new Vector2(1, 0.5f), new Vector2(-560, -20), new Vector2(900, 700), Panel,
             GeneratedTextures.RoundedPanel);
         var viewport = UiFactory.Stretched("Viewport", view.Transform, 20, 20, 60, 20);
-        viewport.SceneObject.AddComponent<RectMask2D>();
+        viewport.SceneObject.AddComponent<RectClip>();
         var content = UiFactory.Element("Content", viewport.Transform, new Vector2(0, 1), Vector2.Zero, new Vector2(820, 0));
         content.Pivot = new Vector2(0, 1);
         content.AnchoredPosition = Vector2.Zero;
-        var grid = content.SceneObject.AddComponent<GridLayoutGroup>();
+        var grid = content.SceneObject.AddComponent<GridLayout>();
         grid.CellSize = new Vector2(180, 150);
         grid.Spacing = new Vector2(24, 24);
         grid.Padding = new Vector4(16, 16, 16, 16);
         grid.Constraint = GridConstraint.FixedColumnCount;
         grid.ConstraintCount = 4;
-        content.SceneObject.AddComponent<ContentSizeFitter>().VerticalFit = FitMode.PreferredSize;
+        content.SceneObject.AddComponent<FitToContent>().VerticalFit = FitMode.PreferredSize;
         for (int i = 1; i <= 24; i++)
         {
             int n = i;
@@ -99,7 +99,7 @@ public static class CanvasSandbox
         var scrollbar = scrollbarBack.SceneObject.AddComponent<Scrollbar>();
         scrollbar.HandleRect = sbHandle.RectTransform;
         scrollbar.Direction = SliderDirection.BottomToTop;
-        var scroll = view.SceneObject.AddComponent<ScrollRect>();
+        var scroll = view.SceneObject.AddComponent<ScrollView>();
         scroll.Content = content;
         scroll.Viewport = viewport;
         scroll.Horizontal = false;

@@ -1,9 +1,9 @@
 namespace Rampline.Engine.UI;
 
 /// <summary>Lays out the canvas of an element now, instead of before the next input or drawing pass.</summary>
-public static class LayoutRebuilder
+public static class UiLayout
 {
-    public static void ForceRebuildLayoutImmediate(RectTransform rt)
+    public static void RebuildNow(RectTransform rt)
     {
         Canvas? root = null;
         for (var t = rt.Transform; t is not null; t = t.Parent)

@@ -9,7 +9,7 @@ public enum GridConstraint { Flexible, FixedColumnCount, FixedRowCount }
 /// left, inside the padding (left, right, top, bottom); the block of cells is aligned in the element
 /// by <see cref="ChildAlignment"/>.
 /// </summary>
-public sealed class GridLayoutGroup : Component
+public sealed class GridLayout : Component
 {
     public Vector2 CellSize { get; set; } = new(100, 100);
     public Vector2 Spacing { get; set; }
@@ -86,7 +86,7 @@ public sealed class GridLayoutGroup : Component
     protected internal override void CopyFrom(Component source, TemplateCloner cloner)
     {
         base.CopyFrom(source, cloner);
-        var s = (GridLayoutGroup)source;
+        var s = (GridLayout)source;
         CellSize = s.CellSize; Spacing = s.Spacing; Padding = s.Padding; ChildAlignment = s.ChildAlignment;
         Constraint = s.Constraint; ConstraintCount = s.ConstraintCount;
     }

@@ -5,7 +5,7 @@ namespace Rampline.Engine.UI;
 public enum FitMode { Unconstrained, PreferredSize }
 
 /// <summary>Sizes the element to what its grid layout or text needs, per axis.</summary>
-public sealed class ContentSizeFitter : Component
+public sealed class FitToContent : Component
 {
     public FitMode HorizontalFit { get; set; }
     public FitMode VerticalFit { get; set; }
@@ -14,7 +14,7 @@ public sealed class ContentSizeFitter : Component
     {
         if (HorizontalFit == FitMode.Unconstrained && VerticalFit == FitMode.Unconstrained) return;
         Vector2 preferred;
-        if (SceneObject.GetComponent<GridLayoutGroup>() is { } grid) preferred = grid.PreferredSize(rt.Size.X);
+        if (SceneObject.GetComponent<GridLayout>() is { } grid) preferred = grid.PreferredSize(rt.Size.X);
         else if (SceneObject.GetComponent<Text>() is { } text) preferred = new Vector2(text.PreferredWidth, text.PreferredHeight);
         else return;
         var span = rt.ParentSize * (rt.AnchorMax - rt.AnchorMin);
@@ -27,7 +27,7 @@ public sealed class ContentSizeFitter : Component
     protected internal override void CopyFrom(Component source, TemplateCloner cloner)
     {
         base.CopyFrom(source, cloner);
-        var s = (ContentSizeFitter)source;
+        var s = (FitToContent)source;
         HorizontalFit = s.HorizontalFit;
         VerticalFit = s.VerticalFit;
     }

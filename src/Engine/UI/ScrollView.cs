@@ -9,7 +9,7 @@ namespace Rampline.Engine.UI;
 /// drag, slowing by <see cref="DecelerationRate"/> a second. Runs on unscaled time.
 /// Normalised positions run 0..1: horizontal from the left, vertical from the bottom.
 /// </summary>
-public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
+public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
     private Vector2 dragStartContent;
     private Vector2 dragStartPointer;
@@ -136,7 +136,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     }
 
     private bool PointerLocal(PointerEventData e, out Vector2 local) =>
-        UiGeometry.ScreenPointToLocalPointInRectangle(View, e.Position, e.PressEventCamera, out local);
+        UiGeometry.ScreenToLocal(View, e.Position, e.PressEventCamera, out local);
 
     public void OnBeginDrag(PointerEventData e)
     {
@@ -185,7 +185,7 @@ public sealed class ScrollRect : Component, IBeginDragHandler, IDragHandler, IEn
     protected internal override void CopyFrom(Component source, TemplateCloner cloner)
     {
         base.CopyFrom(source, cloner);
-        var s = (ScrollRect)source;
+        var s = (ScrollView)source;
         Content = cloner.Remap(s.Content); Viewport = cloner.Remap(s.Viewport);
         Horizontal = s.Horizontal; Vertical = s.Vertical; Inertia = s.Inertia; DecelerationRate = s.DecelerationRate;
         ScrollSensitivity = s.ScrollSensitivity;
