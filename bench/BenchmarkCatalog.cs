@@ -10,5 +10,6 @@ public static class BenchmarkCatalog
         new EndlessBenchmark(),
         new PhysicsStepsBenchmark(),
         new RenderFramesBenchmark(),
+        new VehicleSandboxBenchmark(),
     ];
 }

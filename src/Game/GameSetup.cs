@@ -19,17 +19,37 @@ public static class GameSetup
         Rampline.Engine.Physics.PhysicsWorld.Of(runtime);
         Rampline.Engine.Physics2D.PhysicsWorld2D.Of(runtime);
         SaveScheduler.Install(runtime);
+        SceneStartReset.Install(runtime);
         InstallServices(runtime, headless);
+        InstallVehicleHooks(runtime);
+    }
+
+    /// <summary>The vehicle package reads the game state through these hooks.</summary>
+    private static void InstallVehicleHooks(EngineRuntime runtime)
+    {
+        Rampline.Platform.PlatformSystems.Install(runtime);
+        var hooks = Rampline.Platform.Vehicles.VehicleHooks.Of(runtime);
+        hooks.CanUserControl = static () => GameManager.Instance.canUserControl;
+        hooks.StopCamRotation = static () => GameManager.Instance.StopCamRotation;
+        hooks.IsRaceMode = static () => GameManager.Instance.currentGameMode == GameMode.RaceingMode;
+        hooks.IsParkingMode = static () => GameManager.Instance.currentGameMode == GameMode.Parking;
+        hooks.ConsumeStartRace = static () =>
+        {
+            var gm = GameManager.Instance;
+            if (!gm.StartRace) return false;
+            gm.StartRace = false;
+            return true;
+        };
     }
 
     /// <summary>
-    /// The local online-service stand-ins. Test ads wait for the player in development window runs,
-    /// close by themselves in development headless runs (nobody can press a button there) and are
-    /// off in release builds; RAMPLINE_ADS or ads.json in the data folder overrides that.
+    /// The local online-service stand-ins. Test ads wait for the player in window runs (the player
+    /// earns the reward or closes the ad) and close by themselves in headless runs, where nobody can
+    /// press a button; RAMPLINE_ADS or ads.json in the data folder overrides that.
     /// </summary>
     private static void InstallServices(EngineRuntime runtime, bool headless)
     {
-        var mode = !Application.IsDebugBuild ? AdMode.Off : headless ? AdMode.Auto : AdMode.Manual;
+        var mode = headless ? AdMode.Auto : AdMode.Manual;
         var defaults = RemoteConfigDefaults.Load(Path.Combine(runtime.Options.ContentDir, RemoteConfigDefaults.FileName));
         var services = PlatformServices.InstallLocal(runtime, new LocalServiceOptions
         {

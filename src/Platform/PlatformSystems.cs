@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Rampline.Platform.Animation;
 using Rampline.Platform.Tweening;
 using Rampline.Platform.VirtualButtons;
@@ -7,17 +8,21 @@ namespace Rampline.Platform;
 /// <summary>
 /// The platform packages' hook into the frame: virtual buttons latch their presses in the input
 /// phase; tweens and then animators advance after the scheduler pass, before the after-frame
-/// callbacks. One instance per runtime. The game installs it in its setup; components that need it
-/// install it on first use, which is safe everywhere except inside another engine system's hook.
+/// callbacks. One instance per runtime, made on first use. Before the first frame it joins the
+/// runtime's systems at once; once frames run, joining waits for the next frame's start, because the
+/// first use may come from inside another system's hook (a UI click, a trigger) while the runtime
+/// walks its systems. The game installs it in its setup, so that wait never happens.
 /// </summary>
 public sealed class PlatformSystems : IEngineSystem
 {
+    private static readonly ConditionalWeakTable<EngineRuntime, PlatformSystems> Made = new();
+
     private PlatformSystems(EngineRuntime runtime)
     {
         Runtime = runtime;
         Tweens = new TweenRunner(runtime);
         Animators = new AnimatorRunner();
-        Buttons = new VirtualButtonSet(runtime);
+        Buttons = new VirtualButtonSet(runtime) { KeySource = new EngineKeySource(runtime) };
     }
 
     public EngineRuntime Runtime { get; }
@@ -25,9 +30,16 @@ public sealed class PlatformSystems : IEngineSystem
     public AnimatorRunner Animators { get; }
     public VirtualButtonSet Buttons { get; }
 
-    /// <summary>Adds the platform systems to the runtime once; returns the installed instance.</summary>
-    public static PlatformSystems Install(EngineRuntime runtime) =>
-        runtime.GetSystem<PlatformSystems>() ?? runtime.AddSystem(new PlatformSystems(runtime));
+    /// <summary>Adds the platform systems to the runtime once; returns the instance.</summary>
+    public static PlatformSystems Install(EngineRuntime runtime)
+    {
+        if (Made.TryGetValue(runtime, out var made)) return made;
+        var systems = new PlatformSystems(runtime);
+        Made.Add(runtime, systems);
+        if (runtime.Time.FrameCount == 0) runtime.AddSystem(systems);
+        else runtime.MainThread.Post(() => runtime.AddSystem(systems));
+        return systems;
+    }
 
     /// <summary>The platform systems of the current thread's runtime, installed on first use.</summary>
     public static PlatformSystems Current => Install(EngineRuntime.RequireCurrent());

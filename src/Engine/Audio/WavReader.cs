@@ -5,6 +5,22 @@ namespace Rampline.Engine.Audio;
 /// <summary>Reads PCM WAV files (8, 16, 24, 32-bit integer and 32-bit float; mono or stereo).</summary>
 public static class WavReader
 {
+    /// <summary>Reads a WAV file into a clip named after the file; null with the reason when it cannot.</summary>
+    public static AudioClip? ReadFile(string path, out string? error)
+    {
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = ex.Message;
+            return null;
+        }
+        return Read(Path.GetFileNameWithoutExtension(path), bytes, out error);
+    }
+
     /// <summary>The clip in the bytes, or null with a reason when they are not a WAV this reader understands.</summary>
     public static AudioClip? Read(string name, byte[] data, out string? error)
     {

@@ -12,7 +12,23 @@ public static class Physics
     public const int DefaultRaycastLayers = LayerMask.DefaultRaycastLayers;
     public const int AllLayers = LayerMask.All;
 
-    private static PhysicsWorld W => PhysicsWorld.Of(EngineRuntime.RequireCurrent());
+    [ThreadStatic] private static EngineRuntime? cachedRuntime;
+    [ThreadStatic] private static PhysicsWorld? cachedWorld;
+
+    /// <summary>The current runtime's world; remembered per thread so per-step queries do not search the systems.</summary>
+    private static PhysicsWorld W
+    {
+        get
+        {
+            var rt = EngineRuntime.RequireCurrent();
+            if (!ReferenceEquals(rt, cachedRuntime) || cachedWorld is null)
+            {
+                cachedWorld = PhysicsWorld.Of(rt);
+                cachedRuntime = rt;
+            }
+            return cachedWorld;
+        }
+    }
 
     /// <summary>Global gravity, m/s². Reset to (0, −9.81, 0) by every single scene load.</summary>
     public static Vector3 Gravity { get => W.Gravity; set => W.Gravity = value; }

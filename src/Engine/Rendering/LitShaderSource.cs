@@ -23,9 +23,13 @@ internal static class LitShaderSource
         uniform float flatness;
         uniform float flatness2;
         uniform vec4 slant;
+        uniform int lit;
+        uniform vec3 sunDir;
+        uniform vec3 sunColor;
+        uniform vec3 ambient;
         out vec3 fragWorld;
         out vec2 fragUv;
-        out vec3 fragNormal;
+        out vec3 fragLight;
         out vec4 fragColor;
 
         vec3 bend(vec3 p)
@@ -52,7 +56,9 @@ internal static class LitShaderSource
             if (curveOn == 1) world.xyz = bend(world.xyz);
             fragWorld = world.xyz;
             fragUv = vertexTexCoord * texST.xy + texST.zw;
-            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            // Low-poly faces are flat, so lighting per vertex looks the same as per pixel.
+            fragLight = lit == 1 ? ambient + sunColor * max(dot(n, -sunDir), 0.0) : vec3(1.0);
             fragColor = vertexColor;
             gl_Position = matProjection * matView * world;
         }
@@ -62,14 +68,10 @@ internal static class LitShaderSource
         #version 330
         in vec3 fragWorld;
         in vec2 fragUv;
-        in vec3 fragNormal;
+        in vec3 fragLight;
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform int lit;
-        uniform vec3 sunDir;
-        uniform vec3 sunColor;
-        uniform vec3 ambient;
         uniform int fogOn;
         uniform int fogMode;
         uniform vec3 fogColor;
@@ -83,14 +85,7 @@ internal static class LitShaderSource
         void main()
         {
             vec4 base = texture(texture0, fragUv) * colDiffuse * fragColor;
-            vec3 c = base.rgb;
-            if (lit == 1) {
-                vec3 n = normalize(fragNormal);
-                if (!gl_FrontFacing) n = -n;
-                float diffuse = max(dot(n, -sunDir), 0.0);
-                c = base.rgb * (ambient + sunColor * diffuse);
-            }
-            c += emission;
+            vec3 c = base.rgb * fragLight + emission;
             if (fogOn == 1) {
                 float d = length(fragWorld - viewPos);
                 float f = fogMode == 0 ? clamp((fogEnd - d) / max(fogEnd - fogStart, 0.001), 0.0, 1.0) : exp(-fogDensity * d);

@@ -141,7 +141,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         var top = sky?.GetColor("_SkyColor") ?? fallback;
         var horizon = sky?.GetColor("_HorizonColor") ?? fallback;
         var ground = sky?.GetColor("_GroundColor") ?? fallback;
-        Raylib.ClearBackground(ToRl(horizon));
+        // Under fog the far world and the horizon melt into the fog colour.
+        if (fogOn) horizon = ground = fogColor;
+        // Clear to the ground colour and paint only the sky above the horizon (the world covers the rest).
+        Raylib.ClearBackground(ToRl(ground));
         // Where the horizon crosses the view: a far point straight ahead at eye height.
         var fwd = view.Forward;
         var flat = new Vector3(fwd.X, 0, fwd.Z);
@@ -154,9 +157,10 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         }
         int hy = (int)Math.Clamp(horizonY, -h, 2 * h);
         int band = Math.Max(4, h / 5);
+        int lowBand = Math.Max(4, h / 12);
         Raylib.DrawRectangleGradientV(x, yTop, w, Math.Max(0, hy - band), ToRl(top), ToRl(Color.Lerp(top, horizon, 0.85f)));
         Raylib.DrawRectangleGradientV(x, yTop + hy - band, w, band, ToRl(Color.Lerp(top, horizon, 0.85f)), ToRl(horizon));
-        Raylib.DrawRectangleGradientV(x, yTop + hy, w, Math.Max(0, h - hy), ToRl(horizon), ToRl(ground));
+        Raylib.DrawRectangleGradientV(x, yTop + hy, w, lowBand, ToRl(horizon), ToRl(ground));
         Rlgl.DrawRenderBatchActive();
         Gl.ClearDepth();
     }
@@ -174,6 +178,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         SetFloat("fogDensity", l.FogDensity);
         SetVec3("viewPos", cameraPosition);
         fogOn = l.Fog;
+        fogColor = l.FogColor;
         var g = l.Globals;
         SetInt("curveOn", g.Keywords.Contains("CURVE_ACTIVE") ? 1 : 0);
         SetInt("curveStyle", (int)g.Float("_CurveStlye"));
@@ -187,6 +192,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     }
 
     private bool fogOn;
+    private Color fogColor;
 
     private readonly MeshBatcher batcher = new();
 
@@ -322,7 +328,14 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 
     public void PushTransform(in Matrix4x4 m)
     {
-        if (inCamera) FlushBatches();
+        if (inCamera && stack.Count == 1)
+        {
+            // Immediate-mode drawing in the world (text meshes, world-space canvases): both faces, no depth writes.
+            FlushBatches();
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableBackfaceCulling();
+            Rlgl.DisableDepthMask();
+        }
         stack.Add(m * stack[^1]);
         Rlgl.PushMatrix();
         Rlgl.MultMatrixf(Matrix4x4.Transpose(m));
@@ -332,6 +345,12 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         if (stack.Count > 1) stack.RemoveAt(stack.Count - 1);
         Rlgl.PopMatrix();
+        if (inCamera && stack.Count == 1)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.EnableDepthMask();
+        }
     }
 
     public void DrawQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, Texture2D? texture, Color color)

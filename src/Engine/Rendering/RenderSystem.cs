@@ -13,7 +13,7 @@ public sealed class RenderSystem : IEngineSystem
 {
     private readonly EngineRuntime runtime;
     private readonly HashSet<Renderer> seen = [];
-    private readonly List<Renderer> opaque = [];
+    private readonly List<(Renderer R, float Distance)> opaque = [];
     private readonly List<(Renderer R, float Distance)> blended = [];
     private bool reported;
 
@@ -79,8 +79,8 @@ public sealed class RenderSystem : IEngineSystem
         if (!cam.IsAlive || !cam.IsActiveAndEnabled) return;
         var vp = cam.View;
         if (vp.PixelRect.Width <= 0 || vp.PixelRect.Height <= 0) return;
-        d.BeginCamera(vp, cam.ClearFlags, cam.BackgroundColor, World.Lighting.Skybox, cam.TargetTexture);
         d.SetLighting(lighting, vp.Position);
+        d.BeginCamera(vp, cam.ClearFlags, cam.BackgroundColor, World.Lighting.Skybox, cam.TargetTexture);
         opaque.Clear();
         blended.Clear();
         int mask = cam.CullingMask;
@@ -92,9 +92,11 @@ public sealed class RenderSystem : IEngineSystem
             seen.Add(r);
             var m = r.MaterialFor(0);
             if (m is not null && m.IsTransparent) blended.Add((r, Vector3.DistanceSquared(b.Center, vp.Position)));
-            else opaque.Add(r);
+            else opaque.Add((r, Vector3.DistanceSquared(b.ClosestPoint(vp.Position), vp.Position)));
         }
-        foreach (var r in opaque) r.Draw(d, vp);
+        // Front to back, so hidden surfaces fail the depth test before they are shaded.
+        opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        foreach (var (r, _) in opaque) r.Draw(d, vp);
         blended.Sort((a, b) =>
         {
             int q = (a.R.MaterialFor(0)?.RenderQueue ?? 3000).CompareTo(b.R.MaterialFor(0)?.RenderQueue ?? 3000);

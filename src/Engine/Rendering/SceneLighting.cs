@@ -17,7 +17,7 @@ public sealed class SceneLighting
         var m = new Material(Shaders.Unlit) { Name = "Default Sky" };
         m.SetColor("_SkyColor", new Color(0.33f, 0.55f, 0.86f));
         m.SetColor("_HorizonColor", new Color(0.75f, 0.84f, 0.93f));
-        m.SetColor("_GroundColor", new Color(0.36f, 0.36f, 0.34f));
+        m.SetColor("_GroundColor", new Color(0.52f, 0.56f, 0.5f));
         return m;
     }
 }

@@ -94,6 +94,26 @@ public sealed class Texture2D
         return t;
     }
 
+    /// <summary>Reads an image file into a texture named after the file; null (and the reason) when it cannot be read.</summary>
+    public static Texture2D? LoadFile(string path, out string? error)
+    {
+        error = null;
+        byte[] bytes;
+        try
+        {
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            error = ex.Message;
+            return null;
+        }
+        var t = Decode(bytes);
+        if (t is null) error = "not an image this build can decode";
+        else t.Name = Path.GetFileNameWithoutExtension(path);
+        return t;
+    }
+
     /// <summary>Decodes PNG (and whatever else the platform decoder reads) into a texture; null if unreadable.</summary>
     public static Texture2D? Decode(byte[] encoded) => ImageCodec.Decode(encoded);
 

@@ -12,9 +12,15 @@ internal static class CanvasDrawer
     /// </summary>
     public static void Draw(Canvas canvas, IGraphicsDevice device, Matrix4x4 target, bool clipInWindow)
     {
-        var ctx = new UiDrawContext { Device = device };
-        Node(canvas.SceneObject, ctx, target, clipInWindow, null);
-        if (clipInWindow) device.SetClip(null);
+        if (!clipInWindow || device.IsNull)
+        {
+            Node(canvas.SceneObject, new UiDrawContext { Device = device }, target, clipInWindow, null);
+            return;
+        }
+        // Screen-space canvases are recorded and replayed with texture changes grouped.
+        var buffer = new UiCommandBuffer(device);
+        Node(canvas.SceneObject, new UiDrawContext { Device = buffer }, target, clipInWindow, null);
+        buffer.Replay();
     }
 
     /// <summary>Screen pixels (origin bottom-left of the game viewport) to window pixels (origin top-left).</summary>

@@ -160,8 +160,14 @@ public sealed class RectTransform : Component
     /// <summary>Whether a point in the element's own frame lies in its rectangle.</summary>
     public bool ContainsLocal(Vector2 p) => Rect.Contains(p);
 
-    /// <summary>A canvas places its own transform; its rectangle only gives the size.</summary>
-    internal bool IsCanvasRoot { get; set; }
+    private bool canvasRoot;
+
+    /// <summary>A root canvas places its own transform (or leaves it to the scene, in world space); its rectangle only gives the size.</summary>
+    internal bool IsCanvasRoot
+    {
+        get => canvasRoot || (SceneObject.GetComponent<Canvas>() is { } c && c.IsRootCanvas);
+        set => canvasRoot = value;
+    }
 
     /// <summary>The canvas sets the size of its own rectangle.</summary>
     internal void SetRootSize(Vector2 size)

@@ -38,6 +38,7 @@ public static class SceneCatalog
         list.Add(17, "Brisloe", PlaceholderScene.Build);
         list.Add(18, "Car2dGame", PlaceholderScene.Build);
         list.Add(19, "ParkingMode", PlaceholderScene.Build);
+        list.Add(260, Sandbox.VehicleSandbox.SceneName, Sandbox.VehicleSandbox.Build);
         for (int level = 1; level <= ParkingLevelCount; level++)
             list.Add(ParkingLevelBuildIndex(level), ParkingLevelName(level), PlaceholderScene.Build);
         Sandbox.RenderSandboxes.Register(list);

@@ -1,10 +1,13 @@
+using Rampline.Engine.UI;
+
 namespace Rampline.Platform.VirtualButtons;
 
 /// <summary>
-/// Feeds a named virtual button from an on-screen control: bind the control's pointer-down to
-/// <see cref="PointerDown"/> and pointer-up to <see cref="PointerUp"/>. Disabling it lets go.
+/// Feeds a named virtual button from an on-screen control: put it on a UI element (it hears the
+/// pointer itself), or bind a control's pointer-down to <see cref="PointerDown"/> and pointer-up
+/// to <see cref="PointerUp"/>. Disabling it lets go.
 /// </summary>
-public sealed class OnScreenButton : Behaviour
+public sealed class OnScreenButton : Behaviour, IPointerDownHandler, IPointerUpHandler
 {
     public string buttonName = "LEFT";
 
@@ -25,4 +28,7 @@ public sealed class OnScreenButton : Behaviour
     }
 
     protected override void OnDisable() => PointerUp();
+
+    void IPointerDownHandler.OnPointerDown(PointerEventData e) => PointerDown();
+    void IPointerUpHandler.OnPointerUp(PointerEventData e) => PointerUp();
 }

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Rampline.Engine.Core;
+using Rampline.Engine.Hosting;
+using Rampline.Engine.Input;
 using Rampline.Engine.Physics;
 using Rampline.Scenes.Sandbox;
 
@@ -17,6 +19,23 @@ public sealed class PhysicsSandboxTests : EngineTest
         Assert.True(car.Position.Length() > 30f, $"at {car.Position}");
         Assert.True(car.Transform.Up.Y > 0.9f, "still on its wheels");
         Assert.All(car.SceneObject.GetComponentsInChildren<WheelCollider>(), w => Assert.True(w.IsGrounded));
+    }
+
+    [Fact]
+    public void KeysDriveTheWheelsCarAndSpaceBrakesIt()
+    {
+        var keys = PresentationSetup.Install(Runtime, headless: true).Script!;
+        Load(WheelsSandbox.Build, WheelsSandbox.Name);
+        var car = SceneObject.Find("Car")!.GetComponent<RigidBody>()!;
+        keys.Press(KeyCode.W);
+        RunSeconds(3);
+        float forward = Vector3.Dot(car.Velocity, car.Transform.Forward);
+        Assert.True(forward > 5f, $"forward speed {forward}");
+        Assert.True(MathF.Abs(car.Position.X) < 1f, "no steering without a steering key");
+        keys.Release(KeyCode.W);
+        keys.Press(KeyCode.Space);
+        RunSeconds(4);
+        Assert.True(car.Velocity.Length() < 0.1f, $"speed {car.Velocity.Length()}");
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public class RenderSandboxTests : EngineTest
     [InlineData("Sandbox_Text")]
     [InlineData("Sandbox_Particles")]
     [InlineData("Sandbox_Audio")]
+    [InlineData("Sandbox_Portrait")]
     [InlineData("SplashScreen")]
     public void Sandbox_builds_and_runs_headless(string name)
     {

@@ -65,4 +65,22 @@ public class ClipPlayerTests : EngineTest
         p.Sample();
         Assert.Equal(1.5f, p.Transform.LocalScale.X, 3);
     }
+
+    [Fact]
+    public void A_colour_track_drives_an_image_colour()
+    {
+        ClipPlayer p = null!;
+        Rampline.Engine.UI.Image img = null!;
+        Load(_ =>
+        {
+            var o = new SceneObject("Blink");
+            img = o.AddComponent<Rampline.Engine.UI.Image>();
+            p = o.AddComponent<ClipPlayer>();
+            p.clip = new MotionClip("BLINK").Member4<Rampline.Engine.UI.Image>("", "Color",
+                (0f, new Vector4(1, 1, 1, 1)), (1f, new Vector4(1, 1, 1, 0)));
+        });
+        Tick(5, 0.1);
+        Assert.Equal(0.5f, img.Color.A, 3);
+        Assert.Equal(1f, img.Color.R);
+    }
 }

@@ -55,4 +55,29 @@ public class ObjectPoolTests : EngineTest
         Assert.True(again.IsAlive);
         Assert.NotSame(first, again);
     }
+
+    [Fact]
+    public void A_copy_with_an_effect_returns_once_the_effect_stops_and_plays_again_when_reused()
+    {
+        Runtime.AddSystem(new Rampline.Engine.Rendering.ParticleRunner(Runtime));
+        Load(_ => { });
+        var template = SceneObject.CreateTemplate("Explosion");
+        var fx = template.AddComponent<Rampline.Engine.Rendering.ParticleSystem>();
+        fx.Loop = false;
+        fx.Duration = 0.5f;
+        fx.StartLifetime = new Vector2(0.3f, 0.3f);
+        fx.RateOverTime = 20f;
+        var pool = ObjectPool.Effects;
+        var copy = pool.Spawn(template, Vector3.Zero)!;
+        var ps = copy.GetComponent<Rampline.Engine.Rendering.ParticleSystem>()!;
+        Tick(10);
+        Assert.True(copy.ActiveSelf);
+        Assert.True(ps.IsPlaying || ps.ParticleCount > 0);
+        Tick(120);
+        Assert.False(copy.ActiveSelf);
+        var again = pool.Spawn(template, new Vector3(0, 2, 0))!;
+        Assert.Same(copy, again);
+        Tick(1);
+        Assert.True(ps.IsPlaying);
+    }
 }

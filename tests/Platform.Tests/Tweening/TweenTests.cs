@@ -164,4 +164,45 @@ public class TweenTests : EngineTest
         Tick(5, 0.1);
         Assert.Equal(2f, anim.Transform.Position.Z, 3);
     }
+
+    [Fact]
+    public void A_move_of_an_object_with_a_dynamic_body_carries_the_body()
+    {
+        Rampline.Engine.Physics.RigidBody body = null!;
+        Load(_ =>
+        {
+            var o = new SceneObject("Carried");
+            o.AddComponent<Rampline.Engine.Physics.BoxCollider>();
+            body = o.AddComponent<Rampline.Engine.Physics.RigidBody>();
+            body.UseGravity = false;
+        });
+        Tweens.Move(body.Transform, new Vector3(0, 0, 5), 1f);
+        Tick(50, 0.02);
+        Assert.Equal(5f, body.Position.Z, 2);
+        Tick(25, 0.02);
+        Assert.Equal(5f, body.Transform.Position.Z, 1); // stays where the tween left it
+    }
+
+    private sealed class ClickSystem(Func<Transform> target) : IEngineSystem
+    {
+        public bool Fire;
+        public void PollInput()
+        {
+            if (!Fire) return;
+            Fire = false;
+            Tweens.Move(target(), new Vector3(0, 0, 3), 0.3f);
+        }
+    }
+
+    [Fact]
+    public void The_first_tween_may_start_inside_another_systems_hook()
+    {
+        var t = Box();
+        var click = Runtime.AddSystem(new ClickSystem(() => t));
+        Tick(3, 0.1); // frames run; nothing has touched the platform systems yet
+        click.Fire = true;
+        Tick(6, 0.1);
+        Assert.Equal(3f, t.Position.Z, 3);
+        Assert.DoesNotContain(Logs.Entries, e => e.Level == Rampline.Engine.Logging.LogLevel.Error);
+    }
 }

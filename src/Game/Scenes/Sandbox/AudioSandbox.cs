@@ -13,10 +13,10 @@ public static class AudioSandbox
     public static void Build(Scene scene)
     {
         _ = scene;
-        var cam = SandboxWorld.MainCamera(new Vector3(0, 3, -8), Vector3.Zero);
+        var cam = SandboxWorld.MainCamera(new Vector3(0, 4, -11), Vector3.Zero);
         cam.SceneObject.AddComponent<AudioListener>();
         SandboxWorld.Sun(new Vector3(50, 20, 0));
-        SandboxWorld.Ground(100, new Color(0.4f, 0.5f, 0.45f));
+        SandboxWorld.Ground(400, new Color(0.4f, 0.5f, 0.45f));
 
         var music = new SceneObject("Music").AddComponent<AudioSource>();
         music.Clip = SoundBank.MusicLoop;
@@ -25,7 +25,7 @@ public static class AudioSandbox
 
         var pivot = new SceneObject("Orbit");
         pivot.AddComponent<Spinner>().DegreesPerSecond = 60f;
-        var car = SandboxWorld.Shape("Hum", Primitives.Cube(), new Color(0.9f, 0.4f, 0.2f), new Vector3(5, 0.5f, 0), parent: pivot.Transform);
+        var car = SandboxWorld.Shape("Hum", Primitives.Cube(), new Color(0.9f, 0.4f, 0.2f), new Vector3(3, 0.5f, 0), parent: pivot.Transform);
         var hum = car.SceneObject.AddComponent<AudioSource>();
         hum.Clip = SoundBank.EngineHum;
         hum.Loop = true;
@@ -35,6 +35,7 @@ public static class AudioSandbox
 
         var sfx = new SceneObject("FX").AddComponent<AudioSource>();
         var canvas = UiFactory.Canvas("Canvas");
+        canvas.SceneObject.AddComponent<SandboxKeys>();
         bool device = AudioWorld.Of(canvas.Runtime).HasDevice;
         UiFactory.Text("Title", canvas.Transform, device ? "Audio" : "Audio (silent: no sound device)", 48, new Vector2(0, 1),
             new Vector2(40, -40), new Vector2(1200, 70), TextAnchor.UpperLeft).RectTransform.Pivot = new Vector2(0, 1);

@@ -17,6 +17,7 @@ public static class CanvasSandbox
         _ = scene;
         var canvas = UiFactory.Canvas("Canvas");
         var root = canvas.Transform;
+        canvas.SceneObject.AddComponent<SandboxKeys>();
         UiFactory.Background("Background", root, new Color(0.22f, 0.42f, 0.62f));
         UiFactory.Text("Title", root, "Canvas <color=#FFB040>sandbox</color>", 64, new Vector2(0.5f, 1), new Vector2(0, -70),
             new Vector2(1200, 90));

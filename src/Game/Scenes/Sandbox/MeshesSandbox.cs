@@ -48,6 +48,7 @@ public static class MeshesSandbox
         signRenderer.SetMaterial(1, Material.Lit(new Color(0.1f, 0.45f, 0.85f)));
 
         var canvas = UiFactory.Canvas("Hud");
+        canvas.SceneObject.AddComponent<SandboxKeys>();
         UiFactory.Text("Title", canvas.Transform, "Meshes and materials", 48, new Vector2(0, 1), new Vector2(40, -40), new Vector2(900, 70),
             TextAnchor.UpperLeft).RectTransform.Pivot = new Vector2(0, 1);
         _ = scene;

@@ -64,6 +64,7 @@ public static class ParticlesSandbox
         box.SceneObject.AddComponent<Spinner>();
 
         var canvas = UiFactory.Canvas("Hud");
+        canvas.SceneObject.AddComponent<SandboxKeys>();
         UiFactory.Text("Title", canvas.Transform, "Particles", 48, new Vector2(0, 1), new Vector2(40, -40), new Vector2(900, 70),
             TextAnchor.UpperLeft).RectTransform.Pivot = new Vector2(0, 1);
     }

@@ -13,5 +13,6 @@ public static class RenderSandboxes
         list.Add(203, "Sandbox_Text", TextSandbox.Build);
         list.Add(204, "Sandbox_Particles", ParticlesSandbox.Build);
         list.Add(205, "Sandbox_Audio", AudioSandbox.Build);
+        list.Add(206, "Sandbox_Portrait", PortraitSandbox.Build);
     }
 }

@@ -13,6 +13,8 @@ public static class TextSandbox
         _ = scene;
         var canvas = UiFactory.Canvas("Canvas");
         var root = canvas.Transform;
+        canvas.SceneObject.AddComponent<SandboxKeys>();
+        canvas.SceneObject.AddComponent<GuiLabel>();
         UiFactory.Background("Background", root, new Color(0.96f, 0.95f, 0.92f));
         var dark = new Color(0.12f, 0.14f, 0.2f);
         UiFactory.Text("Title", root, "Text", 96, new Vector2(0.5f, 1), new Vector2(0, -80), new Vector2(1600, 120), TextAnchor.MiddleCenter, dark)

@@ -1,0 +1,159 @@
+using System.Numerics;
+using Rampline.Engine.Rendering;
+using RFont = Rampline.Engine.Rendering.Font;
+
+namespace Rampline.Engine.UI;
+
+/// <summary>
+/// Records one screen-space canvas's drawing, then replays it with fewer texture changes: each
+/// command gets a layer one above the highest earlier command it overlaps on screen, and commands are
+/// replayed by layer, then clip, then texture. Overlapping commands keep their order, so the picture
+/// is the same as drawing in hierarchy order; a grid of buttons with labels costs two texture
+/// switches instead of two per button.
+/// </summary>
+internal sealed class UiCommandBuffer : IGraphicsDevice
+{
+    private enum Kind { Quad, Fan, Text }
+
+    private sealed class Command
+    {
+        public Kind Kind;
+        public Matrix4x4 Transform;
+        public object? TextureKey;
+        public Texture2D? Texture;
+        public Vector2[] Points = [];
+        public Vector2[] Uvs = [];
+        public Color Color;
+        public RFont? Font;
+        public string Text = "";
+        public float Size;
+        public Rect Bounds;
+        public Rect? Clip;
+        public int Layer;
+        public int Order;
+    }
+
+    private readonly IGraphicsDevice target;
+    private readonly List<Command> commands = [];
+    private readonly List<Matrix4x4> stack = [Matrix4x4.Identity];
+    private Rect? clip;
+
+    public UiCommandBuffer(IGraphicsDevice target) => this.target = target;
+
+    public bool IsNull => target.IsNull;
+
+    public void PushTransform(in Matrix4x4 m) => stack.Add(m * stack[^1]);
+
+    public void PopTransform()
+    {
+        if (stack.Count > 1) stack.RemoveAt(stack.Count - 1);
+    }
+
+    public void SetClip(Rect? windowRect) => clip = windowRect;
+
+    public Vector2 MeasureText(RFont font, string text, float size) => target.MeasureText(font, text, size);
+
+    public void DrawQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, Texture2D? texture, Color color) =>
+        Add(new Command { Kind = Kind.Quad, Texture = texture, TextureKey = texture, Points = [a, b, c, d], Uvs = [uvA, uvB, uvC, uvD], Color = color });
+
+    public void DrawFan(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Texture2D? texture, Color color) =>
+        Add(new Command { Kind = Kind.Fan, Texture = texture, TextureKey = texture, Points = points.ToArray(), Uvs = uvs.ToArray(), Color = color });
+
+    public void DrawText(RFont font, string text, Vector2 topLeft, float size, Color color)
+    {
+        var m = stack[^1];
+        float scale = new Vector2(m.M11, m.M12).Length();
+        var measured = target.MeasureText(font, text, size);
+        // Text lays out downward from its top-left corner in a y-up frame.
+        var pts = new[] { topLeft, topLeft + new Vector2(measured.X, 0), topLeft + new Vector2(measured.X, -size * 1.25f), topLeft + new Vector2(0, -size * 1.25f) };
+        Add(new Command
+        {
+            Kind = Kind.Text, Font = font, Text = text, Size = size, Color = color, Points = pts,
+            TextureKey = (font, (int)MathF.Round(size * scale)),
+        });
+    }
+
+    private void Add(Command c)
+    {
+        c.Transform = stack[^1];
+        c.Clip = clip;
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        foreach (var p in c.Points)
+        {
+            var w = Vector3.Transform(new Vector3(p, 0), c.Transform);
+            x0 = MathF.Min(x0, w.X); y0 = MathF.Min(y0, w.Y); x1 = MathF.Max(x1, w.X); y1 = MathF.Max(y1, w.Y);
+        }
+        var b = Rect.MinMax(x0, y0, x1, y1);
+        if (clip is { } k) b = Rect.Intersect(b, k);
+        c.Bounds = b;
+        c.Order = commands.Count;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        int layer = 0;
+        foreach (var earlier in commands)
+            if (earlier.Layer >= layer && earlier.Bounds.Overlaps(b)) layer = earlier.Layer + 1;
+        c.Layer = layer;
+        commands.Add(c);
+    }
+
+    /// <summary>Replays the recorded commands into the real device and forgets them.</summary>
+    public void Replay()
+    {
+        var keys = new Dictionary<object, int>();
+        int KeyIndex(object? k)
+        {
+            if (k is null) return -1;
+            if (!keys.TryGetValue(k, out int i)) keys[k] = i = keys.Count;
+            return i;
+        }
+        foreach (var c in commands) _ = KeyIndex(c.TextureKey);
+        commands.Sort((a, b) =>
+        {
+            int d = a.Layer.CompareTo(b.Layer);
+            if (d != 0) return d;
+            d = ClipKey(a.Clip).CompareTo(ClipKey(b.Clip));
+            if (d != 0) return d;
+            d = KeyIndex(a.TextureKey).CompareTo(KeyIndex(b.TextureKey));
+            return d != 0 ? d : a.Order.CompareTo(b.Order);
+        });
+        Rect? current = null;
+        bool first = true;
+        foreach (var c in commands)
+        {
+            if (first || c.Clip != current)
+            {
+                target.SetClip(c.Clip);
+                current = c.Clip;
+                first = false;
+            }
+            target.PushTransform(c.Transform);
+            switch (c.Kind)
+            {
+                case Kind.Quad:
+                    target.DrawQuad(c.Points[0], c.Points[1], c.Points[2], c.Points[3], c.Uvs[0], c.Uvs[1], c.Uvs[2], c.Uvs[3], c.Texture, c.Color);
+                    break;
+                case Kind.Fan:
+                    target.DrawFan(c.Points, c.Uvs, c.Texture, c.Color);
+                    break;
+                default:
+                    target.DrawText(c.Font!, c.Text, c.Points[0], c.Size, c.Color);
+                    break;
+            }
+            target.PopTransform();
+        }
+        if (!first) target.SetClip(null);
+        commands.Clear();
+    }
+
+    private static long ClipKey(Rect? r) => r is { } v ? (1L << 40) + (uint)HashCode.Combine(v.X, v.Y, v.Width, v.Height) : 0;
+
+    // The rest of the device is not used while recording a canvas.
+    public void BeginFrame(Display display) => target.BeginFrame(display);
+    public void EndFrame() { }
+    public void BeginCamera(in ViewProjection view, CameraClearFlags clear, Color background, Material? sky, RenderTexture? rt) { }
+    public void SetLighting(in FrameLighting lighting, Vector3 cameraPosition) { }
+    public void DrawMesh(Rampline.Engine.Rendering.Mesh mesh, int subMesh, Material material, in Matrix4x4 model) { }
+    public void DrawBillboards(ReadOnlySpan<Billboard> items, in ViewProjection view, Texture2D? texture, bool additive) { }
+    public void EndCamera() { }
+    public void Begin2D() { }
+    public void End2D() { }
+}

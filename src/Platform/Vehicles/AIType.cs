@@ -1,0 +1,7 @@
+namespace Rampline.Platform.Vehicles;
+
+public enum AIType
+{
+    FollowWaypoints = 0,
+    ChaseTarget = 1,
+}
