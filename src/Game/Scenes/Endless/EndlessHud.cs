@@ -37,9 +37,9 @@ public static class EndlessHud
         gc.scoreText = UiFactory.Text("scoreText", hud, "0", 56, Top, new Vector2(0, -88), new Vector2(400, 70), TextAnchor.MiddleCenter, Color.White);
         UiFactory.Text("HitLabel", hud, "SMASHED", 22, Top, new Vector2(-330, -40), new Vector2(200, 30), TextAnchor.MiddleCenter, Red);
         UiFactory.Text("ComboLabel", hud, "COMBO / BEST", 22, Top, new Vector2(330, -25), new Vector2(220, 30), TextAnchor.MiddleCenter, Gold);
-        UiFactory.Text("TopSpeedLabel", hud, "TOP SPEED", 22, TopRight, new Vector2(-520, -50), new Vector2(180, 40), TextAnchor.MiddleRight, Blue);
-        UiFactory.Text("BoostLabel", hud, "BOOST", 20, TopRight, new Vector2(-520, -95), new Vector2(140, 30), TextAnchor.MiddleRight, Blue);
-        UiFactory.Text("MagnetLabel", hud, "MAGNET", 20, TopRight, new Vector2(-520, -125), new Vector2(140, 30), TextAnchor.MiddleRight, Red);
+        UiFactory.Text("TopSpeedLabel", hud, "TOP SPEED", 22, TopRight, new Vector2(-540, -50), new Vector2(180, 40), TextAnchor.MiddleRight, Blue);
+        UiFactory.Text("BoostLabel", hud, "BOOST", 20, TopRight, new Vector2(-565, -95), new Vector2(140, 30), TextAnchor.MiddleRight, Blue);
+        UiFactory.Text("MagnetLabel", hud, "MAGNET", 20, TopRight, new Vector2(-565, -125), new Vector2(140, 30), TextAnchor.MiddleRight, Red);
         gc.HitCountText = UiFactory.Text("HitCountText", hud, "0", 34, Top, new Vector2(-330, -78), new Vector2(160, 50), TextAnchor.MiddleCenter, Red);
         gc.HitCountText.SceneObject.AddComponent<Rampline.Platform.Animation.Animator>();
         gc.comboHitText = UiFactory.Text("comboHitText", hud, "0", 34, Top, new Vector2(330, -55), new Vector2(160, 50), TextAnchor.MiddleCenter, Gold);
