@@ -190,7 +190,7 @@ public static class EndlessHud
             values[i] = UiFactory.Text(labels[i] + "Value", box, "0", 40, Centre, new Vector2(190, 190 - i * 75), new Vector2(300, 60), TextAnchor.MiddleRight, Color.White);
         }
         (gc.DistanceCovered, gc.ScoreTotal, gc.BestCombo, gc.TotalCoins) = (values[0], values[1], values[2], values[3]);
-        UiFactory.Button("ReviveButton", box, "REVIVE", Centre, new Vector2(0, -150), new Vector2(420, 95), Gold, () => Show(gc.RevivePanel, true));
+        UiFactory.Button("ReviveButton", box, "REVIVE", Centre, new Vector2(0, -150), new Vector2(420, 95), Gold, () => { o.SetActive(false); Show(gc.RevivePanel, true); });
         UiFactory.Button("RetryButton", box, "RETRY", Centre, new Vector2(-160, -270), new Vector2(290, 95), Blue, gc.RetryLevel);
         UiFactory.Button("MenuButton", box, "MENU", Centre, new Vector2(160, -270), new Vector2(290, 95), Red, gc.MainMenu);
         o.SetActive(false);
