@@ -99,12 +99,13 @@ public static class EndlessHud
     }
 
     private static void Card(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size) =>
-        UiFactory.Image(name, parent, anchor, at, size, Panel, GeneratedTextures.RoundedPanel);
+        UiFactory.Image(name, parent, anchor, at, size, Panel, GeneratedTextures.RoundedPanel).RaycastTarget = false;
 
     private static Image Bar(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Color color)
     {
-        UiFactory.Image(name + "Back", parent, anchor, at, size, new Color(0f, 0f, 0f, 0.5f));
+        UiFactory.Image(name + "Back", parent, anchor, at, size, new Color(0f, 0f, 0f, 0.5f)).RaycastTarget = false;
         var fill = UiFactory.Image(name, parent, anchor, at, size, color);
+        fill.RaycastTarget = false;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
@@ -124,9 +125,10 @@ public static class EndlessHud
 
     private static SceneObject Overlay(Transform canvas, string name, Color color, bool shown)
     {
-        var o = UiFactory.Background(name, canvas, color).SceneObject;
-        o.SetActive(shown);
-        return o;
+        var image = UiFactory.Background(name, canvas, color);
+        image.RaycastTarget = false;
+        image.SceneObject.SetActive(shown);
+        return image.SceneObject;
     }
 
     private static SceneObject Loading(Transform canvas, string name, bool shown)
@@ -143,7 +145,7 @@ public static class EndlessHud
         for (int i = 0; i < 8; i++)
         {
             float y = -420 + i * 120;
-            UiFactory.Image("Line", o.Transform, new Vector2(i % 2 == 0 ? 0.08f : 0.92f, 0.5f), new Vector2(0, y), new Vector2(6, 140), new Color(1f, 1f, 1f, 0.35f));
+            UiFactory.Image("Line", o.Transform, new Vector2(i % 2 == 0 ? 0.08f : 0.92f, 0.5f), new Vector2(0, y), new Vector2(6, 140), new Color(1f, 1f, 1f, 0.35f)).RaycastTarget = false;
         }
         o.SetActive(false);
         return o;
