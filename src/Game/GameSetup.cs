@@ -16,7 +16,10 @@ public static class GameSetup
         // Input and UI dispatch, particles, drawing and sound.
         PresentationSetup.Install(runtime, headless);
         // Physics steps in window and headless runs alike.
-        Rampline.Engine.Physics.PhysicsWorld.Of(runtime);
+        var physics = Rampline.Engine.Physics.PhysicsWorld.Of(runtime);
+        // A press on a 3D collider reaches the components of the object hit (nearest hit, triggers included).
+        Rampline.Engine.Input.InputWorld.Of(runtime).ColliderRaycast =
+            ray => physics.Raycast(ray.Origin, ray.Direction, out var hit) ? hit.SceneObject : null;
         Rampline.Engine.Physics2D.PhysicsWorld2D.Of(runtime);
         SaveScheduler.Install(runtime);
         SceneStartReset.Install(runtime);

@@ -4,8 +4,9 @@ using Rampline.Engine.Rendering;
 namespace Rampline.Engine.Audio;
 
 /// <summary>
-/// Mixes every sounding source once a frame (after drawing, when poses are final) for the real time
-/// that passed, and hands the stereo mix to the backend. Playback advances the same way with a silent
+/// Mixes every sounding source once a frame (frame phase 7, after the scheduler, so the frame's later
+/// callbacks already see a clip that ended) for the real time that passed, and hands the stereo mix
+/// to the backend. Playback advances the same way with a silent
 /// backend, so a clip ends at the same frame with or without a sound card.
 /// </summary>
 public sealed class AudioSystem : IEngineSystem, IDisposable
@@ -29,7 +30,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     public AudioWorld World { get; }
     public IAudioBackend Backend => backend;
 
-    public void Render()
+    public void AfterScheduler(float scaledDelta, float unscaledDelta)
     {
         double now = runtime.Time.RealtimeSinceStartup;
         if (lastReal < 0) lastReal = now;
@@ -124,11 +125,6 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         runtime.MakeCurrent();
         if (Camera.Main is { } cam) return (cam.Transform.Position, cam.Transform.Rotation);
         return (Vector3.Zero, Quaternion.Identity);
-    }
-
-    public void OnSingleSceneLoad()
-    {
-        // A new scene starts unpaused only if the game says so; the listener's pause is global and stays.
     }
 
     public void Dispose() => backend.Dispose();

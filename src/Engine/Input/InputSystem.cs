@@ -23,7 +23,15 @@ public sealed class InputSystem : IEngineSystem
     public void PollInput()
     {
         World.Poll();
-        UiWorld.Of(runtime).Events.Process(World);
+        try
+        {
+            UiWorld.Of(runtime).Events.Process(World);
+        }
+        catch (Exception ex) when (!runtime.Options.RethrowCallbackErrors)
+        {
+            // A broken layout must not stop the frame; handlers' own failures are logged where they run.
+            runtime.Logger.Error($"UI dispatch failed: {ex}");
+        }
         Gui.Track(runtime, World);
         if (World.ColliderRaycast is { } cast && World.GetKeyDown(KeyCode.Mouse0) && Camera.Main is { } cam)
         {

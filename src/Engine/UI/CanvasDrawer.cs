@@ -6,6 +6,8 @@ namespace Rampline.Engine.UI;
 /// <summary>Draws one laid-out canvas: every active graphic in hierarchy order, masks clipping, groups fading.</summary>
 internal static class CanvasDrawer
 {
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<IGraphicsDevice, UiCommandBuffer> Buffers = new();
+
     /// <summary>
     /// Draws with <paramref name="target"/> carrying the canvas's world space to the device's space:
     /// screen pixels to window pixels for screen-space canvases, identity for world-space ones.
@@ -18,7 +20,7 @@ internal static class CanvasDrawer
             return;
         }
         // Screen-space canvases are recorded and replayed with texture changes grouped.
-        var buffer = new UiCommandBuffer(device);
+        var buffer = Buffers.GetValue(device, static d => new UiCommandBuffer(d));
         Node(canvas.SceneObject, new UiDrawContext { Device = buffer }, target, clipInWindow, null);
         buffer.Replay();
     }

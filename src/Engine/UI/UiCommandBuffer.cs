@@ -35,6 +35,8 @@ internal sealed class UiCommandBuffer : IGraphicsDevice
 
     private readonly IGraphicsDevice target;
     private readonly List<Command> commands = [];
+    private readonly List<Command> pool = [];
+    private int pooled;
     private readonly List<Matrix4x4> stack = [Matrix4x4.Identity];
     private Rect? clip;
 
@@ -53,11 +55,45 @@ internal sealed class UiCommandBuffer : IGraphicsDevice
 
     public Vector2 MeasureText(RFont font, string text, float size) => target.MeasureText(font, text, size);
 
-    public void DrawQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, Texture2D? texture, Color color) =>
-        Add(new Command { Kind = Kind.Quad, Texture = texture, TextureKey = texture, Points = [a, b, c, d], Uvs = [uvA, uvB, uvC, uvD], Color = color });
+    /// <summary>A command from the pool (commands are reused frame after frame).</summary>
+    private Command Next(Kind kind, int points)
+    {
+        if (pooled == pool.Count) pool.Add(new Command());
+        var c = pool[pooled++];
+        c.Kind = kind;
+        if (c.Points.Length != points)
+        {
+            c.Points = new Vector2[points];
+            c.Uvs = new Vector2[points];
+        }
+        c.Texture = null;
+        c.TextureKey = null;
+        c.Font = null;
+        c.Text = "";
+        return c;
+    }
 
-    public void DrawFan(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Texture2D? texture, Color color) =>
-        Add(new Command { Kind = Kind.Fan, Texture = texture, TextureKey = texture, Points = points.ToArray(), Uvs = uvs.ToArray(), Color = color });
+    public void DrawQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, Texture2D? texture, Color color)
+    {
+        var k = Next(Kind.Quad, 4);
+        k.Points[0] = a; k.Points[1] = b; k.Points[2] = c; k.Points[3] = d;
+        k.Uvs[0] = uvA; k.Uvs[1] = uvB; k.Uvs[2] = uvC; k.Uvs[3] = uvD;
+        k.Texture = texture;
+        k.TextureKey = texture;
+        k.Color = color;
+        Add(k);
+    }
+
+    public void DrawFan(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Texture2D? texture, Color color)
+    {
+        var k = Next(Kind.Fan, points.Length);
+        points.CopyTo(k.Points);
+        uvs.CopyTo(k.Uvs);
+        k.Texture = texture;
+        k.TextureKey = texture;
+        k.Color = color;
+        Add(k);
+    }
 
     public void DrawText(RFont font, string text, Vector2 topLeft, float size, Color color)
     {
@@ -65,12 +101,17 @@ internal sealed class UiCommandBuffer : IGraphicsDevice
         float scale = new Vector2(m.M11, m.M12).Length();
         var measured = target.MeasureText(font, text, size);
         // Text lays out downward from its top-left corner in a y-up frame.
-        var pts = new[] { topLeft, topLeft + new Vector2(measured.X, 0), topLeft + new Vector2(measured.X, -size * 1.25f), topLeft + new Vector2(0, -size * 1.25f) };
-        Add(new Command
-        {
-            Kind = Kind.Text, Font = font, Text = text, Size = size, Color = color, Points = pts,
-            TextureKey = (font, (int)MathF.Round(size * scale)),
-        });
+        var k = Next(Kind.Text, 4);
+        k.Points[0] = topLeft;
+        k.Points[1] = topLeft + new Vector2(measured.X, 0);
+        k.Points[2] = topLeft + new Vector2(measured.X, -size * 1.25f);
+        k.Points[3] = topLeft + new Vector2(0, -size * 1.25f);
+        k.Font = font;
+        k.Text = text;
+        k.Size = size;
+        k.Color = color;
+        k.TextureKey = (font, (int)MathF.Round(size * scale));
+        Add(k);
     }
 
     private void Add(Command c)
@@ -142,6 +183,10 @@ internal sealed class UiCommandBuffer : IGraphicsDevice
         }
         if (!first) target.SetClip(null);
         commands.Clear();
+        pooled = 0;
+        stack.Clear();
+        stack.Add(Matrix4x4.Identity);
+        clip = null;
     }
 
     private static long ClipKey(Rect? r) => r is { } v ? (1L << 40) + (uint)HashCode.Combine(v.X, v.Y, v.Width, v.Height) : 0;

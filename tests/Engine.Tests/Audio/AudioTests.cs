@@ -52,6 +52,25 @@ public class AudioTests : EngineTest
         Assert.False(b.IsPlaying);
     }
 
+    [Fact]
+    public void A_window_without_a_usable_device_falls_back_to_silence()
+    {
+        var before = Environment.GetEnvironmentVariable("RAMPLINE_NO_AUDIO");
+        Environment.SetEnvironmentVariable("RAMPLINE_NO_AUDIO", "1");
+        try
+        {
+            using var backend = AudioBackends.OpenDevice(Runtime.Logger);
+            Assert.True(backend.IsSilent);
+            var system = new AudioSystem(Runtime, backend);
+            Assert.False(system.World.HasDevice);
+            system.Mix(512);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("RAMPLINE_NO_AUDIO", before);
+        }
+    }
+
     [Theory]
     [InlineData(3f, 1f)]
     [InlineData(5f, 1f)]

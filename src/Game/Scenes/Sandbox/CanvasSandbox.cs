@@ -107,7 +107,7 @@ public static class CanvasSandbox
         scrollbar.OnValueChanged.AddListener(v => scroll.VerticalNormalizedPosition = v);
 
         // A faded group and a hold area with pointer-down and pointer-up bindings.
-        var faded = UiFactory.Image("Faded", root, new Vector2(0.5f, 0), new Vector2(0, 190), new Vector2(360, 110), Accent,
+        var faded = UiFactory.Image("Faded", root, new Vector2(0.5f, 0), new Vector2(-660, 80), new Vector2(360, 110), Accent,
             GeneratedTextures.RoundedPanel);
         faded.SceneObject.AddComponent<CanvasGroup>().Alpha = 0.45f;
         UiFactory.Label(faded.Transform, "Hold me", 40);
