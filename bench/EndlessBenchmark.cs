@@ -16,14 +16,18 @@ namespace Rampline.Bench;
 public sealed class EndlessBenchmark : IBenchmark
 {
     public string Name => "endless";
-    public string Description => "EndlessMode headless with full traffic: simulated seconds per wall second";
+    public string Description => "EndlessMode headless with full traffic: simulated seconds per wall second (args: [seconds] [bare] [60])";
 
     public IEnumerable<(string, double, string)> Run(string[] args)
     {
-        double seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 120;
+        double seconds = args.Length > 0 && args[0] != "60" && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 120;
         var runner = HeadlessRunner.Create();
         var rt = runner.Runtime;
-        PresentationSetup.Install(rt, headless: true);
+        // The splash screen sets 30 frames a second for the rest of the run; "60" measures at 60.
+        rt.Time.TargetFrameRate = args.Contains("60") ? 60 : 30;
+        // "bare" leaves out drawing, sound and UI input, to tell the game's own cost from theirs.
+        bool bare = args.Contains("bare");
+        if (!bare) PresentationSetup.Install(rt, headless: true);
         PhysicsWorld.Of(rt);
         SaveScheduler.Install(rt);
         rt.Scenes.LoadNow(EndlessModeScene.Name, EndlessModeScene.Build);

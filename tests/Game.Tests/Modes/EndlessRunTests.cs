@@ -89,4 +89,31 @@ public class EndlessRunTests : EngineTest
         Assert.True(gc.hit > 0, "the booster smashed nothing in a minute");
         Assert.True(gc.player!.Transform.Position.Z > 1500f, $"car at {gc.player.Transform.Position.Z}");
     }
+
+    private static void Click(string name) =>
+        SceneObject.Find(name)!.GetComponent<Engine.UI.Button>()!.OnClick.Invoke();
+
+    [Fact]
+    public void From_the_fail_panel_the_revive_offer_takes_coins_and_the_run_goes_on()
+    {
+        var gc = Start();
+        gc._savedata!.Coins = 250;
+        Runner.RunSeconds(2);
+        gc.Failed();
+        Runner.RunSeconds(1.5);
+        Assert.True(gc.LevelFailed!.ActiveSelf);
+        Assert.Equal("CRASHED", gc.LevelFailStatus!.Value);
+        Click("ReviveButton");
+        Assert.False(gc.LevelFailed.ActiveSelf);
+        Assert.True(gc.RevivePanel!.ActiveSelf);
+        Runner.RunSeconds(1);
+        Click("ReviveCoinsButton");
+        Assert.Equal(150, gc._savedata.Coins);
+        Assert.Equal("200", gc.ReviveWdCoinsText!.Value);
+        Assert.False(gc.RevivePanel.ActiveSelf);
+        Assert.True(gc.player!.ActiveSelf);
+        float z = gc.player.Transform.Position.Z;
+        Runner.RunSeconds(2);
+        Assert.True(gc.player.Transform.Position.Z > z + 10f);
+    }
 }

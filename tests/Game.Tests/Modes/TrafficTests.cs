@@ -18,6 +18,7 @@ public class TrafficTests : EngineTest
         {
             EndlessLayers.Setup(Runtime);
             camera = new SceneObject("Main Camera") { Tag = "MainCamera" };
+            camera.AddComponent<Engine.Rendering.Camera>();
             var o = new SceneObject("TrafficSpawner");
             pool = o.AddComponent<HR_TrafficPooling>();
             pool.lines = EndlessRoad.Lanes("Lines");

@@ -78,7 +78,9 @@ public sealed class HR_TrafficCar : Behaviour
     private void CreateSensingBox(BoxCollider body)
     {
         var o = new SceneObject("TriggerVolume", Transform);
-        o.Transform.Position = body.Bounds.Center;
+        // A body collider not yet in the world has empty bounds: its own centre is the same point.
+        var bounds = body.Bounds;
+        o.Transform.Position = bounds.Size == Vector3.Zero ? body.Transform.TransformPoint(body.Center) : bounds.Center;
         o.Transform.LocalScale = body.Transform.LocalScale;
         var box = o.AddComponent<BoxCollider>();
         var size = body.Size;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rampline.Engine.Core;
+using Rampline.Engine.Rendering;
 using Rampline.Engine.Scheduling;
 
 namespace Rampline.Modes;
@@ -132,5 +133,5 @@ public sealed class HR_TrafficPooling : Behaviour
             if (EngineObject.Alive(car)) car.SceneObject.SetActive(false);
     }
 
-    private static Transform? MainCameraTransform() => SceneObject.FindWithTag("MainCamera")?.Transform;
+    private static Transform? MainCameraTransform() => Camera.Main is { } cam ? cam.Transform : null;
 }

@@ -37,9 +37,9 @@ public static class EndlessHud
         gc.scoreText = UiFactory.Text("scoreText", hud, "0", 56, Top, new Vector2(0, -88), new Vector2(400, 70), TextAnchor.MiddleCenter, Color.White);
         UiFactory.Text("HitLabel", hud, "SMASHED", 22, Top, new Vector2(-330, -40), new Vector2(200, 30), TextAnchor.MiddleCenter, Red);
         UiFactory.Text("ComboLabel", hud, "COMBO / BEST", 22, Top, new Vector2(330, -25), new Vector2(220, 30), TextAnchor.MiddleCenter, Gold);
-        UiFactory.Text("TopSpeedLabel", hud, "TOP SPEED", 22, TopRight, new Vector2(-520, -50), new Vector2(180, 40), TextAnchor.MiddleRight, Blue);
-        UiFactory.Text("BoostLabel", hud, "BOOST", 20, TopRight, new Vector2(-520, -95), new Vector2(140, 30), TextAnchor.MiddleRight, Blue);
-        UiFactory.Text("MagnetLabel", hud, "MAGNET", 20, TopRight, new Vector2(-520, -125), new Vector2(140, 30), TextAnchor.MiddleRight, Red);
+        UiFactory.Text("TopSpeedLabel", hud, "TOP SPEED", 22, TopRight, new Vector2(-540, -50), new Vector2(180, 40), TextAnchor.MiddleRight, Blue);
+        UiFactory.Text("BoostLabel", hud, "BOOST", 20, TopRight, new Vector2(-565, -95), new Vector2(140, 30), TextAnchor.MiddleRight, Blue);
+        UiFactory.Text("MagnetLabel", hud, "MAGNET", 20, TopRight, new Vector2(-565, -125), new Vector2(140, 30), TextAnchor.MiddleRight, Red);
         gc.HitCountText = UiFactory.Text("HitCountText", hud, "0", 34, Top, new Vector2(-330, -78), new Vector2(160, 50), TextAnchor.MiddleCenter, Red);
         gc.HitCountText.SceneObject.AddComponent<Rampline.Platform.Animation.Animator>();
         gc.comboHitText = UiFactory.Text("comboHitText", hud, "0", 34, Top, new Vector2(330, -55), new Vector2(160, 50), TextAnchor.MiddleCenter, Gold);
@@ -99,12 +99,13 @@ public static class EndlessHud
     }
 
     private static void Card(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size) =>
-        UiFactory.Image(name, parent, anchor, at, size, Panel, GeneratedTextures.RoundedPanel);
+        UiFactory.Image(name, parent, anchor, at, size, Panel, GeneratedTextures.RoundedPanel).RaycastTarget = false;
 
     private static Image Bar(Transform parent, string name, Vector2 anchor, Vector2 at, Vector2 size, Color color)
     {
-        UiFactory.Image(name + "Back", parent, anchor, at, size, new Color(0f, 0f, 0f, 0.5f));
+        UiFactory.Image(name + "Back", parent, anchor, at, size, new Color(0f, 0f, 0f, 0.5f)).RaycastTarget = false;
         var fill = UiFactory.Image(name, parent, anchor, at, size, color);
+        fill.RaycastTarget = false;
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
@@ -124,9 +125,10 @@ public static class EndlessHud
 
     private static SceneObject Overlay(Transform canvas, string name, Color color, bool shown)
     {
-        var o = UiFactory.Background(name, canvas, color).SceneObject;
-        o.SetActive(shown);
-        return o;
+        var image = UiFactory.Background(name, canvas, color);
+        image.RaycastTarget = false;
+        image.SceneObject.SetActive(shown);
+        return image.SceneObject;
     }
 
     private static SceneObject Loading(Transform canvas, string name, bool shown)
@@ -143,7 +145,7 @@ public static class EndlessHud
         for (int i = 0; i < 8; i++)
         {
             float y = -420 + i * 120;
-            UiFactory.Image("Line", o.Transform, new Vector2(i % 2 == 0 ? 0.08f : 0.92f, 0.5f), new Vector2(0, y), new Vector2(6, 140), new Color(1f, 1f, 1f, 0.35f));
+            UiFactory.Image("Line", o.Transform, new Vector2(i % 2 == 0 ? 0.08f : 0.92f, 0.5f), new Vector2(0, y), new Vector2(6, 140), new Color(1f, 1f, 1f, 0.35f)).RaycastTarget = false;
         }
         o.SetActive(false);
         return o;
@@ -190,7 +192,7 @@ public static class EndlessHud
             values[i] = UiFactory.Text(labels[i] + "Value", box, "0", 40, Centre, new Vector2(190, 190 - i * 75), new Vector2(300, 60), TextAnchor.MiddleRight, Color.White);
         }
         (gc.DistanceCovered, gc.ScoreTotal, gc.BestCombo, gc.TotalCoins) = (values[0], values[1], values[2], values[3]);
-        UiFactory.Button("ReviveButton", box, "REVIVE", Centre, new Vector2(0, -150), new Vector2(420, 95), Gold, () => Show(gc.RevivePanel, true));
+        UiFactory.Button("ReviveButton", box, "REVIVE", Centre, new Vector2(0, -150), new Vector2(420, 95), Gold, () => { o.SetActive(false); Show(gc.RevivePanel, true); });
         UiFactory.Button("RetryButton", box, "RETRY", Centre, new Vector2(-160, -270), new Vector2(290, 95), Blue, gc.RetryLevel);
         UiFactory.Button("MenuButton", box, "MENU", Centre, new Vector2(160, -270), new Vector2(290, 95), Red, gc.MainMenu);
         o.SetActive(false);

@@ -19,8 +19,13 @@ public static class LaneCarTemplates
         EndlessLook.Box(body, "Cabin", new Vector3(0, 0.25f + s.Y * 0.75f, -0.1f * s.Z), new Vector3(s.X * 0.85f, s.Y * 0.4f, s.Z * 0.5f), r.Trim);
         EndlessLook.Box(body, "Glass", new Vector3(0, 0.25f + s.Y * 0.78f, 0.16f * s.Z), new Vector3(s.X * 0.8f, s.Y * 0.3f, 0.05f), new Vector3(0.15f, 0.2f, 0.3f));
 
-        var physics = PhysicsRecipe.AddBody(car, 1200f, useGravity: false, AxisLocks.PositionY | AxisLocks.RotationX | AxisLocks.RotationZ);
-        physics.AddBox(car, s, new Vector3(0, s.Y / 2f, 0));
+        var rb = car.AddComponent<RigidBody>();
+        rb.Mass = 1200f;
+        rb.UseGravity = false;
+        rb.Constraints = AxisLocks.PositionY | AxisLocks.RotationX | AxisLocks.RotationZ;
+        var box = car.AddComponent<BoxCollider>();
+        box.Size = s;
+        box.Center = new Vector3(0, s.Y / 2f, 0);
 
         var wheels = new List<Transform>();
         float wx = s.X / 2f - 0.1f, wz = s.Z / 2f - 0.8f;

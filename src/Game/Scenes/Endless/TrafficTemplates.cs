@@ -49,8 +49,12 @@ public static class TrafficTemplates
             foreach (var (x, z) in new[] { (-wx, wz), (wx, wz), (-wx, -wz), (wx, -wz) })
                 b.Box(new Vector3(x, 0.42f, z), new Vector3(0.3f, 0.84f, 0.84f), new Vector3(0.08f, 0.08f, 0.08f));
         });
-        var physics = PhysicsRecipe.AddBody(car, 1000f + 300f * s.Z, useGravity: false, AxisLocks.None);
-        var box = physics.AddBox(car.CreateChild("Collider"), s, new Vector3(0, s.Y / 2f, 0));
+        var rb = car.AddComponent<RigidBody>();
+        rb.Mass = 1000f + 300f * s.Z;
+        rb.UseGravity = false;
+        var box = car.CreateChild("Collider").AddComponent<BoxCollider>();
+        box.Size = s;
+        box.Center = new Vector3(0, s.Y / 2f, 0);
 
         var traffic = car.AddComponent<HR_TrafficCar>();
         traffic.layer = EndlessLayers.TrafficBodyMask;
@@ -75,7 +79,9 @@ public static class TrafficTemplates
         var drum = car.CreateChild("Drum");
         var look = EndlessLook.Cylinder(drum, "Barrel", new Vector3(0, 0.7f, -4.8f), 0.7f, 2f, new Vector3(0.9f, 0.45f, 0.1f));
         _ = look;
-        car.GetComponent<PhysicsRecipe>()!.AddBox(drum, new Vector3(2f, 1.4f, 1.4f), new Vector3(0, 0.7f, -4.8f));
+        var barrel = drum.AddComponent<BoxCollider>();
+        barrel.Size = new Vector3(2f, 1.4f, 1.4f);
+        barrel.Center = new Vector3(0, 0.7f, -4.8f);
         drum.AddComponent<DrumRoll>();
         drum.SetActive(false);
         var thrower = car.AddComponent<Drum_Thrower>();
