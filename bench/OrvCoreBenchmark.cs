@@ -176,7 +176,7 @@ public sealed class OrvCoreBenchmark : IBenchmark
                 var o = new SceneObject("o" + i, level.Transform);
                 var centre = new OrvVector3(rng.Range(5f, 995f), rng.Range(1f, 49f), rng.Range(5f, 995f));
                 var box = new OrvBounds(centre, new OrvVector3(rng.Range(1f, 8f), 1f, rng.Range(1f, 8f)));
-                o.AddComponent<MeshFilter>().Mesh = new Mesh(o.Name) { Bounds = box };
+                o.AddComponent<MeshHolder>().Mesh = new Mesh(o.Name) { Bounds = box };
                 o.AddComponent<MeshRenderer>();
                 var lo = o.AddComponent<LevelObject>();
                 lo.category = i % 4 == 0 ? "tokens" : "props";

@@ -1,15 +1,15 @@
 namespace Rampline.Engine.Rendering;
 
-/// <summary>Draws the mesh of the object's <see cref="MeshFilter"/>, sub-mesh k with material slot k.</summary>
+/// <summary>Draws the mesh of the object's <see cref="MeshHolder"/>, sub-mesh k with material slot k.</summary>
 public sealed class MeshRenderer : Renderer
 {
-    private MeshFilter? filter;
+    private MeshHolder? filter;
 
     private Mesh? CurrentMesh
     {
         get
         {
-            if (!EngineObject.Alive(filter)) filter = SceneObject.GetComponent<MeshFilter>();
+            if (!EngineObject.Alive(filter)) filter = SceneObject.GetComponent<MeshHolder>();
             return filter is not null && filter.IsAlive ? filter.Mesh : null;
         }
     }

@@ -5,7 +5,7 @@ namespace Rampline.Engine.UI;
 
 /// <summary>
 /// The root of a UI tree. Screen-space canvases fill the screen (or their camera's rectangle), scaled
-/// by the object's <see cref="CanvasScaler"/>; overlay canvases draw above all cameras in order of
+/// by the object's <see cref="CanvasScaling"/>; overlay canvases draw above all cameras in order of
 /// <see cref="SortingOrder"/>. In screen space the canvas places its own transform so that world
 /// positions below it are screen pixels (origin bottom-left).
 /// </summary>

@@ -47,7 +47,7 @@ internal static class CanvasDrawer
             }
             else if (c is RectClip mask && mask.Enabled && clipInWindow)
             {
-                var r = WindowRect(RectTransform.Of(o), target);
+                var r = WindowRect(RectLayout.Of(o), target);
                 childClip = clip is { } outer ? Rect.Intersect(outer, r) : r;
             }
         }
@@ -72,7 +72,7 @@ internal static class CanvasDrawer
         ctx.Alpha = alphaBefore;
     }
 
-    private static Rect WindowRect(RectTransform rt, Matrix4x4 target)
+    private static Rect WindowRect(RectLayout rt, Matrix4x4 target)
     {
         Span<Vector3> c = stackalloc Vector3[4];
         rt.GetWorldCorners(c);

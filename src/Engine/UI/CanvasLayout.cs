@@ -14,9 +14,9 @@ internal static class CanvasLayout
     {
         if (!canvas.IsAlive) return;
         var display = RenderWorld.Of(canvas.Runtime).Display;
-        var root = RectTransform.Of(canvas.SceneObject);
+        var root = RectLayout.Of(canvas.SceneObject);
         var t = canvas.Transform;
-        var scaler = canvas.SceneObject.GetComponent<CanvasScaler>();
+        var scaler = canvas.SceneObject.GetComponent<CanvasScaling>();
         if (canvas.RenderMode == RenderMode.WorldSpace)
         {
             canvas.ScaleFactor = 1f;
@@ -53,7 +53,7 @@ internal static class CanvasLayout
 
     private static float Nz(float v) => MathF.Abs(v) < 1e-9f ? 1f : v;
 
-    private static void Children(RectTransform parent)
+    private static void Children(RectLayout parent)
     {
         var size = parent.Size;
         var pivot = parent.Pivot;
@@ -61,14 +61,14 @@ internal static class CanvasLayout
         {
             var o = c.SceneObject;
             if (!o.ActiveSelf) continue;
-            var rt = RectTransform.Of(o);
+            var rt = RectLayout.Of(o);
             rt.Layout(size, pivot);
             Apply(rt);
             Children(rt);
         }
     }
 
-    private static void Apply(RectTransform rt)
+    private static void Apply(RectLayout rt)
     {
         var o = rt.SceneObject;
         var comps = o.Components;

@@ -10,7 +10,7 @@ public sealed class FitToContent : Component
     public FitMode HorizontalFit { get; set; }
     public FitMode VerticalFit { get; set; }
 
-    internal void Fit(RectTransform rt)
+    internal void Fit(RectLayout rt)
     {
         if (HorizontalFit == FitMode.Unconstrained && VerticalFit == FitMode.Unconstrained) return;
         Vector2 preferred;

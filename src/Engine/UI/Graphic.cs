@@ -16,7 +16,7 @@ public abstract class Graphic : Component
     /// <summary>Tint from a selectable's state (normal, pressed, disabled), multiplied in when drawing.</summary>
     internal Color Tint { get; set; } = Color.White;
 
-    public RectTransform RectTransform => UI.RectTransform.Of(SceneObject);
+    public RectLayout RectLayout => UI.RectLayout.Of(SceneObject);
 
     /// <summary>The colour drawn: colour × tint × inherited alpha.</summary>
     internal Color DrawColor(UiDrawContext ctx)
@@ -29,11 +29,11 @@ public abstract class Graphic : Component
     internal abstract void Draw(UiDrawContext ctx);
 
     /// <summary>Whether a point in the element's frame hits this graphic.</summary>
-    internal virtual bool HitTest(Vector2 local) => RectTransform.Rect.Contains(local);
+    internal virtual bool HitTest(Vector2 local) => RectLayout.Rect.Contains(local);
 
     public virtual void SetNativeSize() { }
 
-    protected internal override void Awake() => _ = RectTransform;
+    protected internal override void Awake() => _ = RectLayout;
 
     protected internal override void CopyFrom(Component source, TemplateCloner cloner)
     {

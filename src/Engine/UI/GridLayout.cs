@@ -18,11 +18,11 @@ public sealed class GridLayout : Component
     public GridConstraint Constraint { get; set; }
     public int ConstraintCount { get; set; } = 2;
 
-    private List<RectTransform> Children()
+    private List<RectLayout> Children()
     {
-        var list = new List<RectTransform>();
+        var list = new List<RectLayout>();
         foreach (var c in Transform.Children)
-            if (c.SceneObject.ActiveSelf) list.Add(RectTransform.Of(c.SceneObject));
+            if (c.SceneObject.ActiveSelf) list.Add(RectLayout.Of(c.SceneObject));
         return list;
     }
 
@@ -57,7 +57,7 @@ public sealed class GridLayout : Component
             Padding.Z + Padding.W + rows * CellSize.Y + Math.Max(0, rows - 1) * Spacing.Y);
     }
 
-    internal void Arrange(RectTransform self)
+    internal void Arrange(RectLayout self)
     {
         var kids = Children();
         var size = self.Size;

@@ -29,13 +29,13 @@ public sealed class Image : Graphic
     public override void SetNativeSize()
     {
         if (Sprite is null) return;
-        var rt = RectTransform;
+        var rt = RectLayout;
         rt.SizeDelta = new Vector2(Sprite.Rect.Width, Sprite.Rect.Height) - rt.ParentSize * (rt.AnchorMax - rt.AnchorMin);
     }
 
     private Rect DrawRect()
     {
-        var r = RectTransform.Rect;
+        var r = RectLayout.Rect;
         if (!PreserveAspect || Sprite is null || Sprite.Rect.Height <= 0 || r.Height <= 0) return r;
         float aspect = Sprite.Rect.Width / Sprite.Rect.Height;
         if (r.Width / r.Height > aspect)
@@ -140,7 +140,7 @@ public sealed class Image : Graphic
 
     internal override bool HitTest(Vector2 local)
     {
-        var r = RectTransform.Rect;
+        var r = RectLayout.Rect;
         if (!r.Contains(local)) return false;
         if (AlphaHitTestMinimumThreshold <= 0f || Sprite is null) return true;
         float u = r.Width > 0 ? (local.X - r.X) / r.Width : 0, v = r.Height > 0 ? (local.Y - r.Y) / r.Height : 0;

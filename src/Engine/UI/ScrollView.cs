@@ -16,8 +16,8 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     private bool dragging;
     private Vector2 lastContentPos;
 
-    public RectTransform? Content { get; set; }
-    public RectTransform? Viewport { get; set; }
+    public RectLayout? Content { get; set; }
+    public RectLayout? Viewport { get; set; }
     public bool Horizontal { get; set; } = true;
     public bool Vertical { get; set; } = true;
     public bool Inertia { get; set; } = true;
@@ -28,7 +28,7 @@ public sealed class ScrollView : Component, IBeginDragHandler, IDragHandler, IEn
     public Vector2 Velocity { get; set; }
     public UiEvent<Vector2> OnValueChanged { get; private set; } = new();
 
-    private RectTransform View => Alive(Viewport) ? Viewport! : RectTransform.Of(SceneObject);
+    private RectLayout View => Alive(Viewport) ? Viewport! : RectLayout.Of(SceneObject);
 
     /// <summary>Content and viewport rectangles in the viewport's frame.</summary>
     private (Rect Content, Rect View) Rects()

@@ -9,7 +9,7 @@ public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler
     private float size = 0.2f;
 
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
-    public RectTransform? HandleRect { get; set; }
+    public RectLayout? HandleRect { get; set; }
     public int NumberOfSteps { get; set; }
     public UiEvent<float> OnValueChanged { get; private set; } = new();
 
@@ -61,7 +61,7 @@ public sealed class Scrollbar : Selectable, IDragHandler, IBeginDragHandler
     public void OnDrag(PointerEventData e)
     {
         if (!IsInteractable()) return;
-        var area = Alive(HandleRect) && HandleRect!.Transform.Parent is { } p ? RectTransform.Of(p.SceneObject) : RectTransform.Of(SceneObject);
+        var area = Alive(HandleRect) && HandleRect!.Transform.Parent is { } p ? RectLayout.Of(p.SceneObject) : RectLayout.Of(SceneObject);
         if (!UiGeometry.ScreenToLocal(area, e.Position, e.PressEventCamera, out var local)) return;
         var r = area.Rect;
         float free = 1 - size;

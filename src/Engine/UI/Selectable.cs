@@ -35,7 +35,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     protected internal override void Awake()
     {
-        _ = RectTransform.Of(SceneObject);
+        _ = RectLayout.Of(SceneObject);
         if (!Alive(TargetGraphic)) TargetGraphic = SceneObject.GetComponent<Graphic>();
     }
 

@@ -17,8 +17,8 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
     public float MaxValue { get; set; } = 1f;
     public bool WholeNumbers { get; set; }
     public SliderDirection Direction { get; set; } = SliderDirection.LeftToRight;
-    public RectTransform? FillRect { get; set; }
-    public RectTransform? HandleRect { get; set; }
+    public RectLayout? FillRect { get; set; }
+    public RectLayout? HandleRect { get; set; }
     public UiEvent<float> OnValueChanged { get; private set; } = new();
 
     public float Value
@@ -78,9 +78,9 @@ public sealed class Slider : Selectable, IDragHandler, IBeginDragHandler
 
     private void SetFromPointer(PointerEventData e)
     {
-        var area = Alive(HandleRect) && HandleRect!.Transform.Parent is { } hp ? RectTransform.Of(hp.SceneObject)
-            : Alive(FillRect) && FillRect!.Transform.Parent is { } fp ? RectTransform.Of(fp.SceneObject)
-            : RectTransform.Of(SceneObject);
+        var area = Alive(HandleRect) && HandleRect!.Transform.Parent is { } hp ? RectLayout.Of(hp.SceneObject)
+            : Alive(FillRect) && FillRect!.Transform.Parent is { } fp ? RectLayout.Of(fp.SceneObject)
+            : RectLayout.Of(SceneObject);
         if (!UiGeometry.ScreenToLocal(area, e.Position, e.PressEventCamera, out var local)) return;
         var r = area.Rect;
         float t = Vertical ? (r.Height > 0 ? (local.Y - r.Y) / r.Height : 0) : (r.Width > 0 ? (local.X - r.X) / r.Width : 0);

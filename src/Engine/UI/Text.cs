@@ -106,7 +106,7 @@ public sealed class Text : Graphic
     internal float EffectiveSize()
     {
         if (!ResizeTextForBestFit) return FontSize;
-        var r = RectTransform.Rect;
+        var r = RectLayout.Rect;
         for (int s = ResizeTextMaxSize; s > ResizeTextMinSize; s--)
         {
             var lines = Lines(s, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width : null);
@@ -121,7 +121,7 @@ public sealed class Text : Graphic
     {
         get
         {
-            var r = RectTransform.Rect;
+            var r = RectLayout.Rect;
             var lines = Lines(FontSize, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width : null);
             return lines.Count * LineHeight(FontSize);
         }
@@ -130,7 +130,7 @@ public sealed class Text : Graphic
     internal override void Draw(UiDrawContext ctx)
     {
         if (text.Length == 0) return;
-        var r = RectTransform.Rect;
+        var r = RectLayout.Rect;
         float size = EffectiveSize();
         var lines = Lines(size, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width : null);
         float lh = LineHeight(size);

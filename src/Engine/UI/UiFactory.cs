@@ -13,18 +13,18 @@ public static class UiFactory
     public static Canvas Canvas(string name, int sortingOrder = 0, Transform? parent = null)
     {
         var o = new SceneObject(name, parent);
-        RectTransform.Of(o);
+        RectLayout.Of(o);
         var c = o.AddComponent<Canvas>();
         c.SortingOrder = sortingOrder;
-        o.AddComponent<CanvasScaler>();
+        o.AddComponent<CanvasScaling>();
         return c;
     }
 
     /// <summary>A child element with a rectangle: anchored at <paramref name="anchor"/> (0..1 of the parent), offset and sized.</summary>
-    public static RectTransform Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
+    public static RectLayout Element(string name, Transform parent, Vector2 anchor, Vector2 position, Vector2 size)
     {
         var o = new SceneObject(name, parent);
-        var rt = RectTransform.Of(o);
+        var rt = RectLayout.Of(o);
         rt.SetAnchors(anchor, anchor);
         rt.SizeDelta = size;
         rt.AnchoredPosition = position;
@@ -32,10 +32,10 @@ public static class UiFactory
     }
 
     /// <summary>A child element stretched over its parent with insets (left, bottom, right, top).</summary>
-    public static RectTransform Stretched(string name, Transform parent, float left = 0, float bottom = 0, float right = 0, float top = 0)
+    public static RectLayout Stretched(string name, Transform parent, float left = 0, float bottom = 0, float right = 0, float top = 0)
     {
         var o = new SceneObject(name, parent);
-        var rt = RectTransform.Of(o);
+        var rt = RectLayout.Of(o);
         rt.Stretch(left, bottom, right, top);
         return rt;
     }

@@ -10,7 +10,7 @@ public static class UiGeometry
     /// The point in <paramref name="rt"/>'s own frame under a screen point. Screen-space canvases work in
     /// screen pixels; world-space canvases intersect the camera's ray with the element's plane.
     /// </summary>
-    public static bool ScreenToLocal(RectTransform rt, Vector2 screen, Camera? camera, out Vector2 local)
+    public static bool ScreenToLocal(RectLayout rt, Vector2 screen, Camera? camera, out Vector2 local)
     {
         local = default;
         var canvas = rt.SceneObject.GetComponentInParent<Canvas>();
@@ -36,7 +36,7 @@ public static class UiGeometry
         return true;
     }
 
-    public static bool ContainsScreenPoint(RectTransform rt, Vector2 screen, Camera? camera = null) =>
+    public static bool ContainsScreenPoint(RectLayout rt, Vector2 screen, Camera? camera = null) =>
         ScreenToLocal(rt, screen, camera, out var local) && rt.Rect.Contains(local);
 
     /// <summary>A world point to screen pixels through a camera, or unchanged x, y without one (overlay space).</summary>
@@ -48,7 +48,7 @@ public static class UiGeometry
     }
 
     /// <summary>A screen point to the world plane of <paramref name="rt"/>.</summary>
-    public static bool ScreenToWorldOnRect(RectTransform rt, Vector2 screen, Camera? camera, out Vector3 world)
+    public static bool ScreenToWorldOnRect(RectLayout rt, Vector2 screen, Camera? camera, out Vector3 world)
     {
         world = default;
         if (!ScreenToLocal(rt, screen, camera, out var local)) return false;

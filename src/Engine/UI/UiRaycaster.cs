@@ -72,7 +72,7 @@ public static class UiRaycaster
     {
         if (!o.ActiveSelf) return;
         var comps = o.Components;
-        RectTransform? rt = null;
+        RectLayout? rt = null;
         for (int i = 0; i < comps.Count; i++)
         {
             switch (comps[i])
@@ -81,7 +81,7 @@ public static class UiRaycaster
                     blocks = (g.IgnoreParentGroups || blocks) && g.BlocksRaycasts;
                     break;
                 case RectClip m when m.Enabled:
-                    rt ??= RectTransform.Of(o);
+                    rt ??= RectLayout.Of(o);
                     if (!Local(rt, screen, cam, world, out var lp) || !rt.Rect.Contains(lp)) return;
                     break;
             }
@@ -89,14 +89,14 @@ public static class UiRaycaster
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not Graphic g || !g.Enabled || g.destroyed || !g.RaycastTarget || !blocks) continue;
-            rt ??= RectTransform.Of(o);
+            rt ??= RectLayout.Of(o);
             if (Local(rt, screen, cam, world, out var local) && g.HitTest(local)) found.Add((g, index));
             index++;
         }
         foreach (var c in o.Transform.Children) Walk(c.SceneObject, screen, cam, world, blocks, found, ref index);
     }
 
-    private static bool Local(RectTransform rt, Vector2 screen, Camera? cam, bool world, out Vector2 local)
+    private static bool Local(RectLayout rt, Vector2 screen, Camera? cam, bool world, out Vector2 local)
     {
         if (world) return UiGeometry.ScreenToLocal(rt, screen, cam, out local);
         local = default;

@@ -14,12 +14,12 @@ public sealed class UiWorld
     private UiWorld(EngineRuntime runtime)
     {
         Runtime = runtime;
-        Events = new EventSystem(this);
+        Events = new PointerDispatcher(this);
     }
 
     public EngineRuntime Runtime { get; }
     public HashSet<Canvas> Canvases { get; } = [];
-    public EventSystem Events { get; }
+    public PointerDispatcher Events { get; }
 
     /// <summary>Enabled root canvases in hierarchy order.</summary>
     public List<Canvas> RootCanvases()

@@ -155,7 +155,7 @@ public static class SplashPicture
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = position;
         if (euler is { } e) o.Transform.LocalEulerAngles = e;
-        o.AddComponent<MeshFilter>().Mesh = mesh;
+        o.AddComponent<MeshHolder>().Mesh = mesh;
         var r = o.AddComponent<MeshRenderer>();
         r.SharedMaterial = Material.Lit(color);
         return r;

@@ -22,7 +22,7 @@ public sealed class CanvasAdPresenter(EngineRuntime runtime) : IAdPresenter
     private Canvas? canvas;
     private SceneObject banner = null!;
     private Text bannerLabel = null!;
-    private RectTransform rect = null!;
+    private RectLayout rect = null!;
     private SceneObject full = null!;
     private Text title = null!;
     private Text network = null!;
@@ -69,7 +69,7 @@ public sealed class CanvasAdPresenter(EngineRuntime runtime) : IAdPresenter
         bannerLabel = UiFactory.Label(b.Transform, "TEST AD - Banner", 22, TextAnchor.MiddleCenter, Ink);
 
         var m = UiFactory.Image("MockRectBanner", root, Vector2.Zero, new Vector2(50, 50), new Vector2(300, 250), new Color(0.5f, 0.5f, 0.5f, 1f));
-        rect = m.RectTransform;
+        rect = m.RectLayout;
         UiFactory.Label(m.Transform, "TEST AD\nMedium rectangle\n300 x 250", 28, TextAnchor.MiddleCenter, Color.White);
 
         var backdrop = UiFactory.Background("TestFullScreenAd", root, new Color(0.05f, 0.05f, 0.08f, 0.94f));

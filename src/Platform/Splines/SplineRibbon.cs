@@ -37,7 +37,7 @@ public sealed class SplineRibbon : Behaviour
 
     protected override void Awake()
     {
-        var filter = GetComponent<MeshFilter>() ?? AddComponent<MeshFilter>();
+        var filter = GetComponent<MeshHolder>() ?? AddComponent<MeshHolder>();
         var renderer = GetComponent<MeshRenderer>() ?? AddComponent<MeshRenderer>();
         if (material is not null) renderer.SharedMaterial = material;
         mesh = new Mesh("SplineRibbon") { Dynamic = true };

@@ -20,7 +20,7 @@ public class CameraTests : EngineTest
             b.Depth = -1;
             var box = new SceneObject("Box");
             box.Transform.Position = new Vector3(0, 0, 10);
-            box.AddComponent<MeshFilter>().Mesh = Primitives.Cube();
+            box.AddComponent<MeshHolder>().Mesh = Primitives.Cube();
             box.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(Color.Red);
         });
         Tick();
@@ -48,7 +48,7 @@ public class CameraTests : EngineTest
             {
                 var o = new SceneObject("Box" + layer) { Layer = layer };
                 o.Transform.Position = new Vector3(0, 0, 10);
-                o.AddComponent<MeshFilter>().Mesh = Primitives.Cube();
+                o.AddComponent<MeshHolder>().Mesh = Primitives.Cube();
                 o.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(Color.White);
             }
         });

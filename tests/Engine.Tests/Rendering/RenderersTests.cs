@@ -68,7 +68,7 @@ public class RenderersTests : EngineTest
             cam = new SceneObject("Cam").AddComponent<Camera>();
             var o = new SceneObject("Box");
             o.Transform.Position = new Vector3(0, 0, 10);
-            o.AddComponent<MeshFilter>().Mesh = Primitives.Cube();
+            o.AddComponent<MeshHolder>().Mesh = Primitives.Cube();
             o.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(Color.White);
             w = o.AddComponent<Watcher>();
         });

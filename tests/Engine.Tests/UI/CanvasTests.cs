@@ -19,12 +19,12 @@ public class CanvasTests : EngineTest
     [InlineData(960, 1080, 0.7071068f)] // sqrt(0.5 × 1)
     [InlineData(3840, 1080, 1.4142135f)]
     public void Scale_is_the_geometric_mean_at_match_one_half(float w, float h, float expected) =>
-        Assert.Equal(expected, CanvasScaler.Compute(new Vector2(w, h), new Vector2(1920, 1080), 0.5f), 4);
+        Assert.Equal(expected, CanvasScaling.Compute(new Vector2(w, h), new Vector2(1920, 1080), 0.5f), 4);
 
     [Fact]
     public void Anchored_elements_land_on_screen_pixels_after_layout()
     {
-        RectTransform? corner = null;
+        RectLayout? corner = null;
         Canvas? canvas = null;
         Load(_ =>
         {
@@ -157,7 +157,7 @@ public class CanvasTests : EngineTest
     public void Dragging_a_scroll_view_moves_its_content_and_cancels_the_click()
     {
         int clicks = 0;
-        RectTransform? content = null;
+        RectLayout? content = null;
         Load(_ =>
         {
             var canvas = UiFactory.Canvas("C");

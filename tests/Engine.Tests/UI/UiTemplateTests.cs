@@ -22,12 +22,12 @@ public class UiTemplateTests : EngineTest
         Load(_ =>
         {
             var template = SceneObject.CreateTemplate("Popup");
-            RectTransform.Of(template);
+            RectLayout.Of(template);
             template.AddComponent<Canvas>();
-            template.AddComponent<CanvasScaler>();
+            template.AddComponent<CanvasScaling>();
             var counter = template.AddComponent<Counter>();
             var child = template.CreateChild("Ok");
-            var rt = RectTransform.Of(child);
+            var rt = RectLayout.Of(child);
             rt.SizeDelta = new Vector2(300, 300);
             child.AddComponent<Image>();
             var button = child.AddComponent<Button>();
@@ -42,6 +42,6 @@ public class UiTemplateTests : EngineTest
         Tick();
         Assert.Equal("Popup(Clone)", copy!.Name);
         Assert.Equal(1, copy.GetComponent<Counter>()!.Hits);
-        Assert.Equal(new Vector2(300, 300), RectTransform.Of(copy.Transform.GetChild(0).SceneObject).SizeDelta);
+        Assert.Equal(new Vector2(300, 300), RectLayout.Of(copy.Transform.GetChild(0).SceneObject).SizeDelta);
     }
 }

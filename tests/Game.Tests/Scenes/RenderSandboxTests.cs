@@ -39,7 +39,7 @@ public class RenderSandboxTests : EngineTest
         Tick();
         var play = Engine.Core.SceneObject.Find("Play")!;
         Span<Vector3> corners = stackalloc Vector3[4];
-        RectTransform.Of(play).GetWorldCorners(corners);
+        RectLayout.Of(play).GetWorldCorners(corners);
         var centre = new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
         var input = InputWorld.Of(Runtime).Script!;
         input.MoveMouse(centre);

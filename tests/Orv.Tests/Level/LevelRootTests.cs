@@ -51,7 +51,7 @@ public class LevelRootTests : EngineTest
 
     private static void GiveRenderer(SceneObject o, OrvBounds box)
     {
-        o.AddComponent<MeshFilter>().Mesh = new Mesh(o.Name) { Bounds = box };
+        o.AddComponent<MeshHolder>().Mesh = new Mesh(o.Name) { Bounds = box };
         o.AddComponent<MeshRenderer>();
     }
 

@@ -39,7 +39,7 @@ public sealed class CanvasAdPresenterTests : EngineTest
     private void Click(Button button)
     {
         Span<Vector3> corners = stackalloc Vector3[4];
-        RectTransform.Of(button.SceneObject).GetWorldCorners(corners);
+        RectLayout.Of(button.SceneObject).GetWorldCorners(corners);
         var centre = new Vector2((corners[0].X + corners[2].X) / 2, (corners[0].Y + corners[2].Y) / 2);
         pointer.MoveMouse(centre);
         pointer.MouseDown();
@@ -95,7 +95,7 @@ public sealed class CanvasAdPresenterTests : EngineTest
         mediation.CreateMRec("m", AdViewPosition.BottomLeft);
         mediation.ShowMRec("m");
         Tick(1);
-        var rect = Named("MockRectBanner")!.GetComponent<RectTransform>()!;
+        var rect = Named("MockRectBanner")!.GetComponent<RectLayout>()!;
         Assert.Equal(Vector2.Zero, rect.AnchorMin);
         Assert.Equal(new Vector2(50, 50), rect.AnchoredPosition);
         Assert.Equal(new Vector2(300, 250), rect.Size);

@@ -27,7 +27,7 @@ public class SplineRibbonTests : EngineTest
         Assert.Equal(0f, b.Min.Z, 2);
         Assert.Equal(20f, b.Max.Z, 2);
         Assert.Equal(2f, b.Max.X - b.Min.X, 2);
-        Assert.Same(full, ribbon.GetComponent<MeshFilter>()!.Mesh);
+        Assert.Same(full, ribbon.GetComponent<MeshHolder>()!.Mesh);
 
         ribbon.ClipFrom = 0.75;
         Assert.Equal(15f, ribbon.Mesh!.Bounds.Min.Z, 2);

@@ -75,9 +75,9 @@ public static class EndlessHud
     public static Text CarSpeedLabel(SceneObject car)
     {
         var holder = car.CreateChild("SpeedCanvas");
-        RectTransform.Of(holder);
+        RectLayout.Of(holder);
         holder.AddComponent<Canvas>().SortingOrder = 5;
-        holder.AddComponent<CanvasScaler>();
+        holder.AddComponent<CanvasScaling>();
         var t = TextOn(holder, "SpeedText", "0", 34, BottomLeft, new Vector2(200, 330), new Vector2(300, 60));
         t.SceneObject.AddComponent<EndlessCarSpeed>().SpeedText = t;
         return t;
@@ -86,7 +86,7 @@ public static class EndlessHud
     private static Text TextOn(SceneObject parent, string name, string text, int size, Vector2 anchor, Vector2 at, Vector2 box)
     {
         var o = parent.CreateChild(name);
-        var rt = RectTransform.Of(o);
+        var rt = RectLayout.Of(o);
         rt.SetAnchors(anchor, anchor);
         rt.SizeDelta = box;
         rt.AnchoredPosition = at;

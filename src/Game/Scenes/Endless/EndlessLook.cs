@@ -32,7 +32,7 @@ public static class EndlessLook
         o.Transform.LocalPosition = center;
         o.Transform.LocalRotation = rotation;
         o.Transform.LocalScale = scale;
-        o.AddComponent<MeshFilter>().Mesh = mesh;
+        o.AddComponent<MeshHolder>().Mesh = mesh;
         o.AddComponent<MeshRenderer>().SharedMaterial = Paint(colour);
         return o;
     }
@@ -63,7 +63,7 @@ public static class EndlessLook
                 Merged[key] = mesh = b.ToMesh(key);
             }
         }
-        o.AddComponent<MeshFilter>().Mesh = mesh;
+        o.AddComponent<MeshHolder>().Mesh = mesh;
         o.AddComponent<MeshRenderer>().SharedMaterial = Paint(Vector3.One);
     }
 

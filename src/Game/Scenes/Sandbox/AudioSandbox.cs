@@ -38,7 +38,7 @@ public static class AudioSandbox
         canvas.SceneObject.AddComponent<SandboxKeys>();
         bool device = AudioWorld.Of(canvas.Runtime).HasDevice;
         UiFactory.Text("Title", canvas.Transform, device ? "Audio" : "Audio (silent: no sound device)", 48, new Vector2(0, 1),
-            new Vector2(40, -40), new Vector2(1200, 70), TextAnchor.UpperLeft).RectTransform.Pivot = new Vector2(0, 1);
+            new Vector2(40, -40), new Vector2(1200, 70), TextAnchor.UpperLeft).RectLayout.Pivot = new Vector2(0, 1);
         var accent = new Color(0.2f, 0.55f, 0.9f);
         UiFactory.Button("Coin", canvas.Transform, "Coin", new Vector2(0.5f, 0), new Vector2(-450, 120), new Vector2(260, 100), accent,
             () => sfx.PlayOneShot(SoundBank.CoinBlip));

@@ -50,7 +50,7 @@ public static class CamerasSandbox
         world.Transform.LocalScale = new Vector3(0.01f);
         var wc = world.AddComponent<Canvas>();
         wc.RenderMode = RenderMode.WorldSpace;
-        RectTransform.Of(world).SizeDelta = new Vector2(300, 110);
+        RectLayout.Of(world).SizeDelta = new Vector2(300, 110);
         UiFactory.Background("Plate", world.Transform, new Color(0.1f, 0.1f, 0.12f, 0.85f));
         UiFactory.Label(world.Transform, "88 km/h", 56, TextAnchor.MiddleCenter, new Color(0.4f, 1f, 0.5f));
         var line = new SceneObject("Path").AddComponent<LineRenderer>();
@@ -67,6 +67,6 @@ public static class CamerasSandbox
         var canvas = UiFactory.Canvas("Hud");
         canvas.SceneObject.AddComponent<SandboxKeys>();
         UiFactory.Text("Title", canvas.Transform, "Cameras: red +x, green +y, blue +z", 44, new Vector2(0, 1), new Vector2(40, -40),
-            new Vector2(1100, 70), TextAnchor.UpperLeft).RectTransform.Pivot = new Vector2(0, 1);
+            new Vector2(1100, 70), TextAnchor.UpperLeft).RectLayout.Pivot = new Vector2(0, 1);
     }
 }

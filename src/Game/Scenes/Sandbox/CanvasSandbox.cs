@@ -52,7 +52,7 @@ public static class CanvasSandbox
             GeneratedTextures.RoundedPanel);
         var slider = sliderBack.SceneObject.AddComponent<Slider>();
         slider.FillRect = fill;
-        slider.HandleRect = handle.RectTransform;
+        slider.HandleRect = handle.RectLayout;
         slider.Value = 0.6f;
         slider.OnValueChanged.AddListener(v => status.Value = $"Volume {v:0.00}");
 
@@ -95,9 +95,9 @@ public static class CanvasSandbox
         var sbArea = UiFactory.Stretched("Sliding Area", scrollbarBack.Transform);
         var sbHandle = UiFactory.Image("Handle", sbArea.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero,
             new Color(0.75f, 0.8f, 0.9f), GeneratedTextures.RoundedPanel);
-        sbHandle.RectTransform.Stretch();
+        sbHandle.RectLayout.Stretch();
         var scrollbar = scrollbarBack.SceneObject.AddComponent<Scrollbar>();
-        scrollbar.HandleRect = sbHandle.RectTransform;
+        scrollbar.HandleRect = sbHandle.RectLayout;
         scrollbar.Direction = SliderDirection.BottomToTop;
         var scroll = view.SceneObject.AddComponent<ScrollView>();
         scroll.Content = content;

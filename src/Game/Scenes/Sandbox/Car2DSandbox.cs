@@ -31,7 +31,7 @@ public static class Car2DSandbox
             var b = points[i];
             hills.Quad(new Vector3(a.X, -4f, 0), new Vector3(b.X, -4f, 0), new Vector3(b.X, b.Y, 0), new Vector3(a.X, a.Y, 0), -Vector3.UnitZ);
         }
-        terrain.AddComponent<MeshFilter>().Mesh = hills.ToMesh("Hills");
+        terrain.AddComponent<MeshHolder>().Mesh = hills.ToMesh("Hills");
         terrain.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(Color.White);
 
         var finish = new SceneObject("Finish") { Tag = "Finish" };
@@ -59,7 +59,7 @@ public static class Car2DSandbox
             var tyre = new SceneObject("Tyre", w.Transform);
             tyre.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
             tyre.Transform.LocalScale = new Vector3(0.8f, 0.3f, 0.8f);
-            tyre.AddComponent<MeshFilter>().Mesh = Primitives.Cylinder(14);
+            tyre.AddComponent<MeshHolder>().Mesh = Primitives.Cylinder(14);
             tyre.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(new Color(0.12f, 0.12f, 0.12f));
             // A spoke shows the spin.
             SandboxCar.View(w.Transform, new Vector3(0.7f, 0.12f, 0.35f), new Color(0.85f, 0.85f, 0.85f));

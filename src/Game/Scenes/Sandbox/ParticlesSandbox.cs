@@ -66,6 +66,6 @@ public static class ParticlesSandbox
         var canvas = UiFactory.Canvas("Hud");
         canvas.SceneObject.AddComponent<SandboxKeys>();
         UiFactory.Text("Title", canvas.Transform, "Particles", 48, new Vector2(0, 1), new Vector2(40, -40), new Vector2(900, 70),
-            TextAnchor.UpperLeft).RectTransform.Pivot = new Vector2(0, 1);
+            TextAnchor.UpperLeft).RectLayout.Pivot = new Vector2(0, 1);
     }
 }

@@ -51,11 +51,11 @@ public static class SandboxCar
             var tyre = new SceneObject("Tyre", model.Transform);
             tyre.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 2f);
             tyre.Transform.LocalScale = new Vector3(WheelRadius * 2f, 0.25f / 2f, WheelRadius * 2f);
-            tyre.AddComponent<MeshFilter>().Mesh = Primitives.Cylinder(14);
+            tyre.AddComponent<MeshHolder>().Mesh = Primitives.Cylinder(14);
             tyre.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(new Color(0.12f, 0.12f, 0.12f));
             var hub = new SceneObject("Hub", model.Transform);
             hub.Transform.LocalScale = new Vector3(0.27f, 0.3f, 0.12f);
-            hub.AddComponent<MeshFilter>().Mesh = Primitives.Cube();
+            hub.AddComponent<MeshHolder>().Mesh = Primitives.Cube();
             hub.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(new Color(0.8f, 0.8f, 0.85f));
             model.AddComponent<WheelView>().Wheel = wc;
         }
@@ -67,7 +67,7 @@ public static class SandboxCar
     {
         var o = new SceneObject("Model", parent);
         o.Transform.LocalScale = size;
-        o.AddComponent<MeshFilter>().Mesh = Primitives.Cube();
+        o.AddComponent<MeshHolder>().Mesh = Primitives.Cube();
         var r = o.AddComponent<MeshRenderer>();
         r.SharedMaterial = Material.Lit(color);
         return r;

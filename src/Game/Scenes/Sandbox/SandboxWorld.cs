@@ -32,7 +32,7 @@ public static class SandboxWorld
         var o = new SceneObject(name, parent);
         o.Transform.Position = position;
         if (euler is { } e) o.Transform.EulerAngles = e;
-        o.AddComponent<MeshFilter>().Mesh = mesh;
+        o.AddComponent<MeshHolder>().Mesh = mesh;
         var r = o.AddComponent<MeshRenderer>();
         r.SharedMaterial = Material.Lit(color);
         return r;

@@ -70,10 +70,10 @@ public static class VehicleSandbox
         var canvas = UiFactory.Canvas("Hud");
         var speed = UiFactory.Text("Speed", canvas.Transform, "", 44, new Vector2(0, 1), new Vector2(40, -40), new Vector2(900, 60),
             TextAnchor.UpperLeft);
-        speed.RectTransform.Pivot = new Vector2(0, 1);
+        speed.RectLayout.Pivot = new Vector2(0, 1);
         var help = UiFactory.Text("Help", canvas.Transform, "Arrows/WASD or the buttons drive   Space handbrake   Shift boost   I engine", 30,
             new Vector2(0, 0), new Vector2(40, 40), new Vector2(1300, 50), TextAnchor.LowerLeft, new Color(0.92f, 0.95f, 1f));
-        help.RectTransform.Pivot = new Vector2(0, 0);
+        help.RectLayout.Pivot = new Vector2(0, 0);
         speed.SceneObject.AddComponent<SandboxSpeedLabel>().car = player;
         DrivingButtons(canvas.Transform);
     }
@@ -99,14 +99,14 @@ public static class VehicleSandbox
     private static void Ground()
     {
         var g = new SceneObject("Ground");
-        g.AddComponent<MeshFilter>().Mesh = Primitives.Plane(800f);
+        g.AddComponent<MeshHolder>().Mesh = Primitives.Plane(800f);
         g.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(Grass);
         var col = new SceneObject("GroundCollider", g.Transform);
         col.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         col.AddComponent<BoxCollider>().Size = new Vector3(800f, 1f, 800f);
         var strip = new SceneObject("Runway");
         strip.Transform.Position = new Vector3(0, 0.01f, 120);
-        strip.AddComponent<MeshFilter>().Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(12f, 0.02f, 280f)).ToMesh("Runway");
+        strip.AddComponent<MeshHolder>().Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(12f, 0.02f, 280f)).ToMesh("Runway");
         strip.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(new Color(0.3f, 0.3f, 0.33f));
     }
 
@@ -117,7 +117,7 @@ public static class VehicleSandbox
         float run = length * MathF.Cos(a), rise = length * MathF.Sin(a);
         var o = new SceneObject(name);
         o.Transform.Position = start;
-        o.AddComponent<MeshFilter>().Mesh = new MeshBuilder().Ramp(Vector3.Zero, width, run, rise).ToMesh(name);
+        o.AddComponent<MeshHolder>().Mesh = new MeshBuilder().Ramp(Vector3.Zero, width, run, rise).ToMesh(name);
         o.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(Concrete);
         // the driving surface: a slab lying on the slope
         var slab = new SceneObject("Surface", o.Transform);
@@ -128,7 +128,7 @@ public static class VehicleSandbox
         slab.AddComponent<BoxCollider>().Size = new Vector3(width, 0.5f, length);
         var lip = new SceneObject("Lip", o.Transform);
         lip.Transform.LocalPosition = new Vector3(0, rise + 0.02f, run - 0.3f);
-        lip.AddComponent<MeshFilter>().Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(width, 0.05f, 0.4f)).ToMesh("Lip");
+        lip.AddComponent<MeshHolder>().Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(width, 0.05f, 0.4f)).ToMesh("Lip");
         lip.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(Stripe);
     }
 
@@ -137,7 +137,7 @@ public static class VehicleSandbox
         var c = new SceneObject("Cone");
         c.Transform.Position = at + new Vector3(0, 0.4f, 0);
         c.Transform.LocalScale = new Vector3(0.5f, 0.4f, 0.5f);
-        c.AddComponent<MeshFilter>().Mesh = Primitives.Cylinder(8);
+        c.AddComponent<MeshHolder>().Mesh = Primitives.Cylinder(8);
         c.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(new Color(1f, 0.45f, 0.1f));
     }
 
@@ -152,7 +152,7 @@ public static class VehicleSandbox
             var marker = new SceneObject("Marker", w.Transform);
             marker.Transform.LocalPosition = new Vector3(0, 1.5f, 0);
             marker.Transform.LocalScale = new Vector3(0.3f, 1.5f, 0.3f);
-            marker.AddComponent<MeshFilter>().Mesh = Primitives.Cylinder(6);
+            marker.AddComponent<MeshHolder>().Mesh = Primitives.Cylinder(6);
             marker.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(new Color(0.2f, 0.5f, 1f));
         }
         var c = o.AddComponent<WaypointContainer>();
@@ -183,7 +183,7 @@ public static class VehicleSandbox
             wheel.Transform.LocalRotation = MathUtil.FromEuler(0, 0, 90);
             float d = 2f * car.tuning.WheelRadius;
             wheel.Transform.LocalScale = new Vector3(d, 0.14f, d);
-            wheel.AddComponent<MeshFilter>().Mesh = Primitives.Cylinder(14);
+            wheel.AddComponent<MeshHolder>().Mesh = Primitives.Cylinder(14);
             wheel.AddComponent<MeshRenderer>().SharedMaterial = tyre;
             models[i] = m.Transform;
         }
@@ -198,7 +198,7 @@ public static class VehicleSandbox
     {
         var o = new SceneObject(name, parent);
         o.Transform.LocalPosition = at;
-        o.AddComponent<MeshFilter>().Mesh = new MeshBuilder().Box(Vector3.Zero, size).ToMesh(name);
+        o.AddComponent<MeshHolder>().Mesh = new MeshBuilder().Box(Vector3.Zero, size).ToMesh(name);
         o.AddComponent<MeshRenderer>().SharedMaterial = material;
     }
 

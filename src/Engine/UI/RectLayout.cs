@@ -10,7 +10,7 @@ namespace Rampline.Engine.UI;
 /// writes the element's local position; a position written straight to the transform (by a tween or a
 /// script) is read back as a new anchored position, so both ways of moving an element work.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectLayout : Component
 {
     private Vector2 anchorMin = new(0.5f, 0.5f);
     private Vector2 anchorMax = new(0.5f, 0.5f);
@@ -182,12 +182,12 @@ public sealed class RectTransform : Component
     internal Vector2 ParentSize => parentSize;
 
     /// <summary>The rectangle transform of an object, added when missing.</summary>
-    public static RectTransform Of(SceneObject o) => o.GetComponent<RectTransform>() ?? o.AddComponent<RectTransform>();
+    public static RectLayout Of(SceneObject o) => o.GetComponent<RectLayout>() ?? o.AddComponent<RectLayout>();
 
     protected internal override void CopyFrom(Component source, TemplateCloner cloner)
     {
         base.CopyFrom(source, cloner);
-        var s = (RectTransform)source;
+        var s = (RectLayout)source;
         anchorMin = s.anchorMin; anchorMax = s.anchorMax; pivot = s.pivot;
         anchoredPosition = s.AnchoredPosition; sizeDelta = s.sizeDelta;
         parentSize = s.parentSize; parentPivot = s.parentPivot;

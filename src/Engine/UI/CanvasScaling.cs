@@ -9,7 +9,7 @@ public enum ScaleMode { ConstantPixelSize, ScaleWithScreenSize }
 /// the scale is 2^lerp(log2(w / refW), log2(h / refH), match): at match 0.5 it is the geometric mean of
 /// the width and height ratios. The reference defaults to 1920 × 1080 (1080 × 1920 on a portrait screen).
 /// </summary>
-public sealed class CanvasScaler : Component
+public sealed class CanvasScaling : Component
 {
     public static readonly Vector2 LandscapeReference = new(1920, 1080);
     public static readonly Vector2 PortraitReference = new(1080, 1920);
@@ -38,7 +38,7 @@ public sealed class CanvasScaler : Component
     protected internal override void CopyFrom(Component source, TemplateCloner cloner)
     {
         base.CopyFrom(source, cloner);
-        var s = (CanvasScaler)source;
+        var s = (CanvasScaling)source;
         UiScaleMode = s.UiScaleMode; ReferenceResolution = s.ReferenceResolution;
         MatchWidthOrHeight = s.MatchWidthOrHeight; ScaleFactor = s.ScaleFactor;
     }

@@ -11,13 +11,13 @@ namespace Rampline.Engine.UI;
 /// cancels the click. Runs in the input phase, so it works at any time scale. Raw input stays readable
 /// by game code: the UI does not consume it.
 /// </summary>
-public sealed class EventSystem
+public sealed class PointerDispatcher
 {
     private readonly UiWorld world;
     private readonly Dictionary<int, PointerEventData> pointers = [];
     private SceneObject? hover;
 
-    internal EventSystem(UiWorld world) => this.world = world;
+    internal PointerDispatcher(UiWorld world) => this.world = world;
 
     public float DragThreshold { get; set; } = 10f;
 

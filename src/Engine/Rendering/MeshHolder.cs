@@ -1,7 +1,7 @@
 namespace Rampline.Engine.Rendering;
 
 /// <summary>Holds the mesh a <see cref="MeshRenderer"/> on the same object draws.</summary>
-public sealed class MeshFilter : Component
+public sealed class MeshHolder : Component
 {
     public Mesh? Mesh { get; set; }
 
@@ -11,6 +11,6 @@ public sealed class MeshFilter : Component
     protected internal override void CopyFrom(Component source, TemplateCloner cloner)
     {
         base.CopyFrom(source, cloner);
-        Mesh = ((MeshFilter)source).Mesh;
+        Mesh = ((MeshHolder)source).Mesh;
     }
 }
