@@ -18,6 +18,28 @@ public sealed class MainThreadQueue
 
     public int Pending => queue.Count;
 
+    /// <summary>
+    /// Runs <paramref name="work"/> at the next frame's dispatch point; the task ends with it (or with
+    /// its exception), and what awaits it resumes on the main thread.
+    /// </summary>
+    public Task NextFrame(Action work)
+    {
+        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        Post(() =>
+        {
+            try
+            {
+                work();
+                done.SetResult();
+            }
+            catch (Exception ex)
+            {
+                done.SetException(ex);
+            }
+        });
+        return done.Task;
+    }
+
     internal void Drain(Logger log)
     {
         // Work posted while draining waits for the next frame.

@@ -62,21 +62,5 @@ public sealed class FakeRemoteConfigService(EngineRuntime runtime) : IRemoteConf
         });
     }
 
-    private Task Answer(Action work)
-    {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        runtime.MainThread.Post(() =>
-        {
-            try
-            {
-                work();
-                done.SetResult();
-            }
-            catch (Exception ex)
-            {
-                done.SetException(ex);
-            }
-        });
-        return done.Task;
-    }
+    private Task Answer(Action work) => runtime.MainThread.NextFrame(work);
 }

@@ -76,21 +76,5 @@ public sealed class LocalRemoteConfigService(EngineRuntime runtime, IReachabilit
         return done.Task;
     }
 
-    private Task NextFrame(Action work)
-    {
-        var done = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        runtime.MainThread.Post(() =>
-        {
-            try
-            {
-                work();
-                done.SetResult();
-            }
-            catch (Exception ex)
-            {
-                done.SetException(ex);
-            }
-        });
-        return done.Task;
-    }
+    private Task NextFrame(Action work) => runtime.MainThread.NextFrame(work);
 }
