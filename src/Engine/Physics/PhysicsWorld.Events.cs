@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Pair> pairOrder = [];
     private readonly List<PendingEvent> events = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly List<JBoundingBox> movingBoxes = [];
     private long stepIndex;
     private bool eventsPending;
 
@@ -155,6 +156,12 @@ public sealed partial class PhysicsWorld
 
     private void CollectTriggers()
     {
+        // A trigger without a body can only meet colliders on bodies; their world boxes hold their
+        // shapes, so a trigger none of them reaches has no overlap and needs no tree query.
+        movingBoxes.Clear();
+        foreach (var rb in bodies)
+            foreach (var c in rb.Colliders)
+                foreach (var s in c.Shapes) movingBoxes.Add(s.WorldBoundingBox);
         foreach (var t in colliders)
         {
             if (!t.IsTrigger) continue;
@@ -162,8 +169,9 @@ public sealed partial class PhysicsWorld
             if (tb is null) continue;
             foreach (var ts in t.Shapes)
             {
-                candidates.Clear();
                 var box = ts.WorldBoundingBox;
+                if (t.Owner is null && !ReachedByMoving(box)) continue;
+                candidates.Clear();
                 World.DynamicTree.Query(candidates, box);
                 foreach (var proxy in candidates)
                 {
@@ -187,6 +195,13 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    private bool ReachedByMoving(in JBoundingBox box)
+    {
+        foreach (var m in movingBoxes)
+            if (!JBoundingBox.Disjoint(in m, in box)) return true;
+        return false;
     }
 
     private PendingEvent MakeEvent(Pair p, Phase phase)
