@@ -156,12 +156,22 @@ public sealed partial class PhysicsWorld
 
     private void CollectTriggers()
     {
-        // A trigger without a body can only meet colliders on bodies; their world boxes hold their
-        // shapes, so a trigger none of them reaches has no overlap and needs no tree query.
+        // A trigger without a body can only meet colliders on bodies; the world boxes of their shapes
+        // hold them, so a trigger no body's box reaches has no overlap and needs no tree query.
         movingBoxes.Clear();
         foreach (var rb in bodies)
+        {
+            bool any = false;
+            var union = default(JBoundingBox);
             foreach (var c in rb.Colliders)
-                foreach (var s in c.Shapes) movingBoxes.Add(s.WorldBoundingBox);
+                foreach (var s in c.Shapes)
+                {
+                    var b = s.WorldBoundingBox;
+                    union = any ? new JBoundingBox(JVector.Min(union.Min, b.Min), JVector.Max(union.Max, b.Max)) : b;
+                    any = true;
+                }
+            if (any) movingBoxes.Add(union);
+        }
         foreach (var t in colliders)
         {
             if (!t.IsTrigger) continue;
@@ -200,7 +210,9 @@ public sealed partial class PhysicsWorld
     private bool ReachedByMoving(in JBoundingBox box)
     {
         foreach (var m in movingBoxes)
-            if (!JBoundingBox.Disjoint(in m, in box)) return true;
+            if (m.Min.X <= box.Max.X && m.Max.X >= box.Min.X && m.Min.Y <= box.Max.Y && m.Max.Y >= box.Min.Y &&
+                m.Min.Z <= box.Max.Z && m.Max.Z >= box.Min.Z)
+                return true;
         return false;
     }
 
