@@ -19,6 +19,9 @@ public abstract class Component : EngineObject
     internal bool started;
     internal bool destroyRequested;
 
+    /// <summary>Position in the lifecycle's callback order; int.MaxValue while not in it.</summary>
+    internal int orderIndex = int.MaxValue;
+
     public SceneObject SceneObject { get; internal set; } = null!;
     public Transform Transform => SceneObject.Transform;
     public EngineRuntime Runtime => SceneObject.Runtime;

@@ -132,13 +132,16 @@ public sealed class Lifecycle
     {
         if (!orderDirty) return;
         orderDirty = false;
+        OrderVersion++;
         var list = new List<(Component C, int Order, int Seq)>();
         int seq = 0;
         foreach (var scene in rt.Scenes.LoadOrder)
             foreach (var root in scene.RootObjects.ToArray())
                 Collect(root.Transform, list, ref seq);
         list.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq));
+        foreach (var c in ordered) c.orderIndex = int.MaxValue;
         ordered = list.Select(x => x.C).ToArray();
+        for (int i = 0; i < ordered.Length; i++) ordered[i].orderIndex = i;
         updateList = ordered.Where(c => (CallbackChannels.Of(c.GetType()).Channels & Channel.Update) != 0).ToArray();
         lateList = ordered.Where(c => (CallbackChannels.Of(c.GetType()).Channels & Channel.LateUpdate) != 0).ToArray();
         fixedList = ordered.Where(c => (CallbackChannels.Of(c.GetType()).Channels & Channel.FixedUpdate) != 0).ToArray();
@@ -153,6 +156,9 @@ public sealed class Lifecycle
         foreach (var child in t.Children) Collect(child, list, ref seq);
     }
 
+    /// <summary>Changes whenever <see cref="Ordered"/> is rebuilt, so callers can cache what they pick from it.</summary>
+    internal int OrderVersion { get; private set; }
+
     /// <summary>All live components of active objects in callback order.</summary>
     internal IReadOnlyList<Component> Ordered
     {
@@ -161,6 +167,13 @@ public sealed class Lifecycle
             Rebuild();
             return ordered;
         }
+    }
+
+    /// <summary>A component's position in <see cref="Ordered"/>, or int.MaxValue when it is not there.</summary>
+    internal int OrderOf(Component c)
+    {
+        Rebuild();
+        return c.orderIndex;
     }
 
     internal void RunStartPass()

@@ -32,6 +32,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Pair> pairOrder = [];
     private readonly List<PendingEvent> events = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
+    private readonly List<JBoundingBox> movingBoxes = [];
     private long stepIndex;
     private bool eventsPending;
 
@@ -155,6 +156,22 @@ public sealed partial class PhysicsWorld
 
     private void CollectTriggers()
     {
+        // A trigger without a body can only meet colliders on bodies; the world boxes of their shapes
+        // hold them, so a trigger no body's box reaches has no overlap and needs no tree query.
+        movingBoxes.Clear();
+        foreach (var rb in bodies)
+        {
+            bool any = false;
+            var union = default(JBoundingBox);
+            foreach (var c in rb.Colliders)
+                foreach (var s in c.Shapes)
+                {
+                    var b = s.WorldBoundingBox;
+                    union = any ? new JBoundingBox(JVector.Min(union.Min, b.Min), JVector.Max(union.Max, b.Max)) : b;
+                    any = true;
+                }
+            if (any) movingBoxes.Add(union);
+        }
         foreach (var t in colliders)
         {
             if (!t.IsTrigger) continue;
@@ -162,8 +179,9 @@ public sealed partial class PhysicsWorld
             if (tb is null) continue;
             foreach (var ts in t.Shapes)
             {
-                candidates.Clear();
                 var box = ts.WorldBoundingBox;
+                if (t.Owner is null && !ReachedByMoving(box)) continue;
+                candidates.Clear();
                 World.DynamicTree.Query(candidates, box);
                 foreach (var proxy in candidates)
                 {
@@ -187,6 +205,15 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    private bool ReachedByMoving(in JBoundingBox box)
+    {
+        foreach (var m in movingBoxes)
+            if (m.Min.X <= box.Max.X && m.Max.X >= box.Min.X && m.Min.Y <= box.Max.Y && m.Max.Y >= box.Min.Y &&
+                m.Min.Z <= box.Max.Z && m.Max.Z >= box.Min.Z)
+                return true;
+        return false;
     }
 
     private PendingEvent MakeEvent(Pair p, Phase phase)

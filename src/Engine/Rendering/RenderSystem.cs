@@ -7,7 +7,8 @@ namespace Rampline.Engine.Rendering;
 /// Frame phase 9: lays out the canvases, then draws every enabled camera in depth order (its clear,
 /// the renderers in its culling mask, world-space canvases, then canvases that follow it), the
 /// overlay canvases by sorting order, and the immediate-mode GUI pass. It tells renderers whether
-/// they became visible. Headless, the null device draws nothing but layout still runs.
+/// they became visible. Headless, layout, culling and the visibility callbacks still run; as the
+/// null device shows nothing, it is sent the mesh draws unsorted (it only counts them) and no canvases.
 /// </summary>
 public sealed class RenderSystem : IEngineSystem
 {
@@ -15,6 +16,9 @@ public sealed class RenderSystem : IEngineSystem
     private readonly HashSet<Renderer> seen = [];
     private readonly List<(Renderer R, float Distance)> opaque = [];
     private readonly List<(Renderer R, float Distance)> blended = [];
+    private readonly List<Renderer> renderersScratch = [];
+    private readonly List<Component> guiComponents = [];
+    private int guiOrderVersion = -1;
     private bool reported;
 
     public RenderSystem(EngineRuntime runtime, IGraphicsDevice device)
@@ -39,15 +43,7 @@ public sealed class RenderSystem : IEngineSystem
             seen.Clear();
             var lighting = Lighting();
             foreach (var cam in World.SortedCameras()) DrawCamera(cam, d, lighting, canvases);
-            var overlay = canvases.Where(c => c.RenderMode == RenderMode.ScreenSpaceOverlay ||
-                                              (c.RenderMode == RenderMode.ScreenSpaceCamera && c.EffectiveCamera is null)).ToList();
-            if (overlay.Count > 0)
-            {
-                d.Begin2D();
-                var toWindow = CanvasDrawer.ScreenToWindow(World.Display);
-                foreach (var c in overlay.OrderBy(c => c.SortingOrder)) CanvasDrawer.Draw(c, d, toWindow, true);
-                d.End2D();
-            }
+            if (!d.IsNull) DrawOverlays(d, canvases);
             GuiPass(d);
             d.EndFrame();
         }
@@ -57,6 +53,17 @@ public sealed class RenderSystem : IEngineSystem
             reported = true;
         }
         UpdateVisibility();
+    }
+
+    private void DrawOverlays(IGraphicsDevice d, List<Canvas> canvases)
+    {
+        var overlay = canvases.Where(c => c.RenderMode == RenderMode.ScreenSpaceOverlay ||
+                                          (c.RenderMode == RenderMode.ScreenSpaceCamera && c.EffectiveCamera is null)).ToList();
+        if (overlay.Count == 0) return;
+        d.Begin2D();
+        var toWindow = CanvasDrawer.ScreenToWindow(World.Display);
+        foreach (var c in overlay.OrderBy(c => c.SortingOrder)) CanvasDrawer.Draw(c, d, toWindow, true);
+        d.End2D();
     }
 
     private FrameLighting Lighting()
@@ -81,18 +88,14 @@ public sealed class RenderSystem : IEngineSystem
         if (vp.PixelRect.Width <= 0 || vp.PixelRect.Height <= 0) return;
         d.SetLighting(lighting, vp.Position);
         d.BeginCamera(vp, cam.ClearFlags, cam.BackgroundColor, World.Lighting.Skybox, cam.TargetTexture);
-        opaque.Clear();
-        blended.Clear();
-        int mask = cam.CullingMask;
-        foreach (var r in World.Renderers)
+        Cull(cam.CullingMask, vp);
+        if (d.IsNull)
         {
-            if (!r.IsAlive || !r.IsActiveAndEnabled || (mask & (1 << r.RenderLayer)) == 0) continue;
-            var b = r.Bounds;
-            if (!vp.CanSee(b)) continue;
-            seen.Add(r);
-            var m = r.MaterialFor(0);
-            if (m is not null && m.IsTransparent) blended.Add((r, Vector3.DistanceSquared(b.Center, vp.Position)));
-            else opaque.Add((r, Vector3.DistanceSquared(b.ClosestPoint(vp.Position), vp.Position)));
+            // Nothing reaches a screen: no ordering, no canvases.
+            foreach (var (r, _) in opaque) r.Draw(d, vp);
+            foreach (var (r, _) in blended) r.Draw(d, vp);
+            d.EndCamera();
+            return;
         }
         // Front to back, so hidden surfaces fail the depth test before they are shaded.
         opaque.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
@@ -107,6 +110,7 @@ public sealed class RenderSystem : IEngineSystem
             return q != 0 ? q : b.Distance.CompareTo(a.Distance);
         });
         foreach (var (r, _) in blended) r.Draw(d, vp);
+        int mask = cam.CullingMask;
         foreach (var c in canvases)
             if (c.RenderMode == RenderMode.WorldSpace && (mask & (1 << c.SceneObject.Layer)) != 0)
                 CanvasDrawer.Draw(c, d, Matrix4x4.Identity, false);
@@ -121,11 +125,37 @@ public sealed class RenderSystem : IEngineSystem
         }
     }
 
+    /// <summary>Fills the opaque and blended lists with what the camera sees and marks those renderers seen.</summary>
+    private void Cull(int mask, in ViewProjection vp)
+    {
+        opaque.Clear();
+        blended.Clear();
+        foreach (var r in World.Renderers)
+        {
+            if (!r.IsAlive || !r.IsActiveAndEnabled || (mask & (1 << r.RenderLayer)) == 0) continue;
+            var b = r.Bounds;
+            if (!vp.CanSee(b)) continue;
+            seen.Add(r);
+            var m = r.MaterialFor(0);
+            if (m is not null && m.IsTransparent) blended.Add((r, Vector3.DistanceSquared(b.Center, vp.Position)));
+            else opaque.Add((r, Vector3.DistanceSquared(b.ClosestPoint(vp.Position), vp.Position)));
+        }
+    }
+
     private void GuiPass(IGraphicsDevice d)
     {
+        var lifecycle = runtime.Lifecycle;
+        var order = lifecycle.Ordered;
+        if (guiOrderVersion != lifecycle.OrderVersion)
+        {
+            guiOrderVersion = lifecycle.OrderVersion;
+            guiComponents.Clear();
+            foreach (var c in order)
+                if (c is IGuiPass) guiComponents.Add(c);
+        }
         List<(Component, IGuiPass)>? passes = null;
-        foreach (var c in runtime.Lifecycle.Ordered)
-            if (c is IGuiPass g && c.IsAlive && c.IsActiveAndEnabled) (passes ??= []).Add((c, g));
+        foreach (var c in guiComponents)
+            if (c.IsAlive && c.IsActiveAndEnabled) (passes ??= []).Add((c, (IGuiPass)c));
         if (passes is null) return;
         d.Begin2D();
         var v = World.Display.Viewport;
@@ -137,7 +167,9 @@ public sealed class RenderSystem : IEngineSystem
 
     private void UpdateVisibility()
     {
-        foreach (var r in World.Renderers.ToArray())
+        renderersScratch.Clear();
+        renderersScratch.AddRange(World.Renderers);
+        foreach (var r in renderersScratch)
         {
             bool now = seen.Contains(r);
             if (now == r.IsVisible) continue;

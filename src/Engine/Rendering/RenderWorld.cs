@@ -32,21 +32,17 @@ public sealed class RenderWorld
     /// <summary>Enabled cameras by depth, ties in hierarchy order.</summary>
     public List<Camera> SortedCameras()
     {
-        var order = Runtime.Lifecycle.Ordered;
-        var list = Cameras.Where(c => c.IsAlive && c.IsActiveAndEnabled).ToList();
-        list.Sort((a, b) =>
-        {
-            int d = a.Depth.CompareTo(b.Depth);
-            return d != 0 ? d : IndexOf(order, a).CompareTo(IndexOf(order, b));
-        });
+        var lifecycle = Runtime.Lifecycle;
+        var list = new List<Camera>(Cameras.Count);
+        foreach (var c in Cameras)
+            if (c.IsAlive && c.IsActiveAndEnabled) list.Add(c);
+        if (list.Count > 1)
+            list.Sort((a, b) =>
+            {
+                int d = a.Depth.CompareTo(b.Depth);
+                return d != 0 ? d : lifecycle.OrderOf(a).CompareTo(lifecycle.OrderOf(b));
+            });
         return list;
-    }
-
-    private static int IndexOf(IReadOnlyList<Component> order, Component c)
-    {
-        for (int i = 0; i < order.Count; i++)
-            if (ReferenceEquals(order[i], c)) return i;
-        return int.MaxValue;
     }
 
     /// <summary>The light the lit shader uses: the first enabled directional light.</summary>

@@ -24,16 +24,11 @@ public sealed class UiWorld
     /// <summary>Enabled root canvases in hierarchy order.</summary>
     public List<Canvas> RootCanvases()
     {
-        var order = Runtime.Lifecycle.Ordered;
-        var list = Canvases.Where(c => c.IsAlive && c.IsActiveAndEnabled && c.IsRootCanvas).ToList();
-        var index = new Dictionary<Canvas, int>();
-        foreach (var c in list)
-        {
-            int i = 0;
-            for (; i < order.Count; i++) if (ReferenceEquals(order[i], c)) break;
-            index[c] = i;
-        }
-        list.Sort((a, b) => index[a].CompareTo(index[b]));
+        var lifecycle = Runtime.Lifecycle;
+        var list = new List<Canvas>(Canvases.Count);
+        foreach (var c in Canvases)
+            if (c.IsAlive && c.IsActiveAndEnabled && c.IsRootCanvas) list.Add(c);
+        if (list.Count > 1) list.Sort((a, b) => lifecycle.OrderOf(a).CompareTo(lifecycle.OrderOf(b)));
         return list;
     }
 }

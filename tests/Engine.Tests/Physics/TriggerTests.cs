@@ -54,6 +54,37 @@ public class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void BodyFallingThroughATriggerOverlapsOnExactlyTheStepsItIsInside()
+    {
+        ContactRecorder zone = null!;
+        RigidBody faller = null!;
+        Load(_ =>
+        {
+            var z = new SceneObject("Zone");
+            var col = z.AddComponent<BoxCollider>();
+            col.Size = new Vector3(2, 2, 2);
+            col.IsTrigger = true;
+            zone = z.AddComponent<ContactRecorder>();
+            faller = PhysicsFixture.Box("Faller", new Vector3(0, 3, 0));
+        });
+        // Moved by the solver, not by transform writes: the unit box is inside while |y| < 1.5.
+        int inside = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            int before = zone.TriggerEnter + zone.TriggerStay;
+            Runner.RunFrames(1, 0.02);
+            float y = faller.Transform.Position.Y;
+            if (MathF.Abs(MathF.Abs(y) - 1.5f) < 1e-3f) continue;
+            bool overlapping = MathF.Abs(y) < 1.5f;
+            if (overlapping) inside++;
+            Assert.True(overlapping == (zone.TriggerEnter + zone.TriggerStay > before), $"step {i} at y = {y}");
+        }
+        Assert.True(inside > 5);
+        Assert.Equal(1, zone.TriggerEnter);
+        Assert.Equal(1, zone.TriggerExit);
+    }
+
+    [Fact]
     public void TwoStaticCollidersGiveNoTriggerEvents()
     {
         var (zone, _, _, m) = Build(moverHasBody: false);
