@@ -7,7 +7,7 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
 {
     public bool IsNull => true;
 
-    /// <summary>Counts draw calls, so tests can see what the renderer asked for.</summary>
+    /// <summary>Counts draw calls, so tests can see what the renderer asked for (canvases are not drawn to it).</summary>
     public int MeshDraws { get; private set; }
     public int CameraPasses { get; private set; }
     public int TextDraws { get; private set; }
