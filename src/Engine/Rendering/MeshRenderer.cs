@@ -50,6 +50,25 @@ public sealed class MeshRenderer : Renderer
         }
     }
 
+    /// <summary>The sub-mesh count when the sub-meshes' materials lie in more than one render queue, else null.</summary>
+    internal int? QueueSpread()
+    {
+        var mesh = CurrentMesh;
+        if (mesh is null || mesh.SubMeshCount < 2) return null;
+        int first = MaterialFor(0)?.RenderQueue ?? 0;
+        for (int i = 1; i < mesh.SubMeshCount; i++)
+            if ((MaterialFor(i)?.RenderQueue ?? first) != first) return mesh.SubMeshCount;
+        return null;
+    }
+
+    internal void DrawSubMesh(IGraphicsDevice device, int subMesh)
+    {
+        var mesh = CurrentMesh;
+        if (mesh is null || mesh.VertexCount == 0 || subMesh >= mesh.SubMeshCount) return;
+        var mat = MaterialFor(subMesh);
+        if (mat is not null) device.DrawMesh(mesh, subMesh, mat, WorldMatrix);
+    }
+
     private bool InQueueOrder(int count)
     {
         int last = int.MinValue;
