@@ -265,5 +265,27 @@ public class VehicleControlTests : EngineTest
         Assert.Equal(Orv.Math.OrvVector3.zero, f);
     }
 
+    [Fact]
+    public void LocalBoundsEncloseTheWheelVisuals()
+    {
+        DrivetrainRig rig = null!;
+        Load(_ =>
+        {
+            rig = DrivetrainRig.Build("hatchback.xml");
+            for (int i = 0; i < 4; i++)
+            {
+                var wheel = new SceneObject("Wheel" + i);
+                wheel.AddComponent<Rampline.Engine.Rendering.MeshHolder>().Mesh = Rampline.Engine.Rendering.Primitives.Cube();
+                rig.Car.SetWheelGraphics(i, wheel.Transform);
+            }
+        });
+        Steps(20);
+        rig.Car.UpdateLocalBoundingBox();
+        var box = rig.Car.LocalBBox;
+        Assert.InRange(box.min.x, -1.3f, -1.1f);   // wheel centre 0.72 out, half a unit cube beyond
+        Assert.InRange(box.max.z, 1.6f, 1.8f);
+        Assert.Contains(Logs.Entries, e => e.Message.StartsWith("### localBBox: "));
+    }
+
     private static Orv.Math.OrvVector3 DrivetrainRigCom(VehiclePhysics car) => car.SceneObject.GetComponent<RigidBody>()!.CenterOfMass;
 }
