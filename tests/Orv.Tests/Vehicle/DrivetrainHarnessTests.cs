@@ -97,7 +97,7 @@ public class DrivetrainHarnessTests : EngineTest
         Assert.InRange(radius, 8f, 120f);
         Assert.True(worst < 0.05f * radius, "the path strays " + worst + " m from a circle of radius " + radius);
         Assert.InRange(speeds.Average(), 35f, 45f);
-        Assert.True(rig.Body.Position.X > 0f || centre.X > 0f, "steering right turns right");
+        Assert.True(centre.X > 0f, "steering right turns right");
     }
 
     [Theory]
