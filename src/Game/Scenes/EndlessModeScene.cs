@@ -31,8 +31,8 @@ public static class EndlessModeScene
         lanes.currentLane = 2;
         new SceneObject("InputManager").AddComponent<InputManager>();
 
-        EndlessRoad.Road();
-        var pickups = EndlessRoad.PickUpSpawner(coinFlash);
+        var road = EndlessRoad.Road(coinFlash);
+        var pickups = EndlessRoad.PickUpSpawner(road);
 
         var trafficObject = new SceneObject("TrafficSpawner");
         var pool = trafficObject.AddComponent<HR_TrafficPooling>();

@@ -41,9 +41,9 @@ public static class EndlessHud
         UiFactory.Text("BoostLabel", hud, "BOOST", 20, TopRight, new Vector2(-565, -95), new Vector2(140, 30), TextAnchor.MiddleRight, Blue);
         UiFactory.Text("MagnetLabel", hud, "MAGNET", 20, TopRight, new Vector2(-565, -125), new Vector2(140, 30), TextAnchor.MiddleRight, Red);
         gc.HitCountText = UiFactory.Text("HitCountText", hud, "0", 34, Top, new Vector2(-330, -78), new Vector2(160, 50), TextAnchor.MiddleCenter, Red);
-        gc.HitCountText.SceneObject.AddComponent<Rampline.Platform.Animation.Animator>();
+        HudBlink.Attach(gc.HitCountText.SceneObject);
         gc.comboHitText = UiFactory.Text("comboHitText", hud, "0", 34, Top, new Vector2(330, -55), new Vector2(160, 50), TextAnchor.MiddleCenter, Gold);
-        gc.comboHitText.SceneObject.AddComponent<Rampline.Platform.Animation.Animator>();
+        HudBlink.Attach(gc.comboHitText.SceneObject);
         gc.bestComboHitText = UiFactory.Text("bestComboHitText", hud, "0", 24, Top, new Vector2(330, -95), new Vector2(160, 34), TextAnchor.MiddleCenter, Color.White);
         gc.comboFiller = Bar(hud, "comboFiller", Top, new Vector2(0, -140), new Vector2(420, 14), Gold);
 

@@ -7,8 +7,8 @@ using Rampline.Modes;
 namespace Rampline.Scenes.Endless;
 
 /// <summary>
-/// The endless road: five lanes, three road patches that leapfrog each other, and the pickup layouts
-/// that leapfrog in step with them once the run starts.
+/// The endless road: five lanes and three road patches that leapfrog each other, each carrying its
+/// pickups, which show once the run starts.
 /// </summary>
 public static class EndlessRoad
 {
@@ -31,22 +31,23 @@ public static class EndlessRoad
         })];
     }
 
-    /// <summary>The road surface patches with their end triggers.</summary>
-    public static EnvironmentRegenerator Road()
+    /// <summary>The road surface patches with their end triggers and, on each, its pickups (hidden until the run starts).</summary>
+    public static EnvironmentRegenerator Road(SceneObject? coinEffect)
     {
         var road = new SceneObject("Road");
         var regen = road.AddComponent<EnvironmentRegenerator>();
         regen.patchLengthZ = PatchLength;
-        regen.patches = [.. Enumerable.Range(0, PatchCount).Select(i => Patch(road, i))];
+        regen.patches = [.. Enumerable.Range(0, PatchCount).Select(i => Patch(road, i, coinEffect))];
         return regen;
     }
 
-    private static SceneObject Patch(SceneObject road, int index)
+    private static SceneObject Patch(SceneObject road, int index, SceneObject? coinEffect)
     {
         var patch = new SceneObject("RoadPatch" + index, road.Transform);
         patch.Transform.Position = new Vector3(0f, 0f, FirstPatchZ + index * PatchLength);
         EndlessLook.Combined(patch, "RoadPatchLook", BuildPatchLook);
         EndTrigger(patch);
+        Layout(patch, index, coinEffect);
         return patch;
     }
 
@@ -96,32 +97,31 @@ public static class EndlessRoad
         end.AddComponent<PatchEndTrigger>();
     }
 
-    /// <summary>The pickup layouts, inactive until the run starts.</summary>
-    public static SceneObject PickUpSpawner(SceneObject? coinEffect)
+    /// <summary>The switch that shows the pickups of every patch once the run starts.</summary>
+    public static SceneObject PickUpSpawner(EnvironmentRegenerator road)
     {
         var spawner = new SceneObject("PickUpSpawner");
-        var regen = spawner.AddComponent<EnvironmentRegenerator>();
-        regen.patchLengthZ = PatchLength;
-        regen.patches = [.. Enumerable.Range(0, PatchCount).Select(i => Layout(spawner, i, coinEffect))];
+        spawner.AddComponent<PatchPickups>().layouts =
+            [.. road.patches.Select(p => p.Transform.Find(PickupLayoutName)!.SceneObject)];
         spawner.SetActive(false);
         return spawner;
     }
 
-    private static SceneObject Layout(SceneObject spawner, int index, SceneObject? coinEffect)
+    public const string PickupLayoutName = "Pickups";
+
+    private static void Layout(SceneObject patch, int index, SceneObject? coinEffect)
     {
-        var layout = new SceneObject("PickupLayout" + index, spawner.Transform);
-        layout.Transform.Position = new Vector3(0f, 0f, FirstPatchZ + index * PatchLength);
+        var layout = new SceneObject(PickupLayoutName, patch.Transform);
         // Two rows of coins per patch in different lanes, a bolt on the second patch, a magnet on the third.
         int laneA = (index * 2 + 1) % LaneCount, laneB = (index * 3 + 3) % LaneCount;
         for (int i = 0; i < 10; i++)
         {
-            Pickup(layout, PickupsType.COIN, new Vector3(LaneX(laneA), 1f, 90f + i * 5f), 1f, coinEffect);
-            Pickup(layout, PickupsType.COIN, new Vector3(LaneX(laneB), 1f, 160f + i * 3.5f), 1f, coinEffect);
+            Pickup(layout, PickupsType.COIN, new Vector3(LaneX(laneA), 1f, 90f + i * 4.5f), 1f, coinEffect);
+            Pickup(layout, PickupsType.COIN, new Vector3(LaneX(laneB), 1f, 155f + i * 4.5f), 1f, coinEffect);
         }
         if (index == 1) Pickup(layout, PickupsType.BOLT, new Vector3(LaneX(2), 1f, 130f), 4f, coinEffect);
         if (index == 2) Pickup(layout, PickupsType.MAGNET, new Vector3(LaneX(1), 1f, 120f), 8f, coinEffect);
-        EndTrigger(layout);
-        return layout;
+        layout.SetActive(false);
     }
 
     private static void Pickup(SceneObject layout, PickupsType type, Vector3 at, float value, SceneObject? effect)

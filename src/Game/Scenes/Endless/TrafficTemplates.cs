@@ -52,7 +52,10 @@ public static class TrafficTemplates
         var rb = car.AddComponent<RigidBody>();
         rb.Mass = 1000f + 300f * s.Z;
         rb.UseGravity = false;
-        var box = car.CreateChild("Collider").AddComponent<BoxCollider>();
+        // The body's own object carries the car's tag too: traffic tells a hitter by the collider it touches.
+        var collider = car.CreateChild("Collider");
+        collider.Tag = k.Tag;
+        var box = collider.AddComponent<BoxCollider>();
         box.Size = s;
         box.Center = new Vector3(0, s.Y / 2f, 0);
 
