@@ -68,7 +68,6 @@ public static class EndlessHud
         gc.LevelFailed = FailPanel(canvas, gc);
         gc.LoadingScreen = Loading(canvas, "LoadingScreen", false);
         gc.FakeLoadingScreen = Loading(canvas, "FakeLoadingScreen", true);
-        gc.speedParticles = SpeedLines(canvas);
     }
 
     /// <summary>The car's speed label, on a small canvas inside each car template.</summary>
@@ -139,18 +138,6 @@ public static class EndlessHud
         return o;
     }
 
-    private static SceneObject SpeedLines(Transform canvas)
-    {
-        var o = UiFactory.Stretched("SpeedParticles", canvas).SceneObject;
-        for (int i = 0; i < 8; i++)
-        {
-            float y = -420 + i * 120;
-            UiFactory.Image("Line", o.Transform, new Vector2(i % 2 == 0 ? 0.08f : 0.92f, 0.5f), new Vector2(0, y), new Vector2(6, 140), new Color(1f, 1f, 1f, 0.35f)).RaycastTarget = false;
-        }
-        o.SetActive(false);
-        return o;
-    }
-
     private static SceneObject RevivePanelObject(Transform canvas, GameplayController gc, int startingPrice)
     {
         var o = UiFactory.Background("RevivePanel", canvas, new Color(0f, 0f, 0f, 0.6f)).SceneObject;
@@ -211,8 +198,7 @@ public static class EndlessHud
         cam.FieldOfView = 60f;
         cam.FarClipPlane = 700f;
         cam.NearClipPlane = 0.3f;
-        cam.ClearFlags = CameraClearFlags.SolidColor;
-        cam.BackgroundColor = new Color(0.55f, 0.75f, 0.95f);
+        cam.ClearFlags = CameraClearFlags.Skybox;
         cameraObject.AddComponent<Rampline.Engine.Audio.AudioListener>();
     }
 }

@@ -48,6 +48,7 @@ public static class EndlessRoad
         EndlessLook.Combined(patch, "RoadPatchLook", BuildPatchLook);
         EndTrigger(patch);
         Layout(patch, index, coinEffect);
+        SetPieces.Dress(patch, index);
         return patch;
     }
 
