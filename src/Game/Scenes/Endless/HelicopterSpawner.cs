@@ -16,7 +16,7 @@ public sealed class HelicopterSpawner : Behaviour
     public float firstAfter = 12f;
     public float every = 30f;
     public float ahead = 70f;
-    public float height = 11f;
+    public float height = 8f;
 
     protected override void Start() => CallRepeating(nameof(Send), firstAfter, every);
 

@@ -29,7 +29,7 @@ public static class LaneCarTemplates
 
         var wheels = new List<Transform>();
         float radius = CarKit.WheelRadius(s.Y);
-        float wx = s.X / 2f - 0.08f, wz = s.Z / 2f - 0.85f;
+        float wx = s.X / 2f - 0.03f, wz = s.Z / 2f - 0.85f;
         foreach (var (name, x, z) in new[] { ("WheelFL", -wx, wz), ("WheelFR", wx, wz), ("WheelRL", -wx, -wz), ("WheelRR", wx, -wz) })
         {
             var w = car.CreateChild(name);
