@@ -50,7 +50,7 @@ public static class EndlessHud
         gc.comboHitText = Value(hud, "comboHitText", "0", 40, Top, new Vector2(80, -211), 44, TextAnchor.MiddleCenter);
         HudBlink.Attach(gc.comboHitText.SceneObject);
         UiFactory.Text("BestLabel", hud, "BEST", 24, Top, new Vector2(140, -211), new Vector2(66, 40), TextAnchor.MiddleRight, LightBlue);
-        gc.bestComboHitText = Value(hud, "bestComboHitText", "0", 40, Top, new Vector2(190, -211), 40, TextAnchor.MiddleCenter);
+        gc.bestComboHitText = Value(hud, "bestComboHitText", "0", 40, Top, new Vector2(192, -211), 36, TextAnchor.MiddleCenter);
 
         // Top right: pause and one sound switch, and under them top speed, boost and magnet on one card.
         Style(UiFactory.Button("PauseButton", hud, "II", TopRight, new Vector2(-84, -84), new Vector2(96, 96), Panel, () => { gc.PauseGame(); Show(gc.PausePanel, true); }, 44));
@@ -59,9 +59,9 @@ public static class EndlessHud
         UiFactory.Text("TopSpeedLabel", hud, "TOP SPEED", 28, TopRight, new Vector2(-245, -178), new Vector2(150, 40), TextAnchor.MiddleLeft, LightBlue);
         gc.highSpeedText = Value(hud, "highSpeedText", "0", 40, TopRight, new Vector2(-100, -178), 110, TextAnchor.MiddleRight);
         UiFactory.Text("BoostLabel", hud, "BOOST", 24, TopRight, new Vector2(-265, -228), new Vector2(110, 34), TextAnchor.MiddleLeft, LightBlue);
-        gc.boosterLifeFillbar = Bar(hud, "boosterLifeFillbar", TopRight, new Vector2(-130, -228), new Vector2(170, 14), BoostFill);
+        gc.boosterLifeFillbar = Bar(hud, "boosterLifeFillbar", TopRight, new Vector2(-125, -228), new Vector2(160, 14), BoostFill);
         UiFactory.Text("MagnetLabel", hud, "MAGNET", 24, TopRight, new Vector2(-265, -268), new Vector2(110, 34), TextAnchor.MiddleLeft, SoftRed);
-        gc.magnetLifeFillbar = Bar(hud, "magnetLifeFillbar", TopRight, new Vector2(-130, -268), new Vector2(170, 14), MagnetFill);
+        gc.magnetLifeFillbar = Bar(hud, "magnetLifeFillbar", TopRight, new Vector2(-125, -268), new Vector2(160, 14), MagnetFill);
 
         // Bottom corners: lane buttons; the car's own speed card sits in its template.
         LaneButton(hud, InputManager.LeftButton, "<", BottomLeft, new Vector2(111, 111));
