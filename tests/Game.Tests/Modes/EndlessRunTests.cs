@@ -124,6 +124,8 @@ public class EndlessRunTests : EngineTest
         Assert.True(crashes > 0, "the scripted player never crashed");
         Assert.Equal(crashes, revives);
         Assert.True(gc._savedata!.Coins > 0, "no coin was picked up in five minutes");
+        var warnings = Logs.Entries.Where(e => e.Level == Engine.Logging.LogLevel.Warning).Select(e => e.Message).Distinct().ToList();
+        Assert.True(warnings.Count == 0, "warnings: " + string.Join(" | ", warnings));
     }
 
     [Fact]

@@ -162,6 +162,16 @@ public static class TrafficTemplates
             foreach (float x in new[] { -s.X / 2f + 0.3f, s.X / 2f - 0.3f })
                 b.Box(new Vector3(x, 1f + 0.85f + 0.03f, z0 + len / 2f), new Vector3(0.3f, 0.04f, len * 0.95f), Vector3.One);
             b.Box(new Vector3(0, 2.72f, z0 + len - 0.3f), new Vector3(s.X - 0.1f, 0.08f, 0.6f), Vector3.One);
+            // Three white chevrons on the slope, pointing up it.
+            Vector3 On(float x, float z) => new(x, 1f + 1.7f * (z - z0) / len + 0.03f, z);
+            float thick = 0.09f * len, up = Vector3.Normalize(new Vector3(0, len, -1.7f)).Y;
+            b.Color = new Color(1f, 1f, 1f);
+            for (int i = 1; i <= 3; i++)
+            {
+                float apex = z0 + len * i / 4f;
+                foreach (float side in new[] { -1f, 1f })
+                    b.Quad(On(0, apex), On(side * 0.8f, apex - 0.8f), On(side * 0.8f, apex - 0.8f - thick), On(0, apex - thick), new Vector3(0, up, -0.3f));
+            }
         });
         var top = car.CreateChild("_CarPosition");
         top.Transform.LocalPosition = new Vector3(0, 2.9f, s.Z / 2f - 1.5f);
