@@ -158,6 +158,13 @@ public static class EndlessRoad
         layout.SetActive(false);
     }
 
+    private static readonly Lazy<Material> CoinPaint = new(() =>
+    {
+        var m = Material.Lit(Color.White);
+        m.EmissionColor = new Color(0x3A / 255f, 0x26 / 255f, 0f);
+        return m;
+    });
+
     private static void Pickup(SceneObject layout, PickupsType type, Vector3 at, float value, SceneObject? effect)
     {
         var o = new SceneObject(type.ToString().ToLowerInvariant(), layout.Transform);
@@ -168,7 +175,12 @@ public static class EndlessRoad
             case PickupsType.COIN:
                 // A coin stands on its edge, facing the car.
                 o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-                EndlessLook.Attach(o, "CoinLook", b => b.Post(Vector3.Zero, 0.45f, 0.12f, new Vector3(1f, 0.8f, 0.1f)));
+                EndlessLook.Attach(o, "CoinLook", b =>
+                {
+                    b.Color = new Color(1f, 0.76f, 0.1f);
+                    b.Cylinder(Vector3.Zero, 0.45f, 0.12f, 14);
+                });
+                o.GetComponent<MeshRenderer>()!.SharedMaterial = CoinPaint.Value;
                 break;
             case PickupsType.BOLT:
                 EndlessLook.Attach(o, "BoltLook", b =>
