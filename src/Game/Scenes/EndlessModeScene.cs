@@ -58,7 +58,9 @@ public static class EndlessModeScene
         gc.speedParticles = EndlessParticles.SpeedLines(camera);
         EndlessHud.Build(gc, StartingRevivePrice);
         EndlessSounds.Attach(gc);
-        new SceneObject("HelicopterSpawner").AddComponent<HelicopterSpawner>().helicopter = SetPieces.Helicopter();
+        var helicopters = new SceneObject("HelicopterSpawner").AddComponent<HelicopterSpawner>();
+        helicopters.helicopter = SetPieces.Helicopter();
+        helicopters.laneHopper = SetPieces.LaneHopper();
     }
 
     /// <summary>The first coin revive's price; each coin revive doubles it.</summary>

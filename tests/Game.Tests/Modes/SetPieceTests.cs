@@ -47,6 +47,29 @@ public class SetPieceTests : RunFixture
     }
 
     [Fact]
+    public void Helicopters_of_both_kinds_come_by_during_a_run_and_go_again()
+    {
+        var gc = Scene();
+        gc.GameStart();
+        bool dropper = false, hopper = false, hopperAhead = true;
+        for (int second = 0; second < 75; second++)
+        {
+            if (second % 10 == 0) gc.AddBoosterLifeTime(12f);   // smash through whatever is in the lane
+            Runner.RunSeconds(1);
+            dropper |= SceneObject.FindAll<HelicopterAI>().Count > 0;
+            foreach (var h in SceneObject.FindAll<HelicopterLaneChangeAI>())
+            {
+                hopper = true;
+                hopperAhead &= h.Transform.Position.Z > gc.player!.Transform.Position.Z;
+            }
+        }
+        Assert.True(dropper && hopper, $"dropper {dropper}, hopper {hopper}");
+        Assert.True(hopperAhead, "the lane-hopping helicopter fell behind the car");
+        Assert.False(GameManager.Instance.Crash);
+        Assert.True(SceneObject.FindAll<HelicopterAI>().Count + SceneObject.FindAll<HelicopterLaneChangeAI>().Count <= 1, "helicopters pile up");
+    }
+
+    [Fact]
     public void A_checkpoint_fires_once_and_goes_away()
     {
         BuildRun();

@@ -179,11 +179,19 @@ public static class SetPieces
     /// <summary>A helicopter that flies ahead of the car and drops a crate on the road (never pooled: it removes itself).</summary>
     public static SceneObject Helicopter()
     {
-        var o = SceneObject.CreateTemplate("Helicopter");
+        var o = Airframe("Helicopter", new Vector3(0.85f, 0.2f, 0.15f));
+        var ai = o.AddComponent<HelicopterAI>();
+        ai.this_rb = o.GetComponent<RigidBody>();
+        Crate(o, ai);
+        return o;
+    }
+
+    private static SceneObject Airframe(string name, Vector3 paint)
+    {
+        var o = SceneObject.CreateTemplate(name);
         o.Transform.Position = TrafficTemplates.Parking;
-        var paint = new Vector3(0.85f, 0.2f, 0.15f);
         var body = o.CreateChild("Body");
-        EndlessLook.Attach(body, "HelicopterLook", b =>
+        EndlessLook.Attach(body, "HelicopterLook_" + name, b =>
         {
             b.Box(new Vector3(0, 0, 0.5f), new Vector3(1.8f, 1.7f, 3.4f), paint);
             b.Box(new Vector3(0, 0.15f, 2.0f), new Vector3(1.6f, 1.2f, 0.8f), CarKit.Glass);
@@ -204,6 +212,26 @@ public static class SetPieces
         rb.UseGravity = false;
         rb.Mass = 2500f;
         rb.Constraints = AxisLocks.PositionY | AxisLocks.RotationX | AxisLocks.RotationZ;
+        var rotorSound = o.AddComponent<AudioSource>();
+        rotorSound.Clip = EndlessSounds.RotorLoop;
+        rotorSound.Loop = true;
+        rotorSound.Volume = 0.4f;
+        rotorSound.PlayOnAwake = true;
+        return o;
+    }
+
+    /// <summary>A news helicopter that hovers ahead of the car and hops from lane to lane.</summary>
+    public static SceneObject LaneHopper()
+    {
+        var o = Airframe("LaneHopper", new Vector3(0.12f, 0.53f, 0.9f));
+        var hop = o.AddComponent<HelicopterLaneChangeAI>();
+        hop.currentLine = 2;
+        o.AddComponent<HoverAhead>();
+        return o;
+    }
+
+    private static void Crate(SceneObject o, HelicopterAI ai)
+    {
         var crate = o.CreateChild("Crate");
         crate.Tag = HurdlesTag;
         crate.Layer = EndlessLayers.RoadProp;
@@ -216,14 +244,6 @@ public static class SetPieces
         });
         crate.AddComponent<DropFall>();
         Box(crate, new Vector3(0, 0.6f, 0), new Vector3(1.6f, 1.2f, 1.6f), false);
-        var ai = o.AddComponent<HelicopterAI>();
         ai.DropableObject = crate;
-        ai.this_rb = rb;
-        var rotorSound = o.AddComponent<AudioSource>();
-        rotorSound.Clip = EndlessSounds.RotorLoop;
-        rotorSound.Loop = true;
-        rotorSound.Volume = 0.4f;
-        rotorSound.PlayOnAwake = true;
-        return o;
     }
 }
