@@ -106,8 +106,10 @@ public static class PlayerSelectionScene
         UiFactory.Text("Text", lockCard.Transform, "LOCKED", 44, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280, 70), TextAnchor.MiddleCenter, MenuLook.Hex(0xFF8A80)).FontStyle = FontStyle.Bold;
         ui.lockedIndicator = lockCard.Transform.Parent!.SceneObject;
 
-        var buyPanel = MenuLook.Panel("BuyPanel", root, new Vector2(1, 0.5f), new Vector2(-296, 40), new Vector2(520, 440));
-        ui.BuyPanel = buyPanel.Transform.Parent!.SceneObject;
+        // The unlock card is the second buy control: it shows with the coin button, for locked cars only.
+        var buyPanel = MenuLook.Panel("Buybtn", root, new Vector2(1, 0.5f), new Vector2(-296, 40), new Vector2(520, 440));
+        ui.Buybtn = buyPanel.Transform.Parent!.SceneObject;
+        ui.Buybtn.AddComponent<Button>();
         var bp = buyPanel.Transform;
         UiFactory.Text("UnlockTitle", bp, "UNLOCK THIS CAR", 40, new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(480, 60), TextAnchor.MiddleCenter, MenuLook.Gold).FontStyle = FontStyle.Bold;
         var buy = MenuLook.Button("buyBtn", bp, "", new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(440, 110), MenuLook.Gold, picker.BuyCurrentPlayerWithCashPrice, 44, light: true);
@@ -122,9 +124,7 @@ public static class PlayerSelectionScene
         priceText.Color = MenuLook.Dark;
         ui.buyBtn = buy.SceneObject;
 
-        var offers = UiFactory.Element("Buybtn", bp, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(440, 200));
-        offers.SceneObject.AddComponent<Button>();
-        ui.Buybtn = offers.SceneObject;
+        var offers = UiFactory.Element("VideoOffers", bp, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(440, 200));
         var watch = MenuLook.Button("watchVideoUnlockCar", offers.Transform, "Watch a video", new Vector2(0.5f, 1f), new Vector2(0, -50), new Vector2(440, 96), MenuLook.Green, () => picker.AddCoins(true));
         ui.watchVideoUnlockCar = watch.SceneObject;
         var counter = UiFactory.Element("VideoCounter", offers.Transform, new Vector2(0.5f, 0f), new Vector2(0, 40), new Vector2(440, 60));
@@ -147,7 +147,7 @@ public static class PlayerSelectionScene
         UiFactory.Background("Dim", root, new Engine.Rendering.Color(0.06f, 0.08f, 0.13f, 0.75f)).SceneObject.Transform.SetAsFirstSibling();
         MenuLook.Button("Back", root, "Back", new Vector2(0, 1), new Vector2(186, -84), new Vector2(300, 96), MenuLook.Orange, back);
         MenuLook.Title("Title", root, "CHOOSE A MODE", 68, new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(900, 96));
-        MenuLook.Button("NextBtn", root, "NEXT", new Vector2(1, 0), new Vector2(-256, 100), new Vector2(440, 130), MenuLook.Green, () => Next(picker), 64);
+        MenuLook.Button("ModeNextBtn", root, "NEXT", new Vector2(1, 0), new Vector2(-256, 100), new Vector2(440, 130), MenuLook.Green, () => Next(picker), 64);
         UiFactory.Text("Hint", root, "< > : modes    Enter: go    Esc: back to the cars", 24, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(900, 40), TextAnchor.MiddleCenter, MenuLook.LightBlue);
     }
 

@@ -112,7 +112,7 @@ public sealed partial class Jov_PlayerSelection : Behaviour
             ui.lockedIndicator?.SetActive(true);
             ui.buyBtn?.SetActive(true);
             ui.Buybtn?.SetActive(true);
-            if (ui.buyBtn is { } buy && buy.Transform.Find("Price")?.SceneObject.GetComponentInChildren<Text>() is { } price)
+            if (ui.buyBtn is { } buy && buy.Transform.Find("Price")?.SceneObject.GetComponentInChildren<Text>(true) is { } price)
                 price.Value = p.cashPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
             for (int i = 0; i < ui.buyBtns.Count; i++) ui.buyBtns[i].SetActive(i == current);
         }
