@@ -23,6 +23,9 @@ public sealed class InputFrame
 
     public GamepadState Gamepad;
 
+    /// <summary>Characters typed this frame, in order.</summary>
+    public System.Text.StringBuilder Typed { get; } = new();
+
     public void Clear()
     {
         KeysHeld.Clear();
@@ -32,5 +35,6 @@ public sealed class InputFrame
         Fingers.Clear();
         CanceledFingers.Clear();
         Gamepad = default;
+        Typed.Clear();
     }
 }

@@ -35,10 +35,19 @@ public sealed class RaylibInput : IInputBackend
         return [.. list];
     }
 
+    /// <summary>The system clipboard's text, or "" when it holds none.</summary>
+    public static string Clipboard()
+    {
+        try { return Raylib.GetClipboardText_() ?? ""; }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return ""; }
+    }
+
     public void Poll(InputFrame frame, Display display)
     {
         foreach (var (code, key) in Keys)
             if (Raylib.IsKeyDown(key)) frame.KeysHeld.Add(code);
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) frame.Typed.Append(char.ConvertFromUtf32(c));
         var m = Raylib.GetMousePosition();
         frame.MousePosition = display.WindowToScreen(m.X, m.Y);
         frame.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);
