@@ -43,6 +43,8 @@ public sealed class OrvCoreBenchmark : IBenchmark
     {
         foreach (var figure in Vectors()) yield return figure;
         foreach (var figure in Matrices()) yield return figure;
+        foreach (var figure in Curves()) yield return figure;
+        foreach (var figure in Easing()) yield return figure;
         foreach (var figure in Xml()) yield return figure;
         foreach (var figure in LevelQuery()) yield return figure;
     }
@@ -114,6 +116,74 @@ public sealed class OrvCoreBenchmark : IBenchmark
         yield return ("matrix4x4-orv", orv, "ns/op");
         yield return ("matrix4x4-numerics", num, "ns/op");
         yield return ("matrix4x4-ratio", orv / num, "x (framework / System.Numerics time, lower is better)");
+
+        // The two kernels apart: a chain of products, and points through one matrix.
+        double mulOrv = NsPer(n, () =>
+        {
+            var m = OrvMatrix4x4.identity;
+            for (int i = 0; i < n; i++) m = step * m;
+            sink = m.m30;
+        });
+        double mulNum = NsPer(n, () =>
+        {
+            var m = Matrix4x4.Identity;
+            for (int i = 0; i < n; i++) m *= stepN;
+            sink = m.M41;
+        });
+        double pointOrv = NsPer(n, () =>
+        {
+            var p = new OrvVector3(1, 1, 1);
+            for (int i = 0; i < n; i++) p = step.MultiplyPoint3x4(p) * 0.5f;
+            sink = p.x;
+        });
+        double pointNum = NsPer(n, () =>
+        {
+            var p = new Vector3(1, 1, 1);
+            for (int i = 0; i < n; i++) p = Vector3.Transform(p, stepN) * 0.5f;
+            sink = p.X;
+        });
+        yield return ("matrix4x4-multiply-ratio", mulOrv / mulNum, "x (framework / System.Numerics time, lower is better)");
+        yield return ("matrix4x4-transform-ratio", pointOrv / pointNum, "x (framework / System.Numerics time, lower is better)");
+    }
+
+    /// <summary>Evaluation by length on a 64-point spline, with the Newton inversion on one arc per call.</summary>
+    private static IEnumerable<(string, double, string)> Curves()
+    {
+        const int n = 200_000;
+        var points = new List<OrvVector3>();
+        for (int i = 0; i < 64; i++) points.Add(new OrvVector3(i * 4f, MathF.Sin(i * 0.7f) * 3f, MathF.Cos(i * 0.3f) * 5f));
+        var spline = new Curve(Curve.Interpolation.CatmullRom, false, points);
+        var line = new Curve(Curve.Interpolation.Linear, false, points);
+        float length = spline.Length, lineLength = line.Length;
+        double splineNs = NsPer(n, () =>
+        {
+            float acc = 0;
+            for (int i = 0; i < n; i++) acc += spline.EvaluateAtSpace(i * 0.618034f % length).f0.y;
+            sink = acc;
+        });
+        double lineNs = NsPer(n, () =>
+        {
+            float acc = 0;
+            for (int i = 0; i < n; i++) acc += line.EvaluateAtSpace(i * 0.618034f % lineLength).f0.y;
+            sink = acc;
+        });
+        yield return ("curve-spline-evaluate", splineNs, "ns/op");
+        yield return ("curve-linear-evaluate", lineNs, "ns/op");
+    }
+
+    /// <summary>Calls through the stored function type, as a tween holding its easing would make them.</summary>
+    private static IEnumerable<(string, double, string)> Easing()
+    {
+        const int n = 5_000_000;
+        OrvEasing.EaseFunction[] functions = [OrvEasing.EaseInOutQuad, OrvEasing.EaseOutElastic, OrvEasing.EaseOutBounce, OrvEasing.EaseInOutExpo];
+        double ns = NsPer(n, () =>
+        {
+            float acc = 0;
+            for (int i = 0; i < n; i++) acc += functions[i & 3]((i & 1023) * (1f / 1024f), 0f, 1f, 1f);
+            sink = acc;
+        });
+        yield return ("easing", ns, "ns/call");
+        yield return ("easing-throughput", 1000.0 / ns, "million calls/s (higher is better)");
     }
 
     private static string VehicleDefinition()
