@@ -212,9 +212,14 @@ public class Curve
         }
     }
 
-    /// <summary>The local parameter on arc i at which the cumulative length s is reached.</summary>
+    /// <summary>
+    /// The local parameter on arc i at which the cumulative length s is reached. An arc of length 0
+    /// (two equal points in a row) is the same point all along: it answers 0 rather than dividing by
+    /// its length.
+    /// </summary>
     public float ComputeTimeFromSpace(int i, float s)
     {
+        if (arcLenghts[i] == 0f) return 0f;
         float d = s - spaces[i];
         switch (intType)
         {

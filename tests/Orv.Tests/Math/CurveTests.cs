@@ -141,6 +141,16 @@ public class CurveTests
     }
 
     [Fact]
+    public void RepeatedPointGivesAZeroArcThatStillEvaluates()
+    {
+        var c = new Curve(Curve.Interpolation.Linear, false, [V(0, 0, 0), V(3, 0, 0), V(3, 0, 0), V(3, 4, 0)]);
+        Assert.Equal(0f, c.GetArcLenght(1));
+        // No division by the zero length: the arc's start, which is all of it.
+        Assert.Equal(0f, c.ComputeTimeFromSpace(1, 3f));
+        Equal(V(3, 0, 0), c.f0(1, c.ComputeTimeFromSpace(1, 3f)));
+    }
+
+    [Fact]
     public void RemovingTheLastPointDropsItsArc()
     {
         var c = new Curve(Curve.Interpolation.Linear, false, Elbow);
