@@ -13,7 +13,7 @@ namespace Rampline.Engine.Rendering;
 /// vectors); raylib takes their transposes. Triangles are wound clockwise in the engine's left-handed
 /// world; the view mirrors z, so the winding is reversed once, at upload.
 /// </summary>
-public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
+public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
     private static readonly int[] FontSizes = [16, 24, 32, 48, 64, 96, 128];
     private static readonly int[] Codepoints = BuildCodepoints();
