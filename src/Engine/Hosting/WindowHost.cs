@@ -44,7 +44,6 @@ public sealed class WindowHost
             {
                 int wanted = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
                 if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
                 bool nowMin = Raylib.IsWindowMinimized();
                 if (nowMin != minimised)
@@ -67,6 +66,7 @@ public sealed class WindowHost
                 Raylib.ClearBackground(Color.Black);
                 runtime.Frame(delta);
                 frames++;
+                if (Input.InputWorld.Of(runtime).GetKeyDown(Input.KeyCode.F11)) Raylib.ToggleBorderlessWindowed();
                 if (lastFrame && screenshot is not null)
                 {
                     wroteShot = SaveScreenshot(screenshot);
