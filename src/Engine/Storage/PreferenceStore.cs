@@ -69,18 +69,23 @@ public sealed class PreferenceStore
 
     public IEnumerable<string> Keys => entries.Keys;
 
-    /// <summary>Writes pending changes to the file at once (temporary file, then replace).</summary>
-    public void Flush()
+    /// <summary>
+    /// Writes pending changes to the file at once (temporary file, then replace). False when they
+    /// could not be written (the changes stay pending and the old file stays as it was).
+    /// </summary>
+    public bool Flush()
     {
-        if (!dirty || Path is null) { dirty = false; return; }
+        if (!dirty || Path is null) { dirty = false; return true; }
         try
         {
             AtomicFile.WriteAllText(Path, Serialize());
             dirty = false;
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log.Error($"cannot write preferences to {Path}: {ex.Message}");
+            return false;
         }
     }
 
@@ -122,7 +127,7 @@ public sealed class PreferenceStore
         {
             Parse(text);
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or InvalidDataException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or InvalidDataException or ArgumentException or OverflowException)
         {
             entries.Clear();
             var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{Guid.NewGuid().ToString("N")[..6]}";
@@ -140,7 +145,9 @@ public sealed class PreferenceStore
 
     private void Parse(string text)
     {
-        var root = JsonNode.Parse(text) as JsonObject ?? throw new InvalidDataException("not a JSON object");
+        // A key given twice (by a hand edit) makes the file ambiguous: it counts as damaged.
+        var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
+                   ?? throw new InvalidDataException("not a JSON object");
         if (root["entries"] is not JsonObject items) throw new InvalidDataException("no \"entries\" object");
         foreach (var (key, node) in items)
         {
