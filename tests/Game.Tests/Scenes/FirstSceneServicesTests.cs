@@ -27,6 +27,25 @@ public sealed class FirstSceneServicesTests : EngineTest
     }
 
     [Fact]
+    public void Escape_opens_the_pause_panel_of_the_endless_mode_and_closes_it_again()
+    {
+        Runtime.Scenes.LoadNow("EndlessMode");
+        var hud = Engine.Core.SceneObject.Find("HUD")!.Transform;
+        var fakeLoading = hud.Find("FakeLoadingScreen")!.SceneObject;
+        Assert.True(Runner.RunUntil(() => !fakeLoading.ActiveSelf, 2000));
+        var keys = Engine.Input.InputWorld.Of(Runtime).Script!;
+        var panel = hud.Find("PausePanel")!.SceneObject;
+        keys.Tap(Engine.Input.KeyCode.Escape);
+        Tick(2);
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(0f, Runtime.Time.TimeScale);
+        keys.Tap(Engine.Input.KeyCode.Escape);
+        Tick(2);
+        Assert.False(panel.ActiveSelf);
+        Assert.Equal(1f, Runtime.Time.TimeScale);
+    }
+
+    [Fact]
     public void A_start_up_scene_keeps_its_own_root_and_gets_no_second_one()
     {
         Runtime.Scenes.LoadNow("Consent");

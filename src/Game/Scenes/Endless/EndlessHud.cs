@@ -51,7 +51,7 @@ public static class EndlessHud
         gc.highSpeedText = UiFactory.Text("highSpeedText", hud, "0", 30, TopRight, new Vector2(-330, -50), new Vector2(200, 44), TextAnchor.MiddleRight, Color.White);
         gc.boosterLifeFillbar = Bar(hud, "boosterLifeFillbar", TopRight, new Vector2(-330, -95), new Vector2(300, 18), Blue);
         gc.magnetLifeFillbar = Bar(hud, "magnetLifeFillbar", TopRight, new Vector2(-330, -125), new Vector2(300, 18), Red);
-        UiFactory.Button("PauseButton", hud, "II", TopRight, new Vector2(-90, -70), new Vector2(110, 110), Panel, () => { gc.PauseGame(); Show(gc.PausePanel, true); }, 48);
+        var pauseButton = UiFactory.Button("PauseButton", hud, "II", TopRight, new Vector2(-90, -70), new Vector2(110, 110), Panel, () => { gc.PauseGame(); Show(gc.PausePanel, true); }, 48);
         UiFactory.Button("SoundOffButton", hud, "MUTE", TopRight, new Vector2(-90, -200), new Vector2(110, 80), Panel, gc.SoundOff, 26);
         UiFactory.Button("SoundOnButton", hud, "SOUND", TopRight, new Vector2(-90, -290), new Vector2(110, 80), Panel, gc.SoundOn, 24);
 
@@ -68,6 +68,7 @@ public static class EndlessHud
         gc.LevelFailed = FailPanel(canvas, gc);
         gc.LoadingScreen = Loading(canvas, "LoadingScreen", false);
         gc.FakeLoadingScreen = Loading(canvas, "FakeLoadingScreen", true);
+        EscapePause.Add(canvas.SceneObject, pauseButton, gc.PausePanel, "ResumeButton", gc.LevelFailed, gc.RevivePanel, gc.LoadingScreen, gc.FakeLoadingScreen);
         gc.speedParticles = SpeedLines(canvas);
     }
 
