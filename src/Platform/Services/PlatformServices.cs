@@ -70,7 +70,7 @@ public sealed class PlatformServices : IEngineSystem
             Mediation = new LocalMediationService(runtime, screen),
             SecondNetwork = new LocalSecondAdNetwork(runtime, screen),
             RemoteConfig = new LocalRemoteConfigService(runtime, reachability, ConfigSource(runtime, options, env)),
-            Analytics = new LocalAnalyticsService(new JsonLinesLog(Path.Combine(dataDir, "analytics.jsonl")))
+            Analytics = new LocalAnalyticsService(new JsonLinesLog(Path.Combine(dataDir, "analytics.jsonl")), runtime)
             {
                 ForceFailure = string.Equals(env(LocalServiceOptions.AnalyticsVariable), "fail", StringComparison.OrdinalIgnoreCase),
             },
