@@ -29,8 +29,9 @@ public sealed class WindowHost
     /// <returns>0, or 1 when no window could be opened or the screenshot was not written.</returns>
     public int Run(int? maxFrames, double? maxSeconds, string? screenshot)
     {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // also loads raylib, which the checks below look into
         if (DisplayProbe.Check() is { } why) return NoWindow(why);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (WindowLibrary.CanOpenGlWindow() == false) return NoWindow("no OpenGL 3.3 context could be made on this display");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady()) return NoWindow("the window library failed to start (is OpenGL 3.3 available?)");

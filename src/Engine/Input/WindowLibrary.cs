@@ -18,6 +18,12 @@ internal static unsafe class WindowLibrary
     private static delegate* unmanaged<IntPtr> getCurrentContext;
     private static delegate* unmanaged<IntPtr, IntPtr, IntPtr> setMouseButtonCallback;
     private static delegate* unmanaged<IntPtr, int, int> getWindowAttrib;
+    private static delegate* unmanaged<int> init;
+    private static delegate* unmanaged<void> terminate;
+    private static delegate* unmanaged<void> defaultWindowHints;
+    private static delegate* unmanaged<int, int, void> windowHint;
+    private static delegate* unmanaged<int, int, IntPtr, IntPtr, IntPtr, IntPtr> createWindow;
+    private static delegate* unmanaged<IntPtr, void> destroyWindow;
 
     public static bool Available => Resolve() is null;
 
@@ -43,14 +49,50 @@ internal static unsafe class WindowLibrary
         if (!OperatingSystem.IsLinux()) return "only built for Linux";
         var path = LoadedLibraryPath("libraylib.so");
         if (path is null) return "raylib library not found among the loaded ones";
-        var symbols = ElfSymbols.Read(File.ReadAllBytes(path), "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetWindowAttrib");
-        if (symbols.Count < 4) return "window library symbols not found";
+        string[] names = ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetWindowAttrib", "glfwInit", "glfwTerminate",
+            "glfwDefaultWindowHints", "glfwWindowHint", "glfwCreateWindow", "glfwDestroyWindow"];
+        var symbols = ElfSymbols.Read(File.ReadAllBytes(path), names);
+        if (symbols.Count < names.Length) return "window library symbols not found";
         var lib = NativeLibrary.Load(path);
         long bias = (long)NativeLibrary.GetExport(lib, "InitWindow") - (long)symbols["InitWindow"];
         getCurrentContext = (delegate* unmanaged<IntPtr>)(IntPtr)(bias + (long)symbols["glfwGetCurrentContext"]);
         setMouseButtonCallback = (delegate* unmanaged<IntPtr, IntPtr, IntPtr>)(IntPtr)(bias + (long)symbols["glfwSetMouseButtonCallback"]);
         getWindowAttrib = (delegate* unmanaged<IntPtr, int, int>)(IntPtr)(bias + (long)symbols["glfwGetWindowAttrib"]);
+        init = (delegate* unmanaged<int>)(IntPtr)(bias + (long)symbols["glfwInit"]);
+        terminate = (delegate* unmanaged<void>)(IntPtr)(bias + (long)symbols["glfwTerminate"]);
+        defaultWindowHints = (delegate* unmanaged<void>)(IntPtr)(bias + (long)symbols["glfwDefaultWindowHints"]);
+        windowHint = (delegate* unmanaged<int, int, void>)(IntPtr)(bias + (long)symbols["glfwWindowHint"]);
+        createWindow = (delegate* unmanaged<int, int, IntPtr, IntPtr, IntPtr, IntPtr>)(IntPtr)(bias + (long)symbols["glfwCreateWindow"]);
+        destroyWindow = (delegate* unmanaged<IntPtr, void>)(IntPtr)(bias + (long)symbols["glfwDestroyWindow"]);
         return null;
+    }
+
+    /// <summary>
+    /// Whether a hidden window with an OpenGL 3.3 context can be made (raylib itself does not survive
+    /// failing at it); null when that cannot be asked. Call before raylib opens its window.
+    /// </summary>
+    public static bool? CanOpenGlWindow()
+    {
+        if (!Available) return null;
+        if (init() == 0) return false;
+        try
+        {
+            defaultWindowHints();
+            windowHint(0x00020004, 0);          // not visible
+            windowHint(0x00022002, 3);          // context version 3.3
+            windowHint(0x00022003, 3);
+            windowHint(0x00022008, 0x00032001); // core profile
+            byte zero = 0; // an empty title
+            var w = createWindow(1, 1, (IntPtr)(&zero), IntPtr.Zero, IntPtr.Zero);
+            if (w == IntPtr.Zero) return false;
+            destroyWindow(w);
+            return true;
+        }
+        finally
+        {
+            defaultWindowHints();
+            terminate();
+        }
     }
 
     /// <summary>The window of the calling thread's graphics context, or zero.</summary>
