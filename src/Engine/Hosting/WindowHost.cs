@@ -40,7 +40,7 @@ public sealed class WindowHost
         int fps = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
         Raylib.SetTargetFPS(fps);
         var input = InputWorld.Of(runtime);
-        bool minimised = false, focused = true;
+        var notices = new WindowNotices(runtime);
         int frames = 0;
         double elapsed = 0;
         var clock = new SystemClock();
@@ -53,21 +53,8 @@ public sealed class WindowHost
                 int wanted = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
                 if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
 
-                bool nowMin = Raylib.IsWindowMinimized() || WindowLibrary.IsIconifiedOrHidden() == true;
-                if (nowMin != minimised)
-                {
-                    minimised = nowMin;
-                    // Minimising sends focus lost then pause; restoring resume then focus gained.
-                    if (minimised && !focused) runtime.NotifyPause(true, focusChanged: false);
-                    else if (!minimised && !Raylib.IsWindowFocused()) runtime.NotifyPause(false, focusChanged: false);
-                    else runtime.NotifyPause(minimised);
-                    focused = !minimised && Raylib.IsWindowFocused();
-                }
-                else if (!minimised && Raylib.IsWindowFocused() != focused)
-                {
-                    focused = !focused;
-                    runtime.NotifyFocus(focused);
-                }
+                notices.Update(Raylib.IsWindowMinimized() || WindowLibrary.IsIconifiedOrHidden() == true, Raylib.IsWindowFocused());
+                bool minimised = notices.Minimised;
                 double now = clock.Now;
                 double delta = now - last;
                 last = now;
