@@ -36,15 +36,22 @@ public static partial class AtomicFile
     public static void FlushFolder(string dir)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS() && !OperatingSystem.IsFreeBSD()) return;
-        int fd = Open(dir, 0); // read-only
-        if (fd < 0) return;
         try
         {
-            FSync(fd);
+            int fd = Open(dir, 0); // read-only
+            if (fd < 0) return;
+            try
+            {
+                FSync(fd);
+            }
+            finally
+            {
+                Close(fd);
+            }
         }
-        finally
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
         {
-            Close(fd);
+            // The new file is in place; only the extra guarantee against a power cut is missing.
         }
     }
 
