@@ -95,6 +95,17 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_file_that_is_not_utf8_is_kept_aside_byte_for_byte()
+    {
+        byte[] bytes = [.. "{\"format\":1,\"entries\":{\"k\":{\"text\":\""u8, 0xC3, 0x28, .. "\"}}}"u8];
+        File.WriteAllBytes(FilePath, bytes);
+        var s = Open();
+        Assert.Equal(0, s.Count);
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, PreferenceStore.FileName + ".corrupt-*"))));
+        Assert.True(logs.Contains("not UTF-8", LogLevel.Error));
+    }
+
+    [Fact]
     public void A_failed_write_reports_false_keeps_the_changes_pending_and_the_old_file()
     {
         var s = Open();
