@@ -140,7 +140,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     {
         var top = sky?.GetColor("_SkyColor") ?? fallback;
         var horizon = sky?.GetColor("_HorizonColor") ?? fallback;
-        var ground = sky?.GetColor("_GroundColor") ?? fallback;
+        var ground = sky is not null && sky.HasProperty("_GroundColor") ? sky.GetColor("_GroundColor") : horizon;
         // Under fog the far world and the horizon melt into the fog colour.
         if (fogOn) horizon = ground = fogColor;
         // Clear to the ground colour and paint only the sky above the horizon (the world covers the rest).
