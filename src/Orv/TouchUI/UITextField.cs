@@ -59,7 +59,7 @@ public partial class UITextField : IntrusiveListNode<UITextField>
     protected override void Awake()
     {
         CreateTextMesh();
-        textGO?.SetActive(Enabled);
+        textGO?.SetActive(IsActiveAndEnabled);
         awakeCalled = true;
     }
 
@@ -96,7 +96,8 @@ public partial class UITextField : IntrusiveListNode<UITextField>
         if (!awakeCalled) return;
         if (fontChanged) charSize = null;
         CreateTextMesh();
-        textGO?.SetActive(Enabled);
+        // A field on a hidden page or popup keeps its text hidden too.
+        textGO?.SetActive(IsActiveAndEnabled);
     }
 
     public void CreateTextMesh()
@@ -143,7 +144,7 @@ public partial class UITextField : IntrusiveListNode<UITextField>
         if (textGO == null)
         {
             CreateTextMesh();
-            textGO?.SetActive(Enabled);
+            textGO?.SetActive(IsActiveAndEnabled);
             return;
         }
         if (!dynamic) return;

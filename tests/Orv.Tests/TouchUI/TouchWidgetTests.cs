@@ -21,6 +21,8 @@ public class TouchWidgetTests : EngineTest
             s.xDragSets = x;
             s.yDragSets = y;
             s.mScrollArea = area;
+            // One element: the springs act only on a list with content.
+            new SceneObject("item", go.Transform).Layer = 0;
             go.SetActive(true);
         });
         // Set after creation, which measures the (empty) content.
@@ -73,6 +75,20 @@ public class TouchWidgetTests : EngineTest
         s.snapSpace = new Vector2(1, 0);
         s.Offset = new Vector2(offset, 0);
         Assert.Equal(index, s.SnapIndices.First);
+    }
+
+    [Fact]
+    public void A_released_snapping_list_comes_to_rest_exactly_on_its_nearest_stop()
+    {
+        var s = Scroller(new RectangleF(-3, 0, 4, 1), new RectangleF(0, 0, 1, 1), x: UIScroller.DragActions.Snap, y: UIScroller.DragActions.Locked);
+        s.snapStartXInterval = 0;
+        s.snapEndXInterval = 3;
+        s.snapSpace = new Vector2(1, 0);
+        s.Offset = new Vector2(1.4f, 0);
+        Assert.Equal(1, s.SnapIndices.First);
+        for (int i = 0; i < 300; i++) s.UpdateScroller(1f / 60f, moving: false);
+        Assert.Equal(1f, s.Offset.X);
+        Assert.False(s.IsEasing);
     }
 
     [Fact]

@@ -75,6 +75,9 @@ public static class TouchKit
         t.alignment = align;
         t.color = color ?? new Color(0.96f, 0.97f, 1f);
         t.sortingOrder = order;
+        // The text object is not parented: a dynamic field places it again after every frame, so it
+        // follows its field through lists and layouts.
+        t.dynamic = true;
         go.SetActive(true);
         return t;
     }

@@ -77,8 +77,7 @@ public static class TouchUIScene
         var page = Page(root, "Home", show: true);
         var p = page.Transform;
         var left = TouchKit.Node("Left", p, new Vector2(-1.0f, 0f));
-        var title = TouchKit.Label("Title", left.Transform, new Vector2(0, 0.84f), "Touch UI", 1.2f, 0.2f, size: 30, color: new Color(1f, 0.86f, 0.4f));
-        Layout(title.SceneObject, UILayoutAndScaling.LayoutType.None, UILayoutAndScaling.LayoutType.Outer);
+        TouchKit.Label("Title", left.Transform, new Vector2(0, 0.84f), "Touch UI", 1.2f, 0.2f, size: 30, color: new Color(1f, 0.86f, 0.4f));
 
         var menu = TouchKit.Node("Menu", left.Transform, new Vector2(0, 0.08f));
         TouchKit.Panel("MenuPanel", menu.Transform, Vector2.Zero, new Vector2(0.9f, 1.15f), PanelBlue);
@@ -86,6 +85,7 @@ public static class TouchUIScene
         TouchKit.Button("Popup", menu.Transform, new Vector2(0, 0.13f), new Vector2(0.7f, 0.2f), "Popup", target, "OpenInfo");
         TouchKit.Button("Pause", menu.Transform, new Vector2(0, -0.13f), new Vector2(0.7f, 0.2f), "Pause", target, "OpenPause");
         TouchKit.Button("Flyer", menu.Transform, new Vector2(0, -0.39f), new Vector2(0.7f, 0.2f), "Flyer", target, "PlayFlyer");
+        Layout(menu, UILayoutAndScaling.LayoutType.None, UILayoutAndScaling.LayoutType.Inner);
 
         var entryGo = TouchKit.Node("Entry", left.Transform, new Vector2(0, -0.8f));
         TouchKit.Panel("EntryPanel", entryGo.Transform, Vector2.Zero, new Vector2(0.9f, 0.2f), new Color(0.08f, 0.1f, 0.15f, 0.97f));
@@ -138,23 +138,24 @@ public static class TouchUIScene
         var page = Page(root, "Shop", show: false);
         var p = page.Transform;
         TouchKit.Label("Title", p, new Vector2(0, 0.85f), "Shop", 2f, 0.2f, size: 30, color: new Color(1f, 0.86f, 0.4f));
-        var back = TouchKit.Button("Back", p, new Vector2(-1.2f, 0.85f), new Vector2(0.5f, 0.18f), "Back", target, "GoHome");
-        Layout(back.SceneObject, UILayoutAndScaling.LayoutType.Outer, UILayoutAndScaling.LayoutType.Outer);
+        var back = TouchKit.Button("Back", p, new Vector2(-1.2f, 0.78f), new Vector2(0.5f, 0.18f), "Back", target, "GoHome");
+        Layout(back.SceneObject, UILayoutAndScaling.LayoutType.Outer, UILayoutAndScaling.LayoutType.None);
         var holder = TouchKit.Node("CarouselHolder", p, new Vector2(0, 0.05f));
-        TouchKit.Panel("CarouselPanel", holder.Transform, Vector2.Zero, new Vector2(2.2f, 1.0f), PanelBlue);
+        // The strip runs off both screen edges, so cards slide in and out of view there.
+        TouchKit.Panel("CarouselPanel", holder.Transform, Vector2.Zero, new Vector2(4.2f, 1.0f), PanelBlue);
         var go = TouchKit.Node("Carousel", holder.Transform, Vector2.Zero);
         go.SetActive(false);
         var s = go.AddComponent<UIScroller>();
         s.xDragSets = UIScroller.DragActions.Snap;
         s.yDragSets = UIScroller.DragActions.Locked;
-        s.mScrollArea = new RectangleF(-1f, -0.4f, 2f, 0.8f);
+        s.mScrollArea = new RectangleF(-1.8f, -0.4f, 3.6f, 0.8f);
         s.mSnapSpace = new Vector2(1f, 0f);
-        s.snapStartXInterval = -3;
+        s.snapStartXInterval = -2;
         s.snapEndXInterval = 0;
         string[] cars = ["Coupe", "Hatch", "Pickup", "Racer", "Van"];
         for (int i = 0; i < cars.Length; i++)
         {
-            var card = TouchKit.Node("Card" + i, go.Transform, new Vector2(-0.55f + i, 0f));
+            var card = TouchKit.Node("Card" + i, go.Transform, new Vector2(-1.35f + i, 0f));
             TouchKit.Panel("Face", card.Transform, Vector2.Zero, new Vector2(0.9f, 0.7f), new Color(0.2f + 0.12f * i, 0.4f, 0.75f - 0.1f * i), 2);
             TouchKit.Label("Name", card.Transform, Vector2.Zero, cars[i], 0.8f, 0.2f, order: 7);
         }
