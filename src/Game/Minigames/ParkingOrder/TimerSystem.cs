@@ -44,6 +44,7 @@ public sealed class TimerSystem : Behaviour
         isTimerRunning = true;
         Show(timer, true);
         Show(timeStarted, true);
+        Draw();
         StartSequence(HideNotice());
         running = StartSequence(Tick());
     }
@@ -67,6 +68,8 @@ public sealed class TimerSystem : Behaviour
 
     private System.Collections.IEnumerator Tick()
     {
+        // The clock shows its full time on the frame it starts and counts from the next one.
+        yield return null;
         while (isTimerRunning)
         {
             currentTime -= Time.DeltaTime;
