@@ -134,7 +134,7 @@ public static class DravelinLot
         if (tutorial)
         {
             hand = root.CreateChild("Hand" + i);
-            hand.Transform.Position = new Vector3((c.x + spot.x) / 2f, 0.9f, (c.z + spot.z) / 2f);
+            hand.Transform.Position = new Vector3(c.x + 0.9f, 0.9f, c.z + 0.9f);
             var hb = new MeshBuilder { Color = new Color(1f, 0.9f, 0.3f) };
             hb.Cylinder(Vector3.Zero, 0.3f, 0.1f, 16);
             hand.AddComponent<MeshHolder>().Mesh = hb.ToMesh("Hand");

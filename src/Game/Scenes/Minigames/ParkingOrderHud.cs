@@ -79,7 +79,7 @@ public static class ParkingOrderHud
         SceneObject Variant(string name, string title, Color colour, out Text coins)
         {
             var v = UiFactory.Stretched(name, card).SceneObject;
-            PortraitUi.Text(v.Transform, "Title", title, 96, Top, new Vector2(0, -130), new Vector2(860, 140), colour).FontStyle = FontStyle.Bold;
+            PortraitUi.Text(v.Transform, "Title", title, 80, Top, new Vector2(0, -130), new Vector2(860, 140), colour).FontStyle = FontStyle.Bold;
             PortraitUi.Text(v.Transform, "CoinsLabel", "COINS", 56, Top, new Vector2(0, -260), new Vector2(600, 80), LightBlue);
             coins = PortraitUi.Text(v.Transform, "Coins", "10", 110, Top, new Vector2(0, -360), new Vector2(600, 130), Gold);
             coins.FontStyle = FontStyle.Bold;
@@ -94,10 +94,10 @@ public static class ParkingOrderHud
         gm.challengeCoinsText = challenge;
         boss.Value = gm.bossCoinsReward.ToString(System.Globalization.CultureInfo.InvariantCulture);
         challenge.Value = boss.Value;
-        gm.doubleCoinsBtn = Button(card, "doubleCoinsBtn", "2X COINS", new Vector2(0, 40), GoldButton, gm.DoubleCoinsVideoBtn).SceneObject;
-        Button(card, "NextButton", "NEXT", new Vector2(0, -170), GreenButton, gm.NextButton);
-        Button(card, "NoBtn", "NO THANKS", new Vector2(0, -370), OrangeButton, gm.NoBtn);
-        Button(card, "HomeButton", "HOME", new Vector2(0, -560), BlueButton, gm.HomeBtn, new Vector2(520, 150));
+        gm.doubleCoinsBtn = Button(card, "doubleCoinsBtn", "2X COINS", new Vector2(0, 60), GoldButton, gm.DoubleCoinsVideoBtn).SceneObject;
+        Button(card, "NextButton", "NEXT", new Vector2(0, -130), GreenButton, gm.NextButton);
+        Button(card, "NoBtn", "NO THANKS", new Vector2(0, -320), OrangeButton, gm.NoBtn);
+        Button(card, "HomeButton", "HOME", new Vector2(0, -500), BlueButton, gm.HomeBtn, new Vector2(520, 150));
         gm.levelCompletePanel = panel;
     }
 

@@ -47,7 +47,7 @@ public static class PortraitUi
         b.HighlightedColor = Color.White;
         b.PressedColor = new Color(0.7f, 0.7f, 0.7f);
         if (color == GoldButton)
-            foreach (var t in b.SceneObject.GetComponentsInChildren<Text>()) t.Color = new Color(0.1f, 0.1f, 0.1f);
+            foreach (var t in b.SceneObject.GetComponentsInChildren<Text>(true)) t.Color = new Color(0.1f, 0.1f, 0.1f);
         return b;
     }
 
