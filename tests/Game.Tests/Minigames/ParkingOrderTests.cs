@@ -183,6 +183,52 @@ public sealed class ParkingOrderTests : ParkingOrderFixture
     }
 
     [Fact]
+    public void The_rewarded_bonus_adds_ten_coins_and_shows_twenty_and_a_skip_shows_ten()
+    {
+        var gm = LoadLevel(2);
+        Win(gm);
+        Assert.True(Runner.RunUntil(() => gm.levelCompletePanel!.ActiveInHierarchy, 200));
+        int paid = SaveData.Instance!.Coins;
+        gm.Rewarded2xCoins();
+        Assert.Equal(paid + GameManagerParking.RewardedBonus, SaveData.Instance.Coins);
+        Assert.Equal("20", gm.simpleCoinsText!.Value);
+        Assert.True(gm.doubleCoinsPanel!.ActiveInHierarchy);
+        Runner.RunSeconds(0.3);
+        Assert.Equal(paid + GameManagerParking.RewardedBonus, StoredCoins());
+        gm.SkipDoubleReward();
+        Assert.Equal("10", gm.simpleCoinsText.Value);
+        Assert.False(gm.CountdownForRewardedInterAd!.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_click_on_a_car_in_the_window_drives_it()
+    {
+        var gm = LoadLevel(0);
+        var solver = new ParkingOrderSolver(gm.cars);
+        var car = gm.cars[solver.Plan(gm.moves, _ => true)![0]];
+        var pointer = Engine.Input.InputWorld.Of(Runtime).Script!;
+        var at = Engine.Rendering.Camera.Main!.WorldToScreenPoint(car.Transform.Position + new Vector3(0f, 0.8f, 0f));
+        pointer.MoveMouse(at.X, at.Y);
+        Runner.RunFrames(1);
+        pointer.MouseDown();
+        Runner.RunFrames(1);
+        pointer.MouseUp();
+        Runner.RunFrames(1);
+        Assert.True(car.isMoving);
+        Assert.Equal(gm.cars.Count + 2, gm.moves);
+    }
+
+    [Fact]
+    public void Pause_after_the_level_ended_does_nothing()
+    {
+        var gm = LoadLevel(0);
+        gm.LevelFailTime();
+        gm.PauseBtn();
+        Assert.False(gm.pausePanel!.ActiveInHierarchy);
+        Assert.Equal(1f, Runtime.Time.TimeScale);
+    }
+
+    [Fact]
     public void The_challenge_clock_starts_at_one_thirty_warns_at_ten_seconds_and_runs_out_into_the_fail_panel()
     {
         var gm = LoadLevel(5);
