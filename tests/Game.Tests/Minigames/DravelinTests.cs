@@ -52,6 +52,19 @@ public sealed class DravelinTests : DravelinFixture
     }
 
     [Fact]
+    public void A_car_left_standing_in_the_traffic_lane_is_knocked_aside_by_the_traffic()
+    {
+        var gv = LoadLevel(6);
+        var yellow = gv.playerControl[2];
+        var traffic = SceneObject.Find("Traffic0")!;
+        DrawPath(Way((1.6f, -4.5f), (2.6f, -4.4f), (3.3f, -3.6f), (3.3f, -1.0f)));
+        Assert.True(yellow.startMove);
+        Assert.True(Runner.RunUntil(() => yellow.isCollide, 60 * 20), "the traffic never met the yellow car");
+        Assert.Same(traffic.GetComponent<RigidBody>(), yellow.colliderRig);
+        Assert.True(traffic.GetComponent<RigidBody>()!.UseGravity);
+    }
+
+    [Fact]
     public void Dragging_onto_the_grass_ends_the_drawing_there_and_the_car_sets_off()
     {
         var gv = LoadLevel(4);
