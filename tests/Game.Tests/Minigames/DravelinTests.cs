@@ -2,6 +2,7 @@ using System.Numerics;
 using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
 using Rampline.Minigames.Dravelin;
+using Rampline.Services;
 using Rampline.Shell;
 
 namespace Rampline.Tests.Minigames;
@@ -115,6 +116,26 @@ public sealed class DravelinTests : DravelinFixture
         Assert.True(RunUntilWon(gv));
         Assert.Equal(2, SaveData.Instance.ParkingOrderLevels);
         Assert.Equal(coins + 10, SaveData.Instance.Coins);
+    }
+
+    [Fact]
+    public void The_bonus_offer_comes_after_the_win_is_saved_and_its_thank_you_closes_over_the_panel()
+    {
+        SaveStartup.CreateAndLoad();
+        SaveData.Instance!.ParkingOrderLevels = 1;
+        var gv = LoadLevel(1);
+        Assert.True(Runner.RunUntil(Jov_AdsManager.IsRewardedInterstitialAvailable, 60 * 5), "no rewarded interstitial loaded");
+        DrawPath(StoredWay(1, 0));
+        Assert.True(RunUntilWon(gv));
+        Assert.Equal(2, SaveData.Instance.ParkingOrderLevels);
+        Assert.True(gv.CountdownForRewardedInterAd!.ActiveInHierarchy);
+        Assert.True(Runner.RunUntil(() => gv.rewardedInterSuccessPopUp!.ActiveInHierarchy, 60 * 10), "the offer never paid out");
+        Assert.True(gv.rewardedInterShown);
+        Assert.False(gv.CountdownForRewardedInterAd.ActiveInHierarchy);
+        gv.CloseSuccessPanel();
+        Assert.False(gv.rewardedInterSuccessPopUp!.ActiveInHierarchy);
+        Assert.True(gv.LevelCompletePanel!.ActiveInHierarchy);
+        Assert.Equal(2, SaveData.Instance.ParkingOrderLevels);
     }
 
     [Fact]

@@ -9,14 +9,21 @@ namespace Rampline.Minigames.Dravelin;
 
 public sealed partial class GlobalVariable
 {
-    public void OnLevelComplete()
-    {
-        if (Jov_AdsManager.IsRewardedInterstitialAvailable()) StartCountdownPanel();
-        else StartSequence(CompleteMethod());
-    }
+    /// <summary>Every car is parked: the win is recorded and shown, then the bonus offer runs over it.</summary>
+    public void OnLevelComplete() => StartSequence(CompleteMethod());
 
+    /// <summary>
+    /// The countdown before the rewarded interstitial. It comes after the win is saved and on screen,
+    /// so a player who leaves during the offer or the ad keeps the level; without an ad to show, the
+    /// ordinary interstitial takes its place.
+    /// </summary>
     public void StartCountdownPanel()
     {
+        if (!Jov_AdsManager.IsRewardedInterstitialAvailable())
+        {
+            SkipDoubleReward();
+            return;
+        }
         Show(CountdownForRewardedInterAd, true);
         StartSequence(nameof(countdownStart));
     }
@@ -29,36 +36,39 @@ public sealed partial class GlobalVariable
             yield return countDownTimerDelay;
         }
         if (EngineObject.Alive(CountdownText)) CountdownText!.Value = "00";
-        Jov_AdsManager.ShowRewardedInterstitial(
-            () =>
-            {
-                rewardedInterShown = true;
-                Show(rewardedInterSuccessPopUp, true);
-            },
-            SkipDoubleReward,
-            () => StartSequence(nameof(CompleteMethod)));
+        Jov_AdsManager.ShowRewardedInterstitial(RewardedInterEarned, SkipDoubleReward, CloseSuccessPanel);
     }
 
+    public void RewardedInterEarned()
+    {
+        if (!IsAlive) return;
+        rewardedInterShown = true;
+        Show(CountdownForRewardedInterAd, false);
+        Show(rewardedInterSuccessPopUp, true);
+    }
+
+    /// <summary>The offer ended without its reward (closed early, or nothing to show): the interstitial instead.</summary>
     public void SkipDoubleReward()
     {
+        // The answer can come after the scene is gone (it runs on real time).
+        if (!IsAlive) return;
         rewardedInterShown = false;
         StopSequence(nameof(countdownStart));
-        StartSequence(nameof(CompleteMethod));
+        Show(CountdownForRewardedInterAd, false);
+        Jov_AdsManager.ShowInterstitial(AD_Placeholders.OnComplete, false);
     }
 
     public void CloseSuccessPanel()
     {
-        Show(rewardedInterSuccessPopUp, false);
-        StartSequence(CompleteMethod());
+        if (IsAlive) Show(rewardedInterSuccessPopUp, false);
     }
 
-    /// <summary>The win, once per scene: progress and coins for the newest level, the save, the panel.</summary>
+    /// <summary>The win, once per scene: progress and coins for the newest level, the save, the panel, then the offer.</summary>
     public System.Collections.IEnumerator CompleteMethod()
     {
         if (onetime) yield break;
         onetime = true;
         yield return new Engine.Scheduling.WaitRealSeconds(0f);
-        Show(CountdownForRewardedInterAd, false);
         if (EngineObject.Alive(MainCanvas)) MainCanvas!.RenderMode = RenderMode.ScreenSpaceCamera;
         PlayOnController(LevelCompleteSound);
         var save = _SaveData ?? SaveData.Instance;
@@ -74,7 +84,7 @@ public sealed partial class GlobalVariable
         }
         Show(LevelCompletePanel, true);
         SendEvent("_complete", "completed");
-        if (!rewardedInterShown) Jov_AdsManager.ShowInterstitial(AD_Placeholders.OnComplete, false);
+        StartCountdownPanel();
     }
 
     public void Next()
