@@ -101,7 +101,7 @@ public static class LevelSelectionScene
         lockMark.RaycastTarget = false;
         UiFactory.Text("Level", img.Transform, "LEVEL", 26, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(220, 40), TextAnchor.MiddleCenter, MenuLook.Hex(0xDDEBFF)).RaycastTarget = false;
         UiFactory.Image("Glow", img.Transform, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(200, 8), MenuLook.Gold).RaycastTarget = false;
-        var video = MenuLook.Button("VideoUnlock", img.Transform, "Video", new Vector2(0.5f, 0f), new Vector2(0, -10), new Vector2(200, 64), MenuLook.Green, null, 30);
+        var video = MenuLook.Button("VideoUnlock", img.Transform, "Video", new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(200, 64), MenuLook.Green, null, 30);
         video.SceneObject.SetActive(false);
         var card = img.SceneObject.AddComponent<LevelSelectionCard>();
         card.CardBg = img;
