@@ -147,6 +147,7 @@ public static class PlayerSelectionScene
         UiFactory.Background("Dim", root, new Engine.Rendering.Color(0.06f, 0.08f, 0.13f, 0.75f)).SceneObject.Transform.SetAsFirstSibling();
         MenuLook.Button("Back", root, "Back", new Vector2(0, 1), new Vector2(186, -84), new Vector2(300, 96), MenuLook.Orange, back);
         MenuLook.Title("Title", root, "CHOOSE A MODE", 68, new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(900, 96));
+        EnvironmentCards.Build(root);
         MenuLook.Button("ModeNextBtn", root, "NEXT", new Vector2(1, 0), new Vector2(-256, 100), new Vector2(440, 130), MenuLook.Green, () => Next(picker), 64);
         UiFactory.Text("Hint", root, "< > : modes    Enter: go    Esc: back to the cars", 24, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(900, 40), TextAnchor.MiddleCenter, MenuLook.LightBlue);
     }

@@ -32,7 +32,6 @@ public static class Showroom
         c.ClearFlags = CameraClearFlags.Skybox;
         cam.AddComponent<Engine.Audio.AudioListener>();
         var spin = cam.AddComponent<CamRotate>();
-        spin.camObj = cam.Transform;
         spin.target = table.Transform;
         return table.Transform;
     }

@@ -5,7 +5,10 @@ using Rampline.Engine.Timing;
 
 namespace Rampline.Shell;
 
-/// <summary>The showroom turntable: the display model turns slowly by itself and follows a mouse drag.</summary>
+/// <summary>
+/// The showroom turntable: the display model turns slowly by itself and follows a mouse drag (a
+/// fifth of a degree per pixel); <see cref="camObj"/>, when set, eases toward the model's turn.
+/// </summary>
 public sealed class CamRotate : Behaviour
 {
     public Transform? camObj;
@@ -16,21 +19,19 @@ public sealed class CamRotate : Behaviour
 
     public Vector3 prevPos;
 
-    /// <summary>Degrees of turn per pixel of drag.</summary>
-    public const float DragDegreesPerPixel = 0.4f;
-
     protected override void Update()
     {
         if (target is null) return;
-        float turn;
-        if (Input.GetMouseButtonDown(0)) prevPos = Input.MousePosition;
-        if (Input.GetMouseButton(0))
+        if (camObj is not null)
+            camObj.Rotation = Quaternion.Slerp(camObj.Rotation, target.Rotation, Math.Min(1f, Time.DeltaTime * 10f));
+        if (Input.GetMouseButtonDown(0))
+            prevPos = Input.MousePosition;
+        else if (Input.GetMouseButton(0))
         {
             var now = Input.MousePosition;
-            turn = -(now.X - prevPos.X) * DragDegreesPerPixel;
+            target.Rotate(new Vector3(0, (now.X - prevPos.X) / 5f, 0));
             prevPos = now;
         }
-        else turn = speed * Time.DeltaTime;
-        target.Rotate(new Vector3(0, turn, 0));
+        else target.Rotate(new Vector3(0, speed * Time.DeltaTime, 0));
     }
 }
