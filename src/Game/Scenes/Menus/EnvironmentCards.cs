@@ -20,7 +20,7 @@ public static class EnvironmentCards
 
     public static EnvironmentSelection Build(Transform root)
     {
-        var row = UiFactory.Element("EnvironmentSelection", root, new Vector2(0, 0), new Vector2(760, 130), new Vector2(1400, 150));
+        var row = UiFactory.Element("EnvironmentSelection", root, new Vector2(0, 0), new Vector2(760, 160), new Vector2(1400, 150));
         var selection = row.SceneObject.AddComponent<EnvironmentSelection>();
         selection.SelectedCard = selection.NonSelectedCard = GeneratedTextures.RoundedPanel;
         UiFactory.Text("Label", row.Transform, "WORLD", 30, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(140, 50), TextAnchor.MiddleLeft, MenuLook.LightBlue)
@@ -35,7 +35,7 @@ public static class EnvironmentCards
             var bg = UiFactory.Image("BG", frame.Transform, new Vector2(0.5f, 0f), new Vector2(0, 8), new Vector2(180, 8), MenuLook.CardEdge, GeneratedTextures.RoundedPanel);
             bg.RaycastTarget = false;
             UiFactory.Text("Title", frame.Transform, title, 34, new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(200, 50)).RaycastTarget = false;
-            UiFactory.Text("TextInfo", frame.Transform, $"After {after} levels", 24, new Vector2(0.5f, 0.5f), new Vector2(0, -24), new Vector2(200, 36),
+            UiFactory.Text("TextInfo", frame.Transform, after == 1 ? "After 1 level" : $"After {after} levels", 24, new Vector2(0.5f, 0.5f), new Vector2(0, -24), new Vector2(200, 36),
                 TextAnchor.MiddleCenter, MenuLook.Hex(0xFF8A80)).RaycastTarget = false;
             UiFactory.Text("Lock", frame.Transform, "LOCKED", 20, new Vector2(1f, 1f), new Vector2(-50, -16), new Vector2(90, 26),
                 TextAnchor.MiddleCenter, MenuLook.Hex(0xFF8A80)).RaycastTarget = false;

@@ -1,3 +1,4 @@
+using Rampline.Platform.Vehicles;
 using Rampline.Scenes.Endless;
 using Rampline.Shell;
 
@@ -47,6 +48,32 @@ public static class VehicleRoster
             VideoCount = t.Videos,
             cashPrice = t.Price,
             rewardedVideoPrice = t.Videos,
+        };
+    }
+
+    /// <summary>
+    /// How vehicle <paramref name="index"/> drives as a level car: heavier for bigger bodies, more
+    /// torque for quicker cars, a wider lock for the nimble ones, softer and taller springs for the tall ones.
+    /// </summary>
+    public static CarTuning Tuning(int index)
+    {
+        var t = Table[index];
+        var r = LaneCarRecipe.All[index];
+        float volume = r.Size.X * r.Size.Y * r.Size.Z;
+        float tall = r.Size.Y / 1.4f;
+        return new CarTuning
+        {
+            Mass = MathF.Round(900f + 45f * volume),
+            EngineTorque = MathF.Round(300f + 4.5f * t.Acceleration + 0.01f * volume * 100f),
+            MaxSpeed = MathF.Round(t.Speed * 0.6f),
+            SteerAngle = MathF.Round(28f + t.Handling * 0.14f),
+            Spring = MathF.Round(32000f + 9000f * tall),
+            Damper = MathF.Round(3200f + 900f * tall),
+            SuspensionDistance = 0.16f + 0.06f * tall,
+            WheelRadius = CarKit.WheelRadius(r.Size.Y),
+            SidewaysGrip = 1.3f + t.Handling * 0.005f,
+            FrontWheelDrive = r.Name is "Hatch" or "Taxi",
+            RearWheelDrive = r.Name is not ("Hatch" or "Taxi"),
         };
     }
 }
