@@ -35,7 +35,7 @@ public static class SceneCatalog
         list.Add(14, "MiddleScene", PlaceholderScene.Build);
         list.Add(15, "ParkingOrder", PlaceholderScene.Build);
         list.Add(16, "Dravelin", PlaceholderScene.Build);
-        list.Add(17, "Brisloe", PlaceholderScene.Build);
+        list.Add(17, "Brisloe", Brisloe.BrisloeScene.Build);
         list.Add(18, "Car2dGame", PlaceholderScene.Build);
         list.Add(19, "ParkingMode", PlaceholderScene.Build);
         list.Add(260, Sandbox.VehicleSandbox.SceneName, Sandbox.VehicleSandbox.Build);
