@@ -158,7 +158,8 @@ public sealed partial class BusArivalController : Behaviour
     {
         var cam = Engine.Rendering.Camera.Main;
         if (cam is null) return;
-        if (cam.GetComponent<CameraFollow>() is { } follow) follow.Enabled = false;
+        var follow = cam.GetComponent<CameraFollow>() ?? cam.Transform.Parent?.SceneObject.GetComponent<CameraFollow>();
+        if (follow is not null) follow.Enabled = false;
         cam.GetComponent<CameraShaker>()?.ShakeOnce(3f, 8f, 0.1f, 1.2f, new System.Numerics.Vector3(0.6f), new System.Numerics.Vector3(2f));
     }
 

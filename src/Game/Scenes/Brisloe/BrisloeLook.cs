@@ -45,6 +45,8 @@ public static class BrisloeLook
     {
         var p = new SceneObject(name, parent);
         var model = new SceneObject("Model", p.Transform);
+        // Drawn at twice life size so that they read from the bus camera.
+        model.Transform.LocalScale = new Vector3(2f);
         Box(model, "Shirt", new Vector3(0, 1.15f, 0), new Vector3(0.6f, 0.7f, 0.35f), Vector3.One);
         Box(model, "Head", new Vector3(0, 1.65f, 0), new Vector3(0.34f, 0.34f, 0.34f), Hex("#E8B890"));
         Box(model, "LegL", new Vector3(-0.15f, 0.4f, 0), new Vector3(0.22f, 0.8f, 0.25f), Hex("#2B3A4F"));

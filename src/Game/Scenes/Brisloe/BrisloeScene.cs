@@ -15,7 +15,7 @@ namespace Rampline.Scenes.Brisloe;
 public static class BrisloeScene
 {
     public const string Name = "Brisloe";
-    public static readonly Vector3 CameraOffset = new(0f, 44f, -26f);
+    public static readonly Vector3 CameraOffset = new(0f, 36f, -22f);
 
     private static readonly Lazy<AudioClip> Pick = new(() => Synth.Render("BusPick", [new Tone(Wave.Square, 660, 990, 0.25f, 0.3f)]));
     private static readonly Lazy<AudioClip> Drop = new(() => Synth.Render("BusDrop", [new Tone(Wave.Square, 990, 660, 0.25f, 0.3f)]));
@@ -59,16 +59,18 @@ public static class BrisloeScene
         var routes = BrisloeRoutes.LoadAll();
         for (int i = 0; i < routes.Count; i++) gc.levels.Add(BrisloeTown.Route(i + 1, routes[i], bus.Transform));
 
-        var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
+        // The rig follows the bus; the camera below it shakes on the blast.
+        var rig = new SceneObject("CameraRig");
+        rig.Transform.Position = CameraOffset;
+        rig.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(-CameraOffset + new Vector3(0, 0, 14f)), Vector3.UnitY);
+        var follow = rig.AddComponent<CameraFollow>();
+        follow.target = bus.Transform;
+        follow.offset = CameraOffset;
+        var cam = new SceneObject("Main Camera", rig.Transform) { Tag = "MainCamera" };
         var camera = cam.AddComponent<Camera>();
         camera.FieldOfView = 50f;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = new Color(0.43f, 0.58f, 0.77f);
-        cam.Transform.Position = CameraOffset;
-        cam.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(-CameraOffset + new Vector3(0, 0, 14f)), Vector3.UnitY);
-        var follow = cam.AddComponent<CameraFollow>();
-        follow.target = bus.Transform;
-        follow.offset = CameraOffset;
         cam.AddComponent<CameraShaker>();
 
         BrisloeHud.Build(gc);
