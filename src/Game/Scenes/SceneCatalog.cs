@@ -36,7 +36,7 @@ public static class SceneCatalog
         list.Add(15, "ParkingOrder", PlaceholderScene.Build);
         list.Add(16, "Dravelin", PlaceholderScene.Build);
         list.Add(17, "Brisloe", Brisloe.BrisloeScene.Build);
-        list.Add(18, "Car2dGame", PlaceholderScene.Build);
+        list.Add(18, "Car2dGame", Car2d.Car2dGameScene.Build);
         list.Add(19, "ParkingMode", Parking.ParkingModeScene.Build);
         list.Add(260, Sandbox.VehicleSandbox.SceneName, Sandbox.VehicleSandbox.Build);
         for (int level = 1; level <= ParkingLevelCount; level++)
