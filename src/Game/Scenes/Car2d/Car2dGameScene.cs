@@ -146,7 +146,10 @@ public static class Car2dGameScene
             var c = w.AddComponent<CircleCollider2D>();
             c.Radius = WheelRadius;
             c.Friction = 1.4f;
-            w.AddComponent<RigidBody2D>().Mass = 10f;
+            var wheel = w.AddComponent<RigidBody2D>();
+            wheel.Mass = 10f;
+            // Rolling resistance: a car left to roll comes to rest.
+            wheel.AngularDrag = 1.5f;
             Endless.EndlessLook.Cylinder(w, "Tyre", Vector3.Zero, WheelRadius, 0.35f, Hex("#15171C"), alongX: false)
                 .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
             Box(w, "Spoke", new Vector3(0, 0, -0.2f), new Vector3(0.7f, 0.12f, 0.05f), Hex("#C8CCD4"));

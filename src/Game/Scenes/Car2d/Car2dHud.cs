@@ -60,9 +60,13 @@ public static class Car2dHud
             TextAnchor.MiddleCenter, MinigameUi.Gold);
         var stars = panel.SceneObject.AddComponent<RoyalStarsManager>();
         for (int i = 0; i < 3; i++)
-            stars.stars.Add(UiFactory.Image("Slot" + i, panel.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 180, i == 1 ? 110 : 90),
-                new Vector2(130, 130), stars.colorStars[1], GeneratedTextures.RoundedPanel));
-        var source = UiFactory.Button("StarSource", panel.Transform, "*", new Vector2(0.5f, 0.5f), new Vector2(-200, -150), new Vector2(120, 120),
+        {
+            var slot = UiFactory.Image("Slot" + i, panel.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 180, i == 1 ? 110 : 90),
+                new Vector2(130, 130), stars.colorStars[1], GeneratedTextures.RoundedPanel);
+            UiFactory.Label(slot.Transform, "\u2605", 90, TextAnchor.MiddleCenter, new Color(0.1f, 0.1f, 0.1f, 0.8f));
+            stars.stars.Add(slot);
+        }
+        var source = UiFactory.Button("StarSource", panel.Transform, "\u2605", new Vector2(0.5f, 0.5f), new Vector2(-200, -150), new Vector2(120, 120),
             MinigameUi.Orange, null, 60);
         var next = UiFactory.Button("ContinueButton", panel.Transform, "MENU", new Vector2(0.5f, 0.5f), new Vector2(120, -150), new Vector2(300, 96),
             MinigameUi.Green, () => manager.ChangeScene("MainMenu"));
