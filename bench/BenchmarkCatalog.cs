@@ -11,5 +11,7 @@ public static class BenchmarkCatalog
         new PhysicsStepsBenchmark(),
         new RenderFramesBenchmark(),
         new VehicleSandboxBenchmark(),
+        new OverlayFramesBenchmark(),
+        new DrivetrainCarsBenchmark(),
     ];
 }
