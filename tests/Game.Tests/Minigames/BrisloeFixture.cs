@@ -12,9 +12,11 @@ public abstract class BrisloeFixture : EngineTest
 {
     protected BusArivalController Game => BusArivalController.Instance!;
 
+    protected Engine.Input.ScriptedInput Keys { get; private set; } = null!;
+
     protected BusArivalController StartLevel(int level)
     {
-        PresentationSetup.Install(Runtime, headless: true);
+        Keys = PresentationSetup.Install(Runtime, headless: true).Script!;
         PhysicsWorld.Of(Runtime);
         SaveScheduler.Install(Runtime);
         SceneCatalog.Register(Runtime.Scenes.BuildList);

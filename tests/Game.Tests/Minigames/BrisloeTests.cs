@@ -133,6 +133,18 @@ public class BrisloeTests : BrisloeFixture
         Assert.Equal(60f * (1f - 8f / 60f), gc.currentspeed, 2);
     }
 
+#if !DEBUG
+    [Fact]
+    public void The_test_key_B_does_nothing_in_a_release_build()
+    {
+        var gc = StartLevel(1);
+        Keys.Press(Engine.Input.KeyCode.B);
+        Tick(3);
+        Assert.False(gc.bus!.isBlast);
+        Assert.False(gc.Ended);
+    }
+#endif
+
     [Fact]
     public void The_bus_game_doubles_gravity_only_for_itself()
     {
