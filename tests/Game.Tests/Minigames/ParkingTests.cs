@@ -133,6 +133,21 @@ public class ParkingTests : ParkingFixture
         Assert.Equal(before + 500, SaveData.Instance.Coins);
     }
 
+    [Fact]
+    public void A_barrier_lifts_once_when_the_car_drives_up_to_it()
+    {
+        StartLevel(4);
+        var trigger = SceneObject.FindFirst<ParkingAnim>()!;
+        var arm = trigger.animObj!.Transform.Find("Pivot")!.Find("Arm")!;
+        float down = arm.TransformPoint(new Vector3(3f, 0, 0)).Y;
+        Car.RigidBody.Position = trigger.Transform.Position + new Vector3(0, 0.6f, -4f);
+        Car.RigidBody.Velocity = new Vector3(0, 0, 6f);
+        RunSeconds(0.8);
+        Assert.False(trigger.GetComponent<BoxCollider>()!.Enabled);
+        RunSeconds(1);
+        Assert.True(arm.TransformPoint(new Vector3(3f, 0, 0)).Y > down + 2f);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(31)]

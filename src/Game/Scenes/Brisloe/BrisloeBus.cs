@@ -41,7 +41,10 @@ public static class BrisloeBus
         Box(model, "Stripe", new Vector3(0, 1.45f, 0), new Vector3(Width + 0.04f, 0.3f, Length + 0.04f), Hex("#22252B"));
         Box(model, "Windows", new Vector3(0, 2.5f, -0.4f), new Vector3(Width + 0.06f, 0.9f, Length - 2.6f), Hex("#1C2633"));
         Box(model, "Windscreen", new Vector3(0, 2.3f, Length / 2f), new Vector3(Width - 0.3f, 1.3f, 0.08f), Hex("#1C2633"));
-        Box(model, "Door", new Vector3(Width / 2f, 1.7f, Length / 2f - 1.6f), new Vector3(0.08f, 2f, 1.2f), Hex("#1C2633"));
+        var door = Box(model, "Door", new Vector3(Width / 2f + 0.02f, 1.7f, Length / 2f - 1.6f), new Vector3(0.08f, 2f, 1.2f), Hex("#1C2633"));
+        var slide = model.AddComponent<BusDoor>();
+        slide.door = door.Transform;
+        slide.animator = bus.animator;
         var roof = Box(model, "RoofPanel", new Vector3(0, 3.25f, -0.5f), new Vector3(Width - 0.4f, 0.12f, Length - 3f), Hex("#E6AE12"));
         var part = roof.AddComponent<RigidBody>();
         part.Mass = 200f;

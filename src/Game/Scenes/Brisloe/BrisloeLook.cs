@@ -49,9 +49,20 @@ public static class BrisloeLook
         model.Transform.LocalScale = new Vector3(2f);
         Box(model, "Shirt", new Vector3(0, 1.15f, 0), new Vector3(0.6f, 0.7f, 0.35f), Vector3.One);
         Box(model, "Head", new Vector3(0, 1.65f, 0), new Vector3(0.34f, 0.34f, 0.34f), Hex("#E8B890"));
-        Box(model, "LegL", new Vector3(-0.15f, 0.4f, 0), new Vector3(0.22f, 0.8f, 0.25f), Hex("#2B3A4F"));
-        Box(model, "LegR", new Vector3(0.15f, 0.4f, 0), new Vector3(0.22f, 0.8f, 0.25f), Hex("#2B3A4F"));
-        Parameters(model, (Minigames.Brisloe.PickupPoint.WalkBool, AnimatorParameterType.Bool));
+        // Each leg hangs from a hip joint so that it can swing.
+        var legs = new Transform[2];
+        for (int i = 0; i < 2; i++)
+        {
+            var hip = new SceneObject(i == 0 ? "HipL" : "HipR", model.Transform);
+            hip.Transform.LocalPosition = new Vector3(i == 0 ? -0.15f : 0.15f, 0.8f, 0);
+            Box(hip, "Leg", new Vector3(0, -0.4f, 0), new Vector3(0.22f, 0.8f, 0.25f), Hex("#2B3A4F"));
+            legs[i] = hip.Transform;
+        }
+        var animator = Parameters(model, (Minigames.Brisloe.PickupPoint.WalkBool, AnimatorParameterType.Bool));
+        var stride = model.AddComponent<Minigames.Brisloe.PassengerStride>();
+        stride.animator = animator;
+        stride.legLeft = legs[0];
+        stride.legRight = legs[1];
         var look = model.AddComponent<Minigames.Brisloe.TextureChanger>();
         look.textures = [.. Shirts];
         return p;

@@ -62,7 +62,7 @@ public static class BrisloeScene
         // The rig follows the bus; the camera below it shakes on the blast.
         var rig = new SceneObject("CameraRig");
         rig.Transform.Position = CameraOffset;
-        rig.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(-CameraOffset + new Vector3(0, 0, 14f)), Vector3.UnitY);
+        rig.Transform.Rotation = MathUtil.LookRotation(Vector3.Normalize(-CameraOffset + new Vector3(0, 0, 6f)), Vector3.UnitY);
         var follow = rig.AddComponent<CameraFollow>();
         follow.target = bus.Transform;
         follow.offset = CameraOffset;

@@ -35,6 +35,8 @@ public static class BrisloeTown
         kerbs.lift = 0.01f;
         kerbs.material = Endless.EndlessLook.Paint(Kerb);
 
+        Stub(root, route.Road[0], route.Road[1], "RoadStart");
+        Stub(root, route.Road[^1], route.Road[^2], "RoadEnd");
         for (int i = 0; i < route.stops.Count; i++) Stop(root, path, route.stops[i], i);
         for (int i = 0; i < route.traffic.Count; i++) TrafficCar(root, route.traffic[i], i);
         Markers(root, path, busTransform);
@@ -80,6 +82,16 @@ public static class BrisloeTown
         var ring = Box(o, "Locator", new Vector3(0, 0.05f, 0), new Vector3(RoadWidth - 3f, 0.05f, StopDepth),
             point.stopType == StopType.Pick ? Hex("#4CAF50") : Hex("#FF7A1A"));
         point.locatorAnimator = Parameters(ring, (PickupPoint.EffectTrigger, AnimatorParameterType.Trigger));
+    }
+
+    /// <summary>The street carries on past the route's ends.</summary>
+    private static void Stub(SceneObject root, Vector3 end, Vector3 inward, string name)
+    {
+        var back = Vector3.Normalize(end - inward);
+        var o = new SceneObject(name, root.Transform);
+        o.Transform.SetPositionAndRotation(end + back * 15f, MathUtil.LookRotation(back, Vector3.UnitY));
+        Box(o, "Kerb", new Vector3(0, 0.01f, 0), new Vector3(RoadWidth + 3f, 0.02f, 30f), Kerb);
+        Box(o, "Road", new Vector3(0, 0.02f, 0), new Vector3(RoadWidth, 0.02f, 30f), Road);
     }
 
     private static Transform Marker(SceneObject root, string name, Vector3 at)
