@@ -15,7 +15,7 @@ namespace Rampline.Scenes.Brisloe;
 public static class BrisloeScene
 {
     public const string Name = "Brisloe";
-    public static readonly Vector3 CameraOffset = new(0f, 36f, -22f);
+    public static readonly Vector3 CameraOffset = new(0f, 42f, -24f);
 
     private static readonly Lazy<AudioClip> Pick = new(() => Synth.Render("BusPick", [new Tone(Wave.Square, 660, 990, 0.25f, 0.3f)]));
     private static readonly Lazy<AudioClip> Drop = new(() => Synth.Render("BusDrop", [new Tone(Wave.Square, 990, 660, 0.25f, 0.3f)]));

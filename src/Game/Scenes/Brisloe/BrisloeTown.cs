@@ -163,6 +163,8 @@ public static class BrisloeTown
                 if (TooClose(at, road, setback - 1f) || placed.Any(p => Vector3.Distance(p, at) < 14f)) continue;
                 placed.Add(at);
                 float height = 8f + rng.Value * 18f;
+                // The camera looks north from behind the bus: houses on the camera's side stay low.
+                if ((r * side).Z < -0.5f) height = 3.5f + rng.Value * 2.5f;
                 var h = new SceneObject("House", town.Transform);
                 h.Transform.Position = at;
                 h.Transform.Rotation = MathUtil.LookRotation(f, Vector3.UnitY);
