@@ -148,6 +148,23 @@ public class ParkingTests : ParkingFixture
         Assert.True(arm.TransformPoint(new Vector3(3f, 0, 0)).Y > down + 2f);
     }
 
+    [Fact]
+    public void Next_loads_the_following_course_and_retry_the_same_one()
+    {
+        var pm = StartLevel(2);
+        pm.NextLevel();
+        RunSeconds(1.5);
+        Assert.Equal(3, GameManager.Instance.CurrentLevel);
+        Assert.Contains(Runtime.Scenes.Loaded, s => s.BuildIndex == 62);
+        Assert.DoesNotContain(Runtime.Scenes.Loaded, s => s.BuildIndex == 61);
+        Assert.Equal("Level : 3", Manager.LevelNo!.Value);
+        Manager.RetryLevel();
+        RunSeconds(1.5);
+        Assert.Equal(3, GameManager.Instance.CurrentLevel);
+        Assert.Single(Runtime.Scenes.Loaded, s => s.BuildIndex == 62);
+        Assert.Equal(3, Manager.Chance);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(31)]
