@@ -6,7 +6,7 @@ using Rampline.Engine.Rendering;
 using Rampline.Minigames.Brisloe;
 using Rampline.Platform.Animation;
 using Rampline.Platform.Splines;
-using static Rampline.Scenes.Brisloe.BrisloeLook;
+using static Rampline.Scenes.MinigameLook;
 
 namespace Rampline.Scenes.Brisloe;
 

@@ -7,7 +7,7 @@ using Rampline.Engine.Scenes;
 using Rampline.Engine.UI;
 using Rampline.Minigames.Brisloe;
 using Rampline.Platform.CameraShake;
-using static Rampline.Scenes.Brisloe.BrisloeLook;
+using static Rampline.Scenes.MinigameLook;
 
 namespace Rampline.Scenes.Brisloe;
 

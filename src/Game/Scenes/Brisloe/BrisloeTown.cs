@@ -5,6 +5,7 @@ using Rampline.Engine.Rendering;
 using Rampline.Minigames.Brisloe;
 using Rampline.Platform.Animation;
 using Rampline.Platform.Splines;
+using static Rampline.Scenes.MinigameLook;
 using static Rampline.Scenes.Brisloe.BrisloeLook;
 
 namespace Rampline.Scenes.Brisloe;

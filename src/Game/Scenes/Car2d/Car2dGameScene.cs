@@ -6,7 +6,7 @@ using Rampline.Engine.Rendering;
 using Rampline.Engine.Scenes;
 using Rampline.Minigames;
 using Rampline.Minigames.Car2d;
-using static Rampline.Scenes.Brisloe.BrisloeLook;
+using static Rampline.Scenes.MinigameLook;
 
 namespace Rampline.Scenes.Car2d;
 

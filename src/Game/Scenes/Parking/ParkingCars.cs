@@ -3,7 +3,7 @@ using Rampline.Engine.Core;
 using Rampline.Engine.Rendering;
 using Rampline.Platform.Vehicles;
 using Rampline.Scenes.Endless;
-using static Rampline.Scenes.Brisloe.BrisloeLook;
+using static Rampline.Scenes.MinigameLook;
 
 namespace Rampline.Scenes.Parking;
 

@@ -6,7 +6,7 @@ using Rampline.Engine.Scenes;
 using Rampline.Minigames.Parking;
 using Rampline.Platform.Animation;
 using Rampline.Scenes.Endless;
-using static Rampline.Scenes.Brisloe.BrisloeLook;
+using static Rampline.Scenes.MinigameLook;
 
 namespace Rampline.Scenes.Parking;
 

@@ -8,7 +8,7 @@ using Rampline.Minigames.Parking;
 using Rampline.Platform;
 using Rampline.Platform.Vehicles;
 using Rampline.Shell;
-using static Rampline.Scenes.Brisloe.BrisloeLook;
+using static Rampline.Scenes.MinigameLook;
 
 namespace Rampline.Scenes.Parking;
 
