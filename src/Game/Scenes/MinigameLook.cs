@@ -37,4 +37,14 @@ public static class MinigameLook
         a.controller = c;
         return a;
     }
+
+    /// <summary>A soft shadow on flat ground under a vehicle (its root at the ground or <paramref name="height"/> above it).</summary>
+    public static void Shadow(SceneObject vehicle, float width, float length, float height = 0f)
+    {
+        var o = new SceneObject("Shadow", vehicle.Transform);
+        o.Transform.LocalPosition = new Vector3(0, 0.04f - height, 0);
+        var blob = o.AddComponent<Engine.Rendering.BlobShadow>();
+        blob.Size = new Vector2(1.35f * width, 1.15f * length);
+        blob.Opacity = 0.6f;
+    }
 }

@@ -35,6 +35,7 @@ public static class BrisloeBus
         var bus = root.AddComponent<Bus>();
 
         var model = new SceneObject("BusModel", root.Transform);
+        Shadow(root, Width, Length);
         bus.animator = Parameters(model, (Bus.OpenDoorTrigger, AnimatorParameterType.Trigger), (Bus.CloseDoorTrigger, AnimatorParameterType.Trigger));
         var yellow = Hex("#FFC21A");
         Box(model, "Body", new Vector3(0, 1.9f, 0), new Vector3(Width, 2.6f, Length), yellow);

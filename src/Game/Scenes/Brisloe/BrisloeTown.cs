@@ -118,6 +118,7 @@ public static class BrisloeTown
         var paint = CarPaints[index % CarPaints.Length];
         Box(car, "Body", new Vector3(0, 0.7f, 0), new Vector3(1.9f, 0.7f, 4.3f), paint);
         Box(car, "Cabin", new Vector3(0, 1.3f, -0.3f), new Vector3(1.6f, 0.55f, 2.1f), Hex("#1C2633"));
+        Shadow(car, 1.9f, 4.3f);
         // The zone just ahead of the car: a bus inside it makes the car stop and wait.
         var sense = new SceneObject("Sensor", car.Transform) { Tag = Bus.TrafficTag };
         var zone = sense.AddComponent<BoxCollider>();

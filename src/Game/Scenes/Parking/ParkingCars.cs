@@ -53,6 +53,7 @@ public static class ParkingCars
         car.wheelModelFR = models[1];
         car.wheelModelRL = models[2];
         car.wheelModelRR = models[3];
+        Shadow(car.SceneObject, width, length, height: 0.56f);
         car.SceneObject.SetActive(false);
         return car;
     }

@@ -92,6 +92,7 @@ public static class ParkingLevelScene
                 var paint = CarPaints[index % CarPaints.Length];
                 Box(model, "Body", new Vector3(0, 0.65f, 0), new Vector3(1.9f, 0.7f, 4.4f), paint);
                 Box(model, "Cabin", new Vector3(0, 1.2f, -0.2f), new Vector3(1.6f, 0.55f, 2.2f), Hex("#1C2633"));
+                Shadow(o, 1.9f, 4.4f);
                 break;
         }
         var box = o.AddComponent<BoxCollider>();
