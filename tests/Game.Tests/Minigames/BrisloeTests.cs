@@ -112,6 +112,21 @@ public class BrisloeTests : BrisloeFixture
     }
 
     [Theory]
+    [InlineData(true, 6)]
+    [InlineData(false, 5)]
+    public void After_completing_level_5_next_plays_6_and_restart_replays_5(bool next, int played)
+    {
+        var gc = StartLevel(5);
+        gc.completeFun();
+        Tick();
+        if (next) gc.NextLevel();
+        else gc.Restart();
+        RunSeconds(2.5);
+        Assert.Equal("LEVEL " + played, Game.UI.LevelNum!.Value);
+        Assert.True(Game.levels[played - 1].ActiveSelf);
+    }
+
+    [Theory]
     [InlineData(0, 1)]
     [InlineData(11, 1)]
     [InlineData(7, 7)]
