@@ -27,6 +27,7 @@ public static class HandOffScenes
         _ = scene;
         var canvas = UiFactory.Canvas("MiddleSceneCanvas");
         UiFactory.Background("Background", canvas.Transform, MenuLook.Backdrop);
+        MenuLook.Title("Waiting", canvas.Transform, "Loading…", 64, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(900, 90));
         var loader = canvas.SceneObject.AddComponent<LoadingDelayBtwOrientaitionsChange>();
         loader.waitTime = 1f;
         loader.PortraitLoading = Picture(canvas.Transform, "PortraitLoading", portrait: true);
