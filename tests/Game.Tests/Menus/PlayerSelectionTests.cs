@@ -94,6 +94,25 @@ public sealed class PlayerSelectionTests : PickerFixture
     }
 
     [Fact]
+    public void Without_a_video_the_offer_shows_the_notice_for_a_second_and_changes_nothing()
+    {
+        Open();
+        Mediation.SetReady(Platform.Ads.AdFormat.Rewarded, Wrapper.RewardedID, false);
+        Mediation.FillLoads = false;
+        Picker.Next();
+        Picker.Next();
+        Picker.AddCoins(true);
+        var ui = Picker.Selection_UI;
+        Assert.True(Shown(ui.NoVideoPanel));
+        Assert.False(ui.Buybtn!.GetComponent<Engine.UI.Button>()!.Interactable);
+        RunSeconds(1.1);
+        Assert.False(Shown(ui.NoVideoPanel));
+        Assert.True(ui.Buybtn.GetComponent<Engine.UI.Button>()!.Interactable);
+        Assert.Equal(2, Save.players![2].WatchVideoCount);
+        Assert.True(Picker.Players[2].Locked);
+    }
+
+    [Fact]
     public void A_bought_car_keeps_its_lock_and_others_keep_their_videos_when_the_list_is_shorter_or_a_car_is_bought()
     {
         // A list saved by a build with three cars, car 2 unlocked; car 5 had 2 of 3 videos left.
