@@ -33,6 +33,7 @@ public sealed class LevelSelectionTests : EngineTest
     [InlineData(GameMode.VerticleMode, 11, 10, 10, -1)] // past ten the vertical list does not scroll
     [InlineData(GameMode.Parking, 12, 30, 12, 12)]
     [InlineData(GameMode.MULTIPLAYER, 2, 6, 2, 2)]
+    [InlineData(GameMode.ENDLESS, 3, 6, 0, -1)] // no list of its own: the career buttons, all locked
     public void The_save_counter_opens_the_levels_up_to_it_and_the_list_scrolls_to_the_first_locked(
         GameMode mode, int counter, int buttons, int open, int scrolledTo)
     {
@@ -40,6 +41,7 @@ public sealed class LevelSelectionTests : EngineTest
         s.CareerModeLevel = s.VerticleModeLevels = s.ParkingLevel = s.MultiplayerModeLevel = counter;
         var picker = Open(mode);
         Assert.Equal(buttons, picker.LevelButtons.Count);
+        Assert.Single(SceneObject.FindAll<ScrollView>(), v => v.SceneObject.ActiveInHierarchy);
         Assert.Equal(Enumerable.Range(0, buttons).Select(i => i < open), Enabled(picker));
         Assert.Equal(scrolledTo, picker.ScrolledTo);
         Assert.False(picker.LevelButtons[^1].Transform.GetChild(0).SceneObject.ActiveSelf && open < buttons);

@@ -38,7 +38,11 @@ public static class LevelSelectionScene
         (picker.SuperHeroModeLevelsScroller, picker.SuperHeroModeLevelsPanel) = List(root, "SuperHero", 6);
         (picker.CosmicModeLevelsScroller, picker.CosmicModeLevelPanel) = List(root, "Cosmic", 6);
         (picker.VerticleModeLevelsScroller, picker.VerticleModeLevelPanel) = List(root, "Verticle", 10);
+        // A mode without a list of its own keeps the career list, and only that one shows.
         picker.LevelsPanel = picker.careerModeLevelsPanel;
+        foreach (var other in new[] { picker.ParkingModeLevelsScroller, picker.multiplayerModeLevelsScroller, picker.SuperHeroModeLevelsScroller,
+                     picker.CosmicModeLevelsScroller, picker.VerticleModeLevelsScroller })
+            other!.SetActive(false);
         title.Value = ModeCards.Describe(GameManager.Instance.currentGameMode).Title.ToUpperInvariant() + ": CHOOSE A LEVEL";
         root.Find("TitleShadow")!.SceneObject.GetComponent<Text>()!.Value = title.Value;
 
