@@ -42,4 +42,21 @@ public sealed class SmallComponentTests : EngineTest
         Tick();
         Assert.Equal(0.1f, image.AlphaHitTestMinimumThreshold);
     }
+
+    [Fact]
+    public void The_chosen_hero_takes_the_wheel()
+    {
+        ChangeDriver car = null!;
+        Load(_ =>
+        {
+            car = new SceneObject("Car").AddComponent<ChangeDriver>();
+            for (int i = 0; i < 3; i++) car.SceneObject.CreateChild("Driver" + i).SetActive(false);
+        });
+        GameManager.Instance.CurrentHero = 2;
+        car.DriverActive();
+        Assert.Equal([false, false, true], Enumerable.Range(0, 3).Select(i => car.Transform.GetChild(i).SceneObject.ActiveSelf));
+        GameManager.Instance.CurrentHero = 7; // no such model: nothing changes
+        car.DriverActive();
+        Assert.Equal(1, Enumerable.Range(0, 3).Count(i => car.Transform.GetChild(i).SceneObject.ActiveSelf));
+    }
 }
