@@ -20,9 +20,9 @@ public static class LevelPieces
     /// <summary>Ramp sizes: run along z and rise, metres.</summary>
     public static readonly IReadOnlyDictionary<string, (float Run, float Rise)> Ramps = new Dictionary<string, (float, float)>
     {
-        ["RampS"] = (7f, 1.6f),
-        ["RampM"] = (9f, 2.6f),
-        ["RampL"] = (11f, 3.6f),
+        ["RampS"] = (7f, 1.0f),
+        ["RampM"] = (9f, 1.6f),
+        ["RampL"] = (11f, 2.4f),
         ["UpSlope"] = (32f, 4f),
     };
 

@@ -31,17 +31,17 @@ public static class LevelWorld
         light.Intensity = 1.0f;
 
         var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0, 0, 400);
-        ground.AddComponent<MeshHolder>().Mesh = Primitives.Plane(1600f);
+        ground.Transform.Position = new Vector3(0, 0, 600);
+        ground.AddComponent<MeshHolder>().Mesh = Primitives.Plane(2600f);
         ground.AddComponent<MeshRenderer>().SharedMaterial = EndlessLook.Paint(Grass);
         var col = new SceneObject("GroundCollider", ground.Transform);
         col.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
-        col.AddComponent<BoxCollider>().Size = new Vector3(1600f, 1f, 1600f);
+        col.AddComponent<BoxCollider>().Size = new Vector3(2600f, 1f, 2600f);
         var river = new SceneObject("River");
         EndlessLook.Attach(river, "LevelRiver", b =>
         {
-            b.Box(new Vector3(0, 0.02f, 480), new Vector3(34f, 0.02f, 840f), Water);
-            foreach (float x in new[] { -1f, 1f }) b.Box(new Vector3(x * 18f, 0.03f, 480), new Vector3(2f, 0.02f, 840f), Verge);
+            b.Box(new Vector3(0, 0.02f, 760), new Vector3(34f, 0.02f, 1400f), Water);
+            foreach (float x in new[] { -1f, 1f }) b.Box(new Vector3(x * 18f, 0.03f, 760), new Vector3(2f, 0.02f, 1400f), Verge);
         });
         Peaks();
     }
@@ -92,10 +92,10 @@ public static class LevelWorld
         if (finish)
         {
             var line = new SceneObject("FinishLine", o.Transform);
-            line.Transform.LocalPosition = new Vector3(0, 2f, 0);
+            line.Transform.LocalPosition = new Vector3(0, 4f, 0);
             var box = line.AddComponent<BoxCollider>();
             box.IsTrigger = true;
-            box.Size = new Vector3(span + 2f, 4f, 2f);
+            box.Size = new Vector3(span + 2f, 8f, 2f);
             line.AddComponent<LevelFinishTrigger>();
         }
         o.SetActive(false);
