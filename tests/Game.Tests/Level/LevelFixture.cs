@@ -13,13 +13,13 @@ public abstract class LevelFixture : EngineTest
     protected GameManagers Gm => GameManagers.instance!;
     protected CarController? Car => Gc.PlayerCar;
 
-    protected void StartLevel(int level, GameMode mode = GameMode.CAREER)
+    protected void StartLevel(int level, GameMode mode = GameMode.CAREER, int player = 0)
     {
         EndlessFixture.Install(Runtime);
         var game = GameManager.Instance;
         game.currentGameMode = mode;
         game.CurrentLevel = level;
-        game.CurrentPlayer = 0;
+        game.CurrentPlayer = player;
         Load(GamePlayScene.Build, GamePlayScene.Name);
     }
 
