@@ -23,8 +23,23 @@ public static class SettingsPanel
         Label(box, "HandLabel", "CONTROLS", 34, Centre, new Vector2(-250, -70), new Vector2(240, 60), Gold, bold: true);
         w.leftHand = Toggle(box, "LeftHand", "LEFT", new Vector2(40, -70));
         w.rightHand = Toggle(box, "RightHand", "RIGHT", new Vector2(240, -70));
+        Group(w.low, w.medium, w.high);
+        Group(w.leftHand, w.rightHand);
         Btn(box, "SaveBtn", "SAVE", new Vector2(0, -250), () => { w.Save(); o.SetActive(false); }, Gold, new Vector2(320, 96));
         return w;
+    }
+
+    /// <summary>Choices of one kind: turning one on turns the others off.</summary>
+    private static void Group(params Toggle[] toggles)
+    {
+        foreach (var t in toggles)
+            t.OnValueChanged.AddListener(on =>
+            {
+                if (!on) return;
+                foreach (var other in toggles)
+                    if (other != t) other.IsOn = false;
+            });
+        for (int i = 1; i < toggles.Length; i++) toggles[i].SetIsOnWithoutNotify(false);
     }
 
     private static Slider Slider(Transform box, Vector2 at, SettingsWindow w)
