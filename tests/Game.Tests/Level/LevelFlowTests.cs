@@ -228,6 +228,28 @@ public class LevelFlowTests : LevelFixture
     }
 
     [Fact]
+    public void Escape_pauses_while_driving_but_not_over_the_end_panels()
+    {
+        StartLevel(2);
+        RunToControl();
+        var keys = Engine.Input.InputWorld.Of(Runtime).Script!;
+        keys.Tap(Engine.Input.KeyCode.Escape);
+        Tick(2);
+        Assert.True(Gc.Game_Elements.PauseMenu!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        keys.Tap(Engine.Input.KeyCode.Escape);
+        Tick(2);
+        Assert.False(Gc.Game_Elements.PauseMenu.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        GameManager.Instance.GameLoose(1);
+        RunSeconds(2.5);
+        Assert.True(Gc.Game_Elements.LevelFailed!.ActiveSelf);
+        keys.Tap(Engine.Input.KeyCode.Escape);
+        Tick(2);
+        Assert.False(Gc.Game_Elements.PauseMenu.ActiveSelf);
+    }
+
+    [Fact]
     public void Pause_stops_the_level_and_resume_goes_on()
     {
         StartLevel(2);
