@@ -62,6 +62,10 @@ public static class GamePlayScene
         LevelHud.Build(gc, gm, settings);
         LevelPanels.Build(gc, gm, settings);
         Fader();
+        var shadow = new SceneObject("CarShadow");
+        var blob = shadow.AddComponent<BlobShadow>();
+        blob.Opacity = 0f;
+        shadow.AddComponent<LevelCarShadow>();
     }
 
     private static List<Level_Data> CareerLevels(string contentDir, Dictionary<string, SceneObject> pieces)
