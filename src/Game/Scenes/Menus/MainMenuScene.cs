@@ -40,6 +40,9 @@ public static class MainMenuScene
         MenuLook.Button("ShowRateUs", c, "Rate us", top, new Vector2(-112, -460), new Vector2(216, 96), MenuLook.Orange, menu.ShowRateUs, 36);
         MenuLook.Button("MoreFunBtn", c, "More games", top, new Vector2(112, -460), new Vector2(216, 96), MenuLook.Orange, menu.MoreFunBtn, 36);
 
+        var settings = Level.SettingsPanel.Build(UiFactory.Canvas("SettingsCanvas", 30).Transform).SceneObject;
+        MenuLook.Button("SettingsBtn", c, "Settings", top, new Vector2(0, -570), new Vector2(440, 96), MenuLook.Blue, () => settings.SetActive(true));
+
         var exit = MenuLook.Notice("ExitDialogue", root, "", new Vector2(800, 420));
         var box = exit.Transform.Find("Box")!.Find("Card")!;
         box.Find("Message")!.SceneObject.GetComponent<Text>()!.Value = "Leave the game?";
@@ -52,6 +55,8 @@ public static class MainMenuScene
             TextAnchor.MiddleLeft, MenuLook.LightBlue);
 
         canvas.SceneObject.AddComponent<MenuKeys>()
+            .On(KeyCode.Escape, () => settings.SetActive(false), () => settings.ActiveSelf)
+            .On(KeyCode.Return, () => { }, () => settings.ActiveSelf)
             .On(KeyCode.Escape, () => exit.SetActive(false), () => exit.ActiveSelf)
             .On(KeyCode.Escape, () => exit.SetActive(true))
             .On(KeyCode.Return, menu.Exit, () => exit.ActiveSelf)
