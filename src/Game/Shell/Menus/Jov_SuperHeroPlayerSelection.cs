@@ -26,9 +26,6 @@ public sealed class Jov_SuperHeroPlayerSelection : Behaviour
     public SceneObject? characterSelectionParent;
     public List<SceneObject> levelPlayersParent = [];
 
-    /// <summary>The level's head-up display, shown once a hero is spawned.</summary>
-    public SceneObject? levelHud;
-
     public int current;
     public SceneObject? character;
 
@@ -179,7 +176,7 @@ public sealed class Jov_SuperHeroPlayerSelection : Behaviour
         characterControls?.SetActive(true);
         int level = _GameManager.CurrentLevel - 1;
         if (level >= 0 && level < levelPlayersParent.Count) levelPlayersParent[level].SetActive(true);
-        levelHud?.SetActive(true);
+        Jov_GameController.instance?.Game_Elements.hud?.SetActive(true);
         characterSelectionParent?.SetActive(false);
     }
 
