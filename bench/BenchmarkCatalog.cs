@@ -11,5 +11,6 @@ public static class BenchmarkCatalog
         new PhysicsStepsBenchmark(),
         new RenderFramesBenchmark(),
         new VehicleSandboxBenchmark(),
+        new FrameGarbageBenchmark(),
     ];
 }

@@ -72,13 +72,19 @@ public sealed class SceneObject : EngineObject
 
     public Scene? Scene => scene;
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
     internal List<Component> ComponentList => components;
 
     public string Tag
     {
         get => tag;
-        set => tag = value ?? "Untagged";
+        set
+        {
+            value ??= "Untagged";
+            if (value == tag) return;
+            tag = value;
+            Runtime.Lifecycle.MarkOrderDirty(); // tag lookups cached by the engine (the main camera) look again
+        }
     }
 
     public bool CompareTag(string t) => tag == t;

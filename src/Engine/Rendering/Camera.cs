@@ -108,12 +108,14 @@ public sealed class Camera : Component
     /// <summary>The first enabled camera tagged "MainCamera" on an active object, or null.</summary>
     public static Camera? Main
     {
-        get
-        {
-            foreach (var o in SceneObject.FindAllWithTag("MainCamera"))
-                if (o.GetComponent<Camera>() is { } cam && cam.Enabled) return cam;
-            return null;
-        }
+        get => RenderWorld.Current.MainCamera();
+    }
+
+    internal static Camera? FindMain()
+    {
+        foreach (var o in SceneObject.FindAllWithTag("MainCamera"))
+            if (o.GetComponent<Camera>() is { } cam && cam.Enabled) return cam;
+        return null;
     }
 
     /// <summary>Every enabled camera, in drawing order.</summary>

@@ -45,6 +45,24 @@ public sealed class RenderWorld
         return list;
     }
 
+    private Camera? mainCamera;
+    private int mainCameraVersion = -1;
+
+    /// <summary>
+    /// <see cref="Camera.Main"/>, looked up again only after objects, components, tags or the
+    /// hierarchy changed, not on every call.
+    /// </summary>
+    internal Camera? MainCamera()
+    {
+        int version = Runtime.Lifecycle.ChangeVersion;
+        if (version != mainCameraVersion || (mainCamera is not null && !mainCamera.IsAlive))
+        {
+            mainCamera = Camera.FindMain();
+            mainCameraVersion = version;
+        }
+        return mainCamera;
+    }
+
     /// <summary>The light the lit shader uses: the first enabled directional light.</summary>
     public Light? Sun => Lights.FirstOrDefault(l => l.IsAlive && l.IsActiveAndEnabled && l.Type == LightType.Directional);
 }
