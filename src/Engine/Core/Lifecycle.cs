@@ -134,6 +134,20 @@ public sealed class Lifecycle
         }
     }
 
+    /// <summary>As <see cref="Call(Component, string, Action{Component})"/>, passing an argument without a closure.</summary>
+    internal void Call<T>(Component c, string what, T arg, Action<Component, T> action)
+    {
+        try
+        {
+            action(c, arg);
+        }
+        catch (Exception ex)
+        {
+            rt.Logger.Error($"{what} of {c.GetType().Name} threw: {ex}", SafeName(c));
+            if (rt.Options.RethrowCallbackErrors) throw;
+        }
+    }
+
     private static string SafeName(Component c) => c.SceneObject?.Name ?? "?";
 
     // ---- per-frame phases ----

@@ -15,6 +15,10 @@ public sealed class InputWorld
 {
     private static readonly ConditionalWeakTable<EngineRuntime, InputWorld> Worlds = new();
 
+    // Reused every poll, so reading input makes no garbage.
+    private readonly List<(int, Vector2)> fingerScratch = [];
+    private readonly Dictionary<int, Vector2> fingersNow = [];
+
     public static InputWorld Of(EngineRuntime runtime) => Worlds.GetValue(runtime, static rt => new InputWorld(rt));
 
     public static InputWorld Current => Of(EngineRuntime.RequireCurrent());
@@ -100,7 +104,9 @@ public sealed class InputWorld
         }
 
         // Fingers: the backend's, else the mouse as finger 0.
-        var fingers = frame.Fingers.Count > 0 ? frame.Fingers.ToList() : new List<(int, Vector2)>();
+        var fingers = fingerScratch;
+        fingers.Clear();
+        fingers.AddRange(frame.Fingers);
         var mouse = frame.MousePosition;
         bool mouse0 = frame.MouseButtons[0];
         if (frame.Fingers.Count > 0)
@@ -120,7 +126,8 @@ public sealed class InputWorld
         ScrollDelta = frame.WheelV;
 
         touches.Clear();
-        var now = new Dictionary<int, Vector2>();
+        var now = fingersNow;
+        now.Clear();
         foreach (var (id, p) in fingers)
         {
             now[id] = p;

@@ -27,6 +27,10 @@ public abstract class Collider : Component
     internal bool NeedsOwnerCheck;
     internal bool Queued;
     /// <summary>Pose of this collider's object in its holder's frame when the shapes were built.</summary>
+    // Which contact callbacks this collider's receivers take, as of a lifecycle change version.
+    internal int ListenVersion = -1;
+    internal RigidBody? ListenOwner;
+    internal PhysicsCallbacks.Kind ListenKinds;
     internal Vector3 BuiltOffset;
     internal Quaternion BuiltRotation = Quaternion.Identity;
 

@@ -37,6 +37,14 @@ internal static class PhysicsCallbacks
         return false;
     }
 
+    /// <summary>Every kind of callback the object's components take.</summary>
+    public static Kind On(SceneObject o)
+    {
+        var k = Kind.None;
+        foreach (var c in o.Components) k |= Of(c.GetType());
+        return k;
+    }
+
     /// <summary>Whether any component of the object takes callbacks of this kind.</summary>
     public static bool AnyOn(SceneObject o, Kind kind)
     {

@@ -30,7 +30,9 @@ public sealed partial class PhysicsWorld
 
     private readonly Dictionary<long, Pair> pairs = [];
     private readonly List<Pair> pairOrder = [];
-    private readonly List<PendingEvent> events = [];
+    private List<PendingEvent> events = [];
+    private List<PendingEvent> delivering = [];
+    private readonly List<Component> receiverScratch = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly List<JBoundingBox> movingBoxes = [];
     private long stepIndex;
@@ -98,10 +100,39 @@ public sealed partial class PhysicsWorld
             events.Add(MakeEvent(p, Phase.Exit));
         }
         if (events.Count == 0) return;
-        var batch = events.ToArray();
+        // Swap lists: a callback may not add events, but the batch must not change while it runs.
+        (events, delivering) = (delivering, events);
         events.Clear();
-        foreach (var e in batch) Deliver(e);
+        try
+        {
+            foreach (var e in delivering) Deliver(e);
+        }
+        finally
+        {
+            delivering.Clear();
+        }
     }
+
+    /// <summary>
+    /// The contact callbacks the collider's receivers (its object, and its body's object) take.
+    /// Cached until components, objects or the collider's body change.
+    /// </summary>
+    private PhysicsCallbacks.Kind Listens(Collider c)
+    {
+        int version = runtime.Lifecycle.ChangeVersion;
+        var owner = c.Owner;
+        if (c.ListenVersion == version && ReferenceEquals(c.ListenOwner, owner)) return c.ListenKinds;
+        var (first, second) = Receivers(c);
+        var kinds = PhysicsCallbacks.Kind.None;
+        if (first is not null) kinds |= PhysicsCallbacks.On(first);
+        if (second is not null) kinds |= PhysicsCallbacks.On(second);
+        c.ListenVersion = version;
+        c.ListenOwner = owner;
+        c.ListenKinds = kinds;
+        return kinds;
+    }
+
+    private bool AnyListens(Collider a, Collider b, PhysicsCallbacks.Kind kind) => ((Listens(a) | Listens(b)) & kind) != 0;
 
     private void CollectContacts()
     {
@@ -113,6 +144,8 @@ public sealed partial class PhysicsWorld
             if (!byShape.TryGetValue(cd.Key.Key1, out var c1) || !byShape.TryGetValue(cd.Key.Key2, out var c2)) continue;
             if (c1.IsTrigger || c2.IsTrigger) continue;
             if (!IsDynamic(c1) && !IsDynamic(c2)) continue;
+            // Contact events are built only where someone takes them.
+            if (!AnyListens(c1, c2, PhysicsCallbacks.Kind.Collision)) continue;
             var b1 = HolderOf(c1);
             var b2 = HolderOf(c2);
             if (b1 is null || b2 is null) continue;
@@ -177,6 +210,7 @@ public sealed partial class PhysicsWorld
             if (!t.IsTrigger) continue;
             var tb = HolderOf(t);
             if (tb is null) continue;
+            bool selfListens = (Listens(t) & PhysicsCallbacks.Kind.Trigger) != 0;
             foreach (var ts in t.Shapes)
             {
                 var box = ts.WorldBoundingBox;
@@ -192,6 +226,7 @@ public sealed partial class PhysicsWorld
                     if (other.IsTrigger && other.Id < t.Id) continue; // trigger pairs are tested from the lower id
                     if (t.Owner is null && other.Owner is null) continue; // static against static: nothing
                     if (!LayersCollide(t, other)) continue;
+                    if (!selfListens && (Listens(other) & PhysicsCallbacks.Kind.Trigger) == 0) continue;
                     if (pairs.TryGetValue(Key(t, other), out var known) && known.SeenStep == stepIndex) continue;
                     var tq = tb.Orientation;
                     var tp = tb.Position;
@@ -256,48 +291,77 @@ public sealed partial class PhysicsWorld
 
     private void DeliverTrigger(Collider self, Collider other, Phase phase)
     {
-        foreach (var o in Receivers(self))
+        var (first, second) = Receivers(self);
+        if (first is not null) DeliverTriggerTo(first, other, phase);
+        if (second is not null) DeliverTriggerTo(second, other, phase);
+    }
+
+    private void DeliverTriggerTo(SceneObject o, Collider other, Phase phase)
+    {
+        if (!PhysicsCallbacks.AnyOn(o, PhysicsCallbacks.Kind.Trigger)) return;
+        int start = receiverScratch.Count;
+        receiverScratch.AddRange(o.ComponentList);
+        try
         {
-            if (!PhysicsCallbacks.AnyOn(o, PhysicsCallbacks.Kind.Trigger)) continue;
-            foreach (var comp in o.Components.ToArray())
+            for (int i = start; i < receiverScratch.Count; i++)
             {
+                var comp = receiverScratch[i];
                 if ((PhysicsCallbacks.Of(comp.GetType()) & PhysicsCallbacks.Kind.Trigger) == 0 || !comp.IsAlive) continue;
                 switch (phase)
                 {
-                    case Phase.Enter: runtime.Lifecycle.Call(comp, "OnTriggerEnter", x => x.OnTriggerEnter(other)); break;
-                    case Phase.Stay: runtime.Lifecycle.Call(comp, "OnTriggerStay", x => x.OnTriggerStay(other)); break;
-                    default: runtime.Lifecycle.Call(comp, "OnTriggerExit", x => x.OnTriggerExit(other)); break;
+                    case Phase.Enter: runtime.Lifecycle.Call(comp, "OnTriggerEnter", other, static (x, c) => x.OnTriggerEnter(c)); break;
+                    case Phase.Stay: runtime.Lifecycle.Call(comp, "OnTriggerStay", other, static (x, c) => x.OnTriggerStay(c)); break;
+                    default: runtime.Lifecycle.Call(comp, "OnTriggerExit", other, static (x, c) => x.OnTriggerExit(c)); break;
                 }
             }
+        }
+        finally
+        {
+            receiverScratch.RemoveRange(start, receiverScratch.Count - start);
         }
     }
 
     private void DeliverCollision(Collider self, Collider other, ContactPoint[] contacts, Vector3 relVel, Vector3 impulse, Phase phase)
     {
+        var (first, second) = Receivers(self);
         Collision? collision = null;
-        foreach (var o in Receivers(self))
+        if (first is not null) DeliverCollisionTo(first, ref collision, self, other, contacts, relVel, impulse, phase);
+        if (second is not null) DeliverCollisionTo(second, ref collision, self, other, contacts, relVel, impulse, phase);
+    }
+
+    private void DeliverCollisionTo(SceneObject o, ref Collision? collision, Collider self, Collider other, ContactPoint[] contacts,
+        Vector3 relVel, Vector3 impulse, Phase phase)
+    {
+        if (!PhysicsCallbacks.AnyOn(o, PhysicsCallbacks.Kind.Collision)) return;
+        var col = collision ??= new Collision(self, other, phase == Phase.Exit ? [] : contacts, relVel, impulse);
+        int start = receiverScratch.Count;
+        receiverScratch.AddRange(o.ComponentList);
+        try
         {
-            if (!PhysicsCallbacks.AnyOn(o, PhysicsCallbacks.Kind.Collision)) continue;
-            collision ??= new Collision(self, other, phase == Phase.Exit ? [] : contacts, relVel, impulse);
-            var col = collision;
-            foreach (var comp in o.Components.ToArray())
+            for (int i = start; i < receiverScratch.Count; i++)
             {
+                var comp = receiverScratch[i];
                 if ((PhysicsCallbacks.Of(comp.GetType()) & PhysicsCallbacks.Kind.Collision) == 0 || !comp.IsAlive) continue;
                 switch (phase)
                 {
-                    case Phase.Enter: runtime.Lifecycle.Call(comp, "OnCollisionEnter", x => x.OnCollisionEnter(col)); break;
-                    case Phase.Stay: runtime.Lifecycle.Call(comp, "OnCollisionStay", x => x.OnCollisionStay(col)); break;
-                    default: runtime.Lifecycle.Call(comp, "OnCollisionExit", x => x.OnCollisionExit(col)); break;
+                    case Phase.Enter: runtime.Lifecycle.Call(comp, "OnCollisionEnter", col, static (x, c) => x.OnCollisionEnter(c)); break;
+                    case Phase.Stay: runtime.Lifecycle.Call(comp, "OnCollisionStay", col, static (x, c) => x.OnCollisionStay(c)); break;
+                    default: runtime.Lifecycle.Call(comp, "OnCollisionExit", col, static (x, c) => x.OnCollisionExit(c)); break;
                 }
             }
         }
+        finally
+        {
+            receiverScratch.RemoveRange(start, receiverScratch.Count - start);
+        }
     }
 
-    private static IEnumerable<SceneObject> Receivers(Collider c)
+    /// <summary>Who hears a collider's contacts: its own object and, when different, its body's object.</summary>
+    private static (SceneObject? First, SceneObject? Second) Receivers(Collider c)
     {
-        if (!c.IsAlive) yield break;
-        yield return c.SceneObject;
+        if (!c.IsAlive) return (null, null);
         var owner = c.Owner ?? (c.World is null ? c.FindOwner() : null);
-        if (owner is not null && owner.IsAlive && !ReferenceEquals(owner.SceneObject, c.SceneObject)) yield return owner.SceneObject;
+        var second = owner is not null && owner.IsAlive && !ReferenceEquals(owner.SceneObject, c.SceneObject) ? owner.SceneObject : null;
+        return (c.SceneObject, second);
     }
 }

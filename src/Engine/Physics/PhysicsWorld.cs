@@ -651,24 +651,37 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
 
     private readonly Dictionary<RigidBody, int> wheelCounts = [];
 
+    private WheelCollider[] wheelScratch = [];
+    private RigidBody?[] wheelOwners = [];
+
     private void StepWheels(float dt)
     {
-        if (wheels.Count == 0) return;
+        int n = wheels.Count;
+        if (n == 0) return;
         wheelCounts.Clear();
-        var list = wheels.ToArray();
-        var owners = new RigidBody?[list.Length];
-        for (int i = 0; i < list.Length; i++)
+        // A copy: a wheel's step may enable or disable wheels.
+        if (wheelScratch.Length < n)
+        {
+            wheelScratch = new WheelCollider[Math.Max(n, wheelScratch.Length * 2)];
+            wheelOwners = new RigidBody?[wheelScratch.Length];
+        }
+        wheels.CopyTo(wheelScratch);
+        var list = wheelScratch;
+        var owners = wheelOwners;
+        for (int i = 0; i < n; i++)
         {
             owners[i] = list[i].BodyForCount;
             if (owners[i] is { } o) wheelCounts[o] = wheelCounts.GetValueOrDefault(o) + 1;
         }
-        for (int i = 0; i < list.Length; i++)
+        for (int i = 0; i < n; i++)
         {
             var w = list[i];
             if (!w.IsAlive || !w.IsActiveAndEnabled) continue;
             int count = owners[i] is { } o ? wheelCounts[o] : 1;
-            runtime.Lifecycle.Call(w, "WheelCollider step", x => ((WheelCollider)x).PhysicsStep(dt, this, count));
+            runtime.Lifecycle.Call(w, "WheelCollider step", (dt, this, count), static (x, a) => ((WheelCollider)x).PhysicsStep(a.dt, a.Item2, a.count));
         }
+        Array.Clear(list, 0, n);
+        Array.Clear(owners, 0, n);
     }
 
     private static void PreStep(RigidBody rb, float dt)

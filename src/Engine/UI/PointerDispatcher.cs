@@ -17,6 +17,8 @@ public sealed class PointerDispatcher
     private readonly Dictionary<int, PointerEventData> pointers = [];
     private SceneObject? hover;
 
+    private readonly List<Canvas> canvases = [];
+
     internal PointerDispatcher(UiWorld world) => this.world = world;
 
     public float DragThreshold { get; set; } = 10f;
@@ -34,7 +36,9 @@ public sealed class PointerDispatcher
     internal void Process(InputWorld input)
     {
         var rt = world.Runtime;
-        foreach (var c in world.RootCanvases()) CanvasLayout.Run(c);
+        world.RootCanvases(canvases);
+        foreach (var c in canvases) CanvasLayout.Run(c);
+        canvases.Clear();
         foreach (var t in input.Touches)
         {
             if (!pointers.TryGetValue(t.FingerId, out var e))
