@@ -245,10 +245,12 @@ public sealed class SceneObject : EngineObject
 
     // ---- lookups across loaded scenes ----
     /// <summary>First active object with this exact name in any loaded scene, or null.</summary>
-    public static SceneObject? Find(string name) => EngineRuntime.RequireCurrent().Find(o => o.Name == name);
+    public static SceneObject? Find(string name) => EngineRuntime.RequireCurrent().Find(name, static (o, n) => o.Name == n);
 
     /// <summary>First active object with this tag in any loaded scene, or null.</summary>
-    public static SceneObject? FindWithTag(string tag) => EngineRuntime.RequireCurrent().Find(o => o.tag == tag);
+    public static SceneObject? FindWithTag(string tag) => tag is null ? null : EngineRuntime.RequireCurrent().FindWithTag(tag);
+
+    internal bool HasTag(string t) => tag == t;
 
     public static List<SceneObject> FindAllWithTag(string tag) => EngineRuntime.RequireCurrent().FindAll(o => o.tag == tag);
 

@@ -27,8 +27,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     private readonly List<Collider> colliders = [];
     private readonly List<WheelCollider> wheels = [];
     private readonly Dictionary<ulong, Collider> byShape = [];
-    private readonly List<RigidBody> bodyQueue = [];
-    private readonly List<Collider> colliderQueue = [];
+    // Work queued for the next flush; a flush swaps each queue with its batch list and walks that.
+    private List<RigidBody> bodyQueue = [];
+    private List<Collider> colliderQueue = [];
+    private List<RigidBody> bodyBatch = [];
+    private List<Collider> colliderBatch = [];
     private readonly Dictionary<Transform, Action<Transform>> poseHandlers = [];
     private readonly uint[] layerCollides = new uint[32];
     private bool writingBack;
@@ -280,8 +283,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         // A transform may carry both a body and colliders; keep watching while any is in the world.
         var so = t.SceneObject;
         if (so.GetComponent<RigidBody>() is { } rb && rb.World == this) return;
-        foreach (var c in so.GetComponents<Collider>())
-            if (c.World == this) return;
+        foreach (var comp in so.Components)
+            if (comp is Collider { destroyed: false } c && c.World == this) return;
         if (poseHandlers.Remove(t, out var h)) t.WorldPoseChanged -= h;
     }
 
@@ -294,9 +297,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             rb.PoseQueued = true;
             QueueBody(rb);
         }
-        foreach (var c in so.GetComponents<Collider>())
+        foreach (var comp in so.Components)
         {
-            if (c.World != this) continue;
+            if (comp is not Collider c || c.destroyed || c.World != this) continue;
             if (c.Owner is not null && ReferenceEquals(c.Owner.SceneObject, so))
             {
                 // Same object as its body: only a scale change can alter the shape.
@@ -318,8 +321,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         if (World.IsDisposed) return;
         if (colliderQueue.Count > 0)
         {
-            var list = colliderQueue.ToArray();
-            colliderQueue.Clear();
+            colliderBatch.Clear();
+            (colliderQueue, colliderBatch) = (colliderBatch, colliderQueue);
+            var list = colliderBatch;
             foreach (var c in list)
             {
                 c.Queued = false;
@@ -366,11 +370,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
                     }
                 }
             }
+            list.Clear();
         }
         if (bodyQueue.Count > 0)
         {
-            var list = bodyQueue.ToArray();
-            bodyQueue.Clear();
+            bodyBatch.Clear();
+            (bodyQueue, bodyBatch) = (bodyBatch, bodyQueue);
+            var list = bodyBatch;
             foreach (var rb in list)
             {
                 rb.Queued = false;
@@ -399,6 +405,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
                 }
                 else QueueBody(rb); // a kinematic move waits for the step
             }
+            list.Clear();
         }
     }
 
