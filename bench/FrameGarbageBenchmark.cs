@@ -32,7 +32,7 @@ public sealed class FrameGarbageBenchmark : IBenchmark
         var runner = HeadlessRunner.Create();
         var rt = runner.Runtime;
         rt.Time.TargetFrameRate = 60;
-        if (Environment.GetEnvironmentVariable("XBARE") is null) PresentationSetup.Install(rt, headless: true);
+        PresentationSetup.Install(rt, headless: true);
         PhysicsWorld.Of(rt);
         SaveScheduler.Install(rt);
         rt.Scenes.LoadNow(EndlessModeScene.Name, EndlessModeScene.Build);

@@ -91,7 +91,12 @@ public sealed class EngineRuntime : IDisposable
         return system;
     }
 
-    public T? GetSystem<T>() where T : class, IEngineSystem => systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
 
     /// <summary>Runs one frame with the real time elapsed since the previous one.</summary>
     public void Frame()

@@ -73,7 +73,15 @@ public sealed class InputWorld
     public bool GetKeyDown(KeyCode k) => held.Contains(k) && !previous.Contains(k);
     public bool GetKeyUp(KeyCode k) => !held.Contains(k) && previous.Contains(k);
     public bool AnyKey => held.Count > 0;
-    public bool AnyKeyDown => held.Any(k => !previous.Contains(k));
+    public bool AnyKeyDown
+    {
+        get
+        {
+            foreach (var k in held)
+                if (!previous.Contains(k)) return true;
+            return false;
+        }
+    }
 
     /// <summary>Frame phase 2: read the backend and work out what changed.</summary>
     public void Poll()
@@ -197,6 +205,16 @@ public sealed class InputWorld
     }
 
     public bool GetButton(string name) => axes.TryGetValue(name, out var a) && KeyTarget(a) != 0;
-    public bool GetButtonDown(string name) => axes.TryGetValue(name, out var a) && a.Positive.Concat(a.Negative).Any(GetKeyDown) && !a.Positive.Concat(a.Negative).Any(k => previous.Contains(k));
-    public bool GetButtonUp(string name) => axes.TryGetValue(name, out var a) && a.Positive.Concat(a.Negative).Any(GetKeyUp) && !a.Positive.Concat(a.Negative).Any(held.Contains);
+    // Down: one of the keys is held now and none was held the frame before; up: the other way round.
+    public bool GetButtonDown(string name) => axes.TryGetValue(name, out var a) && AnyKeyIn(a, held) && !AnyKeyIn(a, previous);
+    public bool GetButtonUp(string name) => axes.TryGetValue(name, out var a) && AnyKeyIn(a, previous) && !AnyKeyIn(a, held);
+
+    private static bool AnyKeyIn(InputAxis a, HashSet<KeyCode> set)
+    {
+        foreach (var k in a.Positive)
+            if (set.Contains(k)) return true;
+        foreach (var k in a.Negative)
+            if (set.Contains(k)) return true;
+        return false;
+    }
 }

@@ -81,15 +81,37 @@ public sealed partial class PhysicsWorld
     public RayHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.DefaultRaycastLayers)
     {
+        if (!CollectRayHits(origin, direction, maxDistance, layerMask)) return [];
+        return SortedHits();
+    }
+
+    /// <summary>As <see cref="RaycastAll(Vector3, Vector3, float, int)"/>, into a list the caller reuses; returns the count.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RayHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers)
+    {
+        results.Clear();
+        if (!CollectRayHits(origin, direction, maxDistance, layerMask)) return 0;
+        foreach (var h in bestHits.Values) results.Add(h);
+        bestHits.Clear();
+        results.Sort(NearestFirst);
+        return results.Count;
+    }
+
+    private static readonly Comparison<RayHit> NearestFirst = static (x, y) =>
+        x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Collider.Id.CompareTo(y.Collider.Id);
+
+    /// <summary>The best hit per collider along the ray, into <see cref="bestHits"/>; false for a ray that cannot hit.</summary>
+    private bool CollectRayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
+    {
         Flush();
-        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return [];
+        bestHits.Clear();
+        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
         var dir = Vector3.Normalize(direction);
         var o = origin.ToJ();
         var d = dir.ToJ();
         queryHits.Clear();
         World.DynamicTree.Query(queryHits, o, d);
         var best = bestHits;
-        best.Clear();
         foreach (var proxy in queryHits)
         {
             if (!Accept(proxy, layerMask, out var c, out var s)) continue;
@@ -97,7 +119,8 @@ public sealed partial class PhysicsWorld
             if (best.TryGetValue(c, out var prev) && prev.Distance <= lambda) continue;
             best[c] = new RayHit(origin + dir * lambda, normal.ToV(), lambda, c);
         }
-        return SortedHits();
+        queryHits.Clear();
+        return true;
     }
 
     /// <summary>
@@ -193,7 +216,7 @@ public sealed partial class PhysicsWorld
         list.Clear();
         foreach (var h in bestHits.Values) list.Add(h);
         bestHits.Clear();
-        list.Sort(static (x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Collider.Id.CompareTo(y.Collider.Id));
+        list.Sort(NearestFirst);
         var result = list.ToArray();
         list.Clear();
         return result;

@@ -180,8 +180,8 @@ public sealed class RenderSystem : IEngineSystem
         {
             guiOrderVersion = lifecycle.OrderVersion;
             guiComponents.Clear();
-            foreach (var c in order)
-                if (c is IGuiPass) guiComponents.Add(c);
+            for (int i = 0; i < order.Count; i++)
+                if (order[i] is IGuiPass) guiComponents.Add(order[i]);
         }
         passes.Clear();
         foreach (var c in guiComponents)
