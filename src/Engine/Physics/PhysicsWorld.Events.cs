@@ -134,8 +134,24 @@ public sealed partial class PhysicsWorld
 
     private bool AnyListens(Collider a, Collider b, PhysicsCallbacks.Kind kind) => ((Listens(a) | Listens(b)) & kind) != 0;
 
+    private int listenScanVersion = -1;
+    private PhysicsCallbacks.Kind worldListens;
+
+    /// <summary>Every kind of contact callback any collider's receivers take; rescanned only after changes.</summary>
+    private PhysicsCallbacks.Kind WorldListens()
+    {
+        int version = runtime.Lifecycle.ChangeVersion;
+        if (version == listenScanVersion) return worldListens;
+        var kinds = PhysicsCallbacks.Kind.None;
+        foreach (var c in colliders) kinds |= Listens(c);
+        listenScanVersion = version;
+        return worldListens = kinds;
+    }
+
     private void CollectContacts()
     {
+        // Nobody takes collision callbacks: no contact is looked at (touching pairs end silently).
+        if ((WorldListens() & PhysicsCallbacks.Kind.Collision) == 0) return;
         var span = World.RawData.Contacts;
         for (int i = 0; i < span.Length; i++)
         {
@@ -192,6 +208,10 @@ public sealed partial class PhysicsWorld
         // A trigger without a body can only meet colliders on bodies; the world boxes of their shapes
         // hold them, so a trigger no body's box reaches has no overlap and needs no tree query.
         movingBoxes.Clear();
+        bool anyBodilessTrigger = false;
+        foreach (var t in colliders)
+            if (t.IsTrigger && t.Owner is null) { anyBodilessTrigger = true; break; }
+        if (anyBodilessTrigger)
         foreach (var rb in bodies)
         {
             bool any = false;

@@ -23,7 +23,9 @@ public sealed partial class PhysicsWorld
     private bool RayFilter(IDynamicTreeProxy proxy) =>
         Accept(proxy, rayMask, out var c, out _) && (rayIgnore is null || !ReferenceEquals(HolderOf(c), rayIgnore));
 
+    // The wheel's own body is what a wheel ray meets most: turned away before any lookup.
     private bool WheelFilter(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && !ReferenceEquals(s.RigidBody, rayIgnore) &&
         Accept(proxy, rayMask, out var c, out _) && !c.IsTrigger && (rayCollides & (1u << c.SceneObject.Layer)) != 0 &&
         !ReferenceEquals(HolderOf(c), rayIgnore);
 

@@ -171,6 +171,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         if (c.World is not null) return;
         c.World = this;
         colliders.Add(c);
+        listenScanVersion = -1;
         Watch(c.Transform);
         QueueOwnerCheck(c);
     }
@@ -411,6 +412,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
 
     private void Attach(Collider c, RigidBody? owner)
     {
+        listenScanVersion = -1; // the collider's receivers change with its body
         if (owner is not null)
         {
             c.Owner = owner;
@@ -426,6 +428,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
 
     private void Detach(Collider c)
     {
+        listenScanVersion = -1;
         if (c.Owner is not null)
         {
             ForgetShapes(c);
@@ -685,7 +688,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             var w = list[i];
             if (!w.IsAlive || !w.IsActiveAndEnabled) continue;
             int count = owners[i] is { } o ? wheelCounts[o] : 1;
-            runtime.Lifecycle.Call(w, "WheelCollider step", (dt, this, count), static (x, a) => ((WheelCollider)x).PhysicsStep(a.dt, a.Item2, a.count));
+            runtime.Lifecycle.Call(w, "WheelCollider step", (dt, this, count, owners[i]),
+                static (x, a) => ((WheelCollider)x).PhysicsStep(a.dt, a.Item2, a.count, a.Item4));
         }
         Array.Clear(list, 0, n);
         Array.Clear(owners, 0, n);
