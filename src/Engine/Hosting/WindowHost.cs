@@ -5,6 +5,8 @@ namespace Rampline.Engine.Hosting;
 /// <summary>
 /// Runs the frame loop in a native window: resizable, 1280 × 720 at first, titled "Rampline", F11 for
 /// fullscreen. Minimising holds the loop (focus lost, then pause); restoring resumes it.
+/// With <see cref="VSync"/> (the default) frames follow the display's refresh and the game's target
+/// frame rate is not used; without it the loop keeps to the target frame rate.
 /// </summary>
 public sealed class WindowHost
 {
@@ -16,6 +18,9 @@ public sealed class WindowHost
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Rampline";
 
+    /// <summary>Sync frames to the display's refresh (the target frame rate is then ignored).</summary>
+    public bool VSync { get; init; } = true;
+
     /// <summary>Runs until the window closes, the game quits, or the frame or time budget ends.</summary>
     /// <param name="maxFrames">Stop after this many frames (null: no limit).</param>
     /// <param name="maxSeconds">Stop after this much game time (null: no limit).</param>
@@ -23,7 +28,7 @@ public sealed class WindowHost
     public int Run(int? maxFrames, double? maxSeconds, string? screenshot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(VSync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -31,7 +36,7 @@ public sealed class WindowHost
             return 1;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
-        int fps = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
+        int fps = FrameCap();
         Raylib.SetTargetFPS(fps);
         bool minimised = false;
         int frames = 0;
@@ -42,7 +47,7 @@ public sealed class WindowHost
         {
             while (!Raylib.WindowShouldClose() && !runtime.HasQuit)
             {
-                int wanted = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
+                int wanted = FrameCap();
                 if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
                 if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
@@ -86,6 +91,30 @@ public sealed class WindowHost
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Frames a second the loop waits for. With vsync, the display's refresh: the swap already waits
+    /// for it, and the same figure keeps displays whose driver does not sync (a virtual display)
+    /// from running unpaced. Without vsync, the game's target frame rate (60 when unset).
+    /// </summary>
+    private int refreshMonitor = -1;
+    private int refresh = 60;
+
+    private int FrameCap()
+    {
+        if (VSync)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            if (monitor != refreshMonitor)
+            {
+                refreshMonitor = monitor;
+                int hz = Raylib.GetMonitorRefreshRate(monitor);
+                refresh = hz > 0 ? hz : 60;
+            }
+            return refresh;
+        }
+        return runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
     }
 
     private bool SaveScreenshot(string path)

@@ -89,7 +89,12 @@ public sealed partial class PhysicsWorld
         events.Clear();
         foreach (var p in pairOrder)
         {
-            if (p.SeenStep == stepIndex) { events.Add(MakeEvent(p, p.Fresh ? Phase.Enter : Phase.Stay)); p.Fresh = false; }
+            if (p.SeenStep != stepIndex) continue;
+            var phase = p.Fresh ? Phase.Enter : Phase.Stay;
+            p.Fresh = false;
+            // Contact points are built for a collision stay only when someone takes stays.
+            if (phase == Phase.Stay && !p.Trigger && !AnyListens(p.A, p.B, PhysicsCallbacks.Kind.CollisionStay)) continue;
+            events.Add(MakeEvent(p, phase));
         }
         for (int i = pairOrder.Count - 1; i >= 0; i--)
         {

@@ -763,7 +763,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             jb.Orientation = rot.ToJ();
             return;
         }
-        if (!jb.IsActive) return;
+        if (!jb.IsActive)
+        {
+            rb.Poses.Rested();
+            return;
+        }
         var w = jb.AngularVelocity.ToV();
         float wl = w.Length();
         if (wl > rb.MaxAngularVelocity && wl > 0f) jb.AngularVelocity = (w * (rb.MaxAngularVelocity / wl)).ToJ();
@@ -771,7 +775,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         var q = Quaternion.Normalize(jb.Orientation.ToQ());
         var pos = jb.Position.ToV() - Vector3.Transform(com, q);
         if (rb.Constraints != AxisLocks.None) ApplyLocks(rb, ref pos, ref q);
+        var fromPosition = rb.Transform.Position;
+        var fromRotation = rb.Transform.Rotation;
         rb.Transform.SetPositionAndRotation(pos, q);
+        rb.Poses.Stepped(fromPosition, fromRotation, rb.Transform.Position, rb.Transform.Rotation);
     }
 
     private static void ApplyLocks(RigidBody rb, ref Vector3 pos, ref Quaternion q)

@@ -20,7 +20,7 @@ public sealed class MeshRenderer : Renderer
     {
         var mesh = CurrentMesh;
         if (mesh is null || mesh.VertexCount == 0) return;
-        var model = WorldMatrix;
+        var model = DrawMatrix;
         for (int i = 0; i < mesh.SubMeshCount; i++)
         {
             var mat = MaterialFor(i);

@@ -62,12 +62,14 @@ public sealed class PointerDispatcher
             }
         }
         UpdateHover(rt, input);
-        if (input.ScrollDelta != Vector2.Zero && UiRaycaster.Raycast(rt, input.MousePosition) is { } hit)
-        {
-            var e = new PointerEventData { PointerId = -1, Position = input.MousePosition, ScrollDelta = input.ScrollDelta };
-            var target = Handler<IScrollHandler>(hit.SceneObject);
-            if (target is not null) Execute<IScrollHandler>(target, h => h.OnScroll(e));
-        }
+        if (input.ScrollDelta != Vector2.Zero && UiRaycaster.Raycast(rt, input.MousePosition) is { } hit) Scroll(hit, input);
+    }
+
+    private static void Scroll(UiHit hit, InputWorld input)
+    {
+        var e = new PointerEventData { PointerId = -1, Position = input.MousePosition, ScrollDelta = input.ScrollDelta };
+        var target = Handler<IScrollHandler>(hit.SceneObject);
+        if (target is not null) Execute<IScrollHandler>(target, h => h.OnScroll(e));
     }
 
     private void UpdateHover(EngineRuntime rt, InputWorld input)
@@ -75,6 +77,12 @@ public sealed class PointerDispatcher
         var hit = UiRaycaster.Raycast(rt, input.MousePosition);
         var target = hit is { } h ? Handler<IPointerEnterHandler>(h.SceneObject) : null;
         if (Same(target, hover)) return;
+        HoverChanged(target, input);
+    }
+
+    // Apart from UpdateHover, so the steady frame does not pay for this one's closures.
+    private void HoverChanged(SceneObject? target, InputWorld input)
+    {
         var e = new PointerEventData { PointerId = -1, Position = input.MousePosition };
         if (EngineObject.Alive(hover)) Execute<IPointerExitHandler>(hover!, x => x.OnPointerExit(e));
         hover = target;
