@@ -12,5 +12,6 @@ public static class BenchmarkCatalog
         new RenderFramesBenchmark(),
         new VehicleSandboxBenchmark(),
         new FrameGarbageBenchmark(),
+        new OverlayFramesBenchmark(),
     ];
 }

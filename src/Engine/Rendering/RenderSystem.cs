@@ -15,7 +15,7 @@ public sealed class RenderSystem : IEngineSystem
     private readonly EngineRuntime runtime;
     private readonly HashSet<Renderer> seen = [];
     private readonly List<(Renderer R, float Distance)> opaque = [];
-    private readonly List<(Renderer R, float Distance)> blended = [];
+    private readonly List<(Renderer R, float Distance, int Queue, int SubMesh)> blended = [];
     private readonly List<Renderer> renderersScratch = [];
     private readonly List<Component> guiComponents = [];
     private readonly List<Canvas> rootCanvases = [];
@@ -126,7 +126,7 @@ public sealed class RenderSystem : IEngineSystem
         {
             // Nothing reaches a screen: no ordering, no canvases.
             foreach (var (r, _) in opaque) r.Draw(d, vp);
-            foreach (var (r, _) in blended) r.Draw(d, vp);
+            foreach (var (r, _, _, sub) in blended) DrawBlended(r, sub, d, vp);
             d.EndCamera();
             return;
         }
@@ -135,14 +135,14 @@ public sealed class RenderSystem : IEngineSystem
         foreach (var (r, _) in opaque) r.Draw(d, vp);
         blended.Sort((a, b) =>
         {
-            int q = (a.R.MaterialFor(0)?.RenderQueue ?? 3000).CompareTo(b.R.MaterialFor(0)?.RenderQueue ?? 3000);
+            int q = a.Queue.CompareTo(b.Queue);
             if (q != 0) return q;
             q = a.R.SortingLayerID.CompareTo(b.R.SortingLayerID);
             if (q != 0) return q;
             q = a.R.SortingOrder.CompareTo(b.R.SortingOrder);
             return q != 0 ? q : b.Distance.CompareTo(a.Distance);
         });
-        foreach (var (r, _) in blended) r.Draw(d, vp);
+        foreach (var (r, _, _, sub) in blended) DrawBlended(r, sub, d, vp);
         int mask = cam.CullingMask;
         foreach (var c in canvases)
             if (c.RenderMode == RenderMode.WorldSpace && (mask & (1 << c.SceneObject.Layer)) != 0)
@@ -153,6 +153,12 @@ public sealed class RenderSystem : IEngineSystem
         foreach (var c in canvases)
             if (c.RenderMode == RenderMode.ScreenSpaceCamera && ReferenceEquals(c.EffectiveCamera, cam)) follow.Add(c);
         DrawScreenCanvases(d, follow);
+    }
+
+    private static void DrawBlended(Renderer r, int subMesh, IGraphicsDevice d, in ViewProjection vp)
+    {
+        if (subMesh < 0) r.Draw(d, vp);
+        else ((MeshRenderer)r).DrawSubMesh(d, subMesh);
     }
 
     /// <summary>Fills the opaque and blended lists with what the camera sees and marks those renderers seen.</summary>
@@ -167,7 +173,14 @@ public sealed class RenderSystem : IEngineSystem
             if (!vp.CanSee(b)) continue;
             seen.Add(r);
             var m = r.MaterialFor(0);
-            if (m is not null && m.IsTransparent) blended.Add((r, Vector3.DistanceSquared(b.Center, vp.Position)));
+            if (m is not null && m.IsTransparent)
+            {
+                float dist = Vector3.DistanceSquared(b.Center, vp.Position);
+                // A blended mesh whose sub-meshes lie in different render queues sorts each sub-mesh on its own.
+                if (r is MeshRenderer mr && mr.QueueSpread() is int subs)
+                    for (int i = 0; i < subs; i++) blended.Add((r, dist, r.MaterialFor(i)?.RenderQueue ?? m.RenderQueue, i));
+                else blended.Add((r, dist, m.RenderQueue, -1));
+            }
             else opaque.Add((r, Vector3.DistanceSquared(b.ClosestPoint(vp.Position), vp.Position)));
         }
     }

@@ -44,5 +44,6 @@ public static class SceneCatalog
         Sandbox.RenderSandboxes.Register(list);
         Sandbox.PhysicsSandboxes.Register(list);
         Sandbox.AdSandbox.Register(list);
+        Framework.OverlayUIScene.Register(list);
     }
 }
