@@ -12,6 +12,7 @@ public static class BenchmarkCatalog
         new RenderFramesBenchmark(),
         new VehicleSandboxBenchmark(),
         new FrameGarbageBenchmark(),
+        new EndlessWindowBenchmark(),
         new OverlayFramesBenchmark(),
     ];
 }
