@@ -46,6 +46,7 @@ public sealed class EndlessWindowBenchmark : IBenchmark
         yield return ("endless-window-bytes-per-frame", p.BytesPerFrame, "B (lower is better; goal 0, at most 256)");
         yield return ("endless-window-gc", p.Collections, "collections in play");
         yield return ("endless-window-rss", p.RssMb, "MB");
+        yield return ("endless-window-managed-heap", p.HeapMb, $"MB ({p.CommittedMb:0} MB committed by the collector)");
         double rawRss = RawChild(seconds, p.Boxes);
         if (rawRss > 0)
         {
@@ -56,7 +57,8 @@ public sealed class EndlessWindowBenchmark : IBenchmark
 
     private static AllocationSampler? Sampler;
 
-    private readonly record struct Figures(double Fps, double P50, double P95, double P99, double Max, double BytesPerFrame, int Collections, double RssMb, int Boxes);
+    private readonly record struct Figures(double Fps, double P50, double P95, double P99, double Max, double BytesPerFrame, int Collections, double RssMb, int Boxes,
+        double HeapMb, double CommittedMb);
 
     private static Figures? Play(double seconds)
     {
@@ -79,7 +81,7 @@ public sealed class EndlessWindowBenchmark : IBenchmark
             Array.Sort(times);
             double P(double q) => times[Math.Min(times.Length - 1, (int)(q * times.Length))];
             return new Figures(times.Length / (player.PlayWall / 1000), P(0.5), P(0.95), P(0.99), times[^1],
-                player.Bytes / (double)times.Length, player.Collections, player.RssMb, player.Renderers);
+                player.Bytes / (double)times.Length, player.Collections, player.RssMb, player.Renderers, player.HeapMb, player.CommittedMb);
         }
         finally
         {
@@ -94,7 +96,7 @@ public sealed class EndlessWindowBenchmark : IBenchmark
         public readonly List<double> FrameTimes = [];
         public long Bytes;
         public int Collections;
-        public double RssMb, PlayWall;
+        public double RssMb, PlayWall, HeapMb, CommittedMb;
         public int Renderers;
 
         private enum Stage { Splash, Loading, Warming, Playing, Done }
@@ -160,6 +162,9 @@ public sealed class EndlessWindowBenchmark : IBenchmark
             Sampler?.On = false;
             Collections = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2) - gcStart;
             using (var self = Process.GetCurrentProcess()) RssMb = self.WorkingSet64 / (1024.0 * 1024.0);
+            var info = GC.GetGCMemoryInfo();
+            HeapMb = info.HeapSizeBytes / (1024.0 * 1024.0);
+            CommittedMb = info.TotalCommittedBytes / (1024.0 * 1024.0);
             Renderers = Engine.Rendering.RenderWorld.Of(Runtime).Renderers.Count;
             Runtime.RequestQuit();
             stage = Stage.Done;

@@ -409,7 +409,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public Vector2 MeasureText(Rendering.Font font, string text, float size)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
-        var f = FontFor(font, size);
+        var f = MeasuringFont(font, size);
         var v = Raylib.MeasureTextEx(f, text, size, Spacing(size));
         return new Vector2(v.X, size);
     }
@@ -426,6 +426,22 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         Rlgl.Scissor(x, windowH - (y + h), w, h);
     }
 
+    /// <summary>
+    /// A font to measure with: any size already loaded scales to the asked size, so measuring in
+    /// canvas units does not load an atlas of its own beside the one drawing uses.
+    /// </summary>
+    private RlFont MeasuringFont(Rendering.Font font, float size)
+    {
+        RlFont? best = null;
+        float bestGap = float.MaxValue;
+        foreach (var (bucket, o) in font.DeviceData)
+        {
+            float gap = MathF.Abs(bucket - size);
+            if (o is RlFont f && gap < bestGap) { best = f; bestGap = gap; }
+        }
+        return best ?? FontFor(font, size);
+    }
+
     // ---- resources ----
     private RlFont FontFor(Rendering.Font font, float pixelSize)
     {
@@ -438,7 +454,16 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
         {
             f = Raylib.LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
             if (!Raylib.IsFontValid(f)) f = Raylib.GetFontDefault();
-            else Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            else
+            {
+                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                // The atlas holds every glyph; the glyphs' own bitmaps are not drawn from.
+                for (int i = 0; i < f.GlyphCount; i++)
+                {
+                    Raylib.UnloadImage(f.Glyphs[i].Image);
+                    f.Glyphs[i].Image.Data = null;
+                }
+            }
         }
         else f = Raylib.GetFontDefault();
         font.DeviceData[bucket] = f;
@@ -555,7 +580,22 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
             }
         }
         Raylib.UploadMesh(ref rm, false);
+        ReleaseCpuCopy(ref rm);
         return rm;
+    }
+
+    /// <summary>
+    /// Frees the vertex arrays once they are on the GPU: drawing reads the buffers there, and keeping
+    /// a second copy of every mesh in memory would only add to the game's footprint. The index array
+    /// stays: drawing tells indexed meshes by it.
+    /// </summary>
+    internal static void ReleaseCpuCopy(ref RlMesh m)
+    {
+        NativeMemory.Free(m.Vertices);
+        NativeMemory.Free(m.Normals);
+        NativeMemory.Free(m.TexCoords);
+        NativeMemory.Free(m.Colors);
+        m.Vertices = null; m.Normals = null; m.TexCoords = null; m.Colors = null;
     }
 
     private static void Free(RlMesh m)
