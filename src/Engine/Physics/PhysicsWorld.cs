@@ -485,6 +485,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         return new TransformedShape(shape, offset.ToJ(), rotation.ToJMatrix());
     }
 
+    // Reused by every rebuild: pooled objects come back into the world often.
+    private readonly List<PlacedPart> placedScratch = [];
+    private readonly List<RigidBodyShape> shapeScratch = [];
+
     private readonly record struct PlacedPart(Collider Collider, RigidBodyShape Shape, Vector3 Offset, Quaternion Rotation);
 
     private void RebuildBody(RigidBody rb)
@@ -495,7 +499,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         var objPos = rb.Transform.Position;
         var objRot = rb.Transform.Rotation;
         var inv = Quaternion.Inverse(objRot);
-        var parts = new List<PlacedPart>();
+        var parts = placedScratch;
+        parts.Clear();
         foreach (var c in rb.Colliders)
         {
             c.BuiltOffset = Vector3.Transform(c.Transform.Position - objPos, inv);
@@ -520,7 +525,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             rb.LocalCenterOfMass = total > 0f ? sum / total : Vector3.Zero;
         }
         var comLocal = rb.LocalCenterOfMass;
-        var added = new List<RigidBodyShape>(parts.Count);
+        var added = shapeScratch;
+        added.Clear();
         var inertiaSum = JSymmetricMatrix.Zero;
         float massSum = 0f;
         PhysicsMaterial? material = null;
@@ -539,6 +545,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             massSum += m;
         }
         if (added.Count > 0) jb.AddShapes(added, MassInertiaUpdateMode.Preserve);
+        added.Clear();
+        parts.Clear();
         if (!rb.InertiaSet)
         {
             rb.Inertia = massSum > 0f

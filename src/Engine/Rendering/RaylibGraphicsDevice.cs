@@ -242,13 +242,17 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     private void FlushBatches()
     {
         if (!batcher.HasPending) return;
-        batcher.Flush((key, m) =>
-        {
-            Look(key.Texture, key.Shader, key.TexST, key.Emission, Color.White);
-            if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
-            Raylib.DrawMesh(m, material, Matrix4x4.Identity);
-            if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
-        });
+        batcher.Flush(drawBatch ??= DrawBatch);
+    }
+
+    private Action<MeshBatcher.Key, RlMesh>? drawBatch;
+
+    private void DrawBatch(MeshBatcher.Key key, RlMesh m)
+    {
+        Look(key.Texture, key.Shader, key.TexST, key.Emission, Color.White);
+        if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(m, material, Matrix4x4.Identity);
+        if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
     public void DrawBillboards(ReadOnlySpan<Billboard> items, in ViewProjection view, Texture2D? texture, bool additive)
