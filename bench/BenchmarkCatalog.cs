@@ -14,5 +14,6 @@ public static class BenchmarkCatalog
         new FrameGarbageBenchmark(),
         new EndlessWindowBenchmark(),
         new OverlayFramesBenchmark(),
+        new DrivetrainCarsBenchmark(),
     ];
 }

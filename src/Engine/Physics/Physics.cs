@@ -48,6 +48,10 @@ public static class Physics
     public static bool Raycast(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         W.Raycast(ray.Origin, ray.Direction, out hit, maxDistance, layerMask);
 
+    /// <summary>Nearest solid ground a wheel can stand on; see <see cref="PhysicsWorld.GroundRaycast"/>.</summary>
+    public static bool GroundRaycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Collider? ignore, float minUpDot, out RayHit hit) =>
+        W.GroundRaycast(origin, direction, maxDistance, layerMask, ignore, minUpDot, out hit);
+
     public static RayHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         W.RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask);
 

@@ -79,6 +79,28 @@ public sealed partial class PhysicsWorld
         return true;
     }
 
+    /// <summary>
+    /// Nearest hit on a solid collider (triggers and <paramref name="ignore"/> are passed through) whose
+    /// surface normal is less than the angle with cosine <paramref name="minUpDot"/> from world up: ground
+    /// a wheel can stand on. Steeper faces nearer along the ray do not hide flatter ground behind them.
+    /// </summary>
+    public bool GroundRaycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Collider? ignore,
+        float minUpDot, out RayHit hit)
+    {
+        hit = default;
+        Flush();
+        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
+        var dir = Vector3.Normalize(direction);
+        DynamicTree.RayCastFilterPre pre = proxy =>
+            Accept(proxy, layerMask, out var c, out _) && !c.IsTrigger && !ReferenceEquals(c, ignore);
+        DynamicTree.RayCastFilterPost post = r => r.Lambda > 0f && r.Normal.Y > minUpDot * r.Normal.Length();
+        if (!World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, pre, post, out var proxy, out var normal, out float lambda))
+            return false;
+        if (proxy is not RigidBodyShape s || !byShape.TryGetValue(s.ShapeId, out var col)) return false;
+        hit = new RayHit(origin + dir * lambda, Vector3.Normalize(normal.ToV()), lambda, col);
+        return true;
+    }
+
     /// <summary>Every collider the ray crosses within the distance, nearest first, one hit per collider.</summary>
     public RayHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.DefaultRaycastLayers)

@@ -34,4 +34,11 @@ public sealed class BlobShadow : Renderer
         m.Color = new Color(0, 0, 0, Opacity);
         device.DrawMesh(Quad, 0, m, Matrix4x4.CreateScale(Size.X, 1, Size.Y) * WorldMatrix);
     }
+
+    protected internal override void CopyFrom(Component source, Core.TemplateCloner cloner)
+    {
+        base.CopyFrom(source, cloner);
+        var s = (BlobShadow)source;
+        Size = s.Size; Opacity = s.Opacity; Texture = s.Texture;
+    }
 }

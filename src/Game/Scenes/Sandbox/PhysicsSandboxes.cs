@@ -12,5 +12,6 @@ public static class PhysicsSandboxes
         list.Add(FirstBuildIndex, RampSandbox.Name, RampSandbox.Build);
         list.Add(FirstBuildIndex + 1, WheelsSandbox.Name, WheelsSandbox.Build);
         list.Add(FirstBuildIndex + 2, Car2DSandbox.Name, Car2DSandbox.Build);
+        list.Add(FirstBuildIndex + 3, DrivetrainSandbox.Name, DrivetrainSandbox.Build);
     }
 }
