@@ -117,7 +117,7 @@ public sealed class RenderSystem : IEngineSystem
             }
         cameraComponents.Clear();
         if (!cam.IsAlive || !cam.IsActiveAndEnabled) return;
-        var vp = cam.View;
+        var vp = cam.DrawView();
         if (vp.PixelRect.Width <= 0 || vp.PixelRect.Height <= 0) return;
         d.SetLighting(lighting, vp.Position);
         d.BeginCamera(vp, cam.ClearFlags, cam.BackgroundColor, World.Lighting.Skybox, cam.TargetTexture);

@@ -69,4 +69,48 @@ public class DrawInterpolationTests : EngineTest
         Runner.Frame(0.03);
         Assert.Equal(body.Transform.Position.X, DrawnX(view), 4);
     }
+
+    private sealed class Follow : Behaviour
+    {
+        public Transform? Target;
+        protected internal override void LateUpdate() => Transform.Position = Target!.Position + new Vector3(0, 2, -6);
+    }
+
+    [Fact]
+    public void A_camera_that_follows_the_body_is_drawn_with_it_so_the_body_holds_still_on_screen()
+    {
+        Build();
+        Camera cam = null!;
+        var o = new SceneObject("Camera");
+        cam = o.AddComponent<Camera>();
+        o.AddComponent<Follow>().Target = body.Transform;
+        for (int i = 0; i < 12; i++)
+        {
+            Runner.Frame(1 / 60.0);
+            cam.DrawView(); // drawn every frame, long enough to be seen holding still between steps
+        }
+        var offsets = new List<float>();
+        for (int i = 0; i < 12; i++)
+        {
+            Runner.Frame(1 / 60.0);
+            float cx = cam.DrawView().Position.X;
+            offsets.Add(DrawnX(view) - cx);
+        }
+        // 60 Hz frames over 50 Hz steps: the body is drawn part way between steps, and so is its camera.
+        Assert.All(offsets, d => Assert.Equal(0f, d, 3));
+        Assert.Contains(offsets, _ => body.Transform.Position.X - DrawnX(view) > 0.01f);
+    }
+
+    [Fact]
+    public void A_camera_that_moves_between_steps_is_drawn_where_it_is()
+    {
+        Build();
+        var cam = new SceneObject("Camera").AddComponent<Camera>();
+        for (int i = 0; i < 12; i++)
+        {
+            cam.Transform.Position = new Vector3(i * 0.1f, 0, 0);
+            Runner.Frame(1 / 60.0);
+            Assert.Equal(i * 0.1f, cam.DrawView().Position.X, 4);
+        }
+    }
 }
