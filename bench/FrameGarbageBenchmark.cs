@@ -22,7 +22,7 @@ public sealed class FrameGarbageBenchmark : IBenchmark
     public IEnumerable<(string, double, string)> Run(string[] args)
     {
         if (args.Contains("--types")) Sampler = new AllocationSampler();
-        double seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 30;
+        double seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 60;
         foreach (var f in Endless(seconds)) yield return f;
         foreach (var f in Sandbox(seconds)) yield return f;
     }

@@ -53,7 +53,7 @@ internal sealed class RawJitterScene : IDisposable
             car.SetMassInertia(Mass);
             car.Position = J(pos + Vector3.Transform(CenterOfMass, rot));
             car.Orientation = new JQuaternion(rot.X, rot.Y, rot.Z, rot.W);
-            car.Damping = (0.05f * 0.02f, 0.5f * 0.02f);
+            car.Damping = (Drag(0.05f), Drag(0.5f));
             cars.Add(car);
         }
         for (int i = 0; i < looseCount; i++)
@@ -61,6 +61,7 @@ internal sealed class RawJitterScene : IDisposable
             var b = world.CreateRigidBody();
             b.AddShape(i % 2 == 0 ? new BoxShape(0.8f) : new SphereShape(0.45f), MassInertiaUpdateMode.Preserve);
             b.SetMassInertia(20f);
+            b.Damping = (0f, Drag(0.05f)); // our bodies' default drag, as the engine gives it to the library
             b.Position = new JVector((i % 20) * 2.2f - 22f, 1f + (i / 100) * 1.5f + (i % 3) * 0.7f, -20f - (i / 20 % 5) * 2.2f);
             loose.Add(b);
         }
@@ -109,6 +110,8 @@ internal sealed class RawJitterScene : IDisposable
         }
         rayOwner = null;
     }
+
+    private static float Drag(float d) => d * 0.02f / (1f + d * 0.02f);
 
     public void Dispose() => world.Dispose();
 
