@@ -45,7 +45,7 @@ public sealed class Text : Graphic
     private int nextLayout;
 
     // The best-fit size, kept until the text or what it must fit changes.
-    private (string Text, RFont Font, FontStyle Style, bool Rich, float W, float H, int Min, int Max, HorizontalWrapMode Wrap, float Spacing, IGraphicsDevice Device)? fitKey;
+    private (string Text, RFont Font, FontStyle Style, bool Rich, float W, float H, int Min, int Max, HorizontalWrapMode Wrap, float Spacing, IGraphicsDevice Device, int Version)? fitKey;
     private float fitSize;
 
     /// <summary>The lines at this size and wrap width, measured; laid out again only after a change.</summary>
@@ -150,7 +150,7 @@ public sealed class Text : Graphic
     {
         if (!ResizeTextForBestFit) return FontSize;
         var r = RectLayout.Rect;
-        var key = (text, Font, FontStyle, SupportRichText, r.Width, r.Height, ResizeTextMinSize, ResizeTextMaxSize, HorizontalOverflow, LineSpacing, Device);
+        var key = (text, Font, FontStyle, SupportRichText, r.Width, r.Height, ResizeTextMinSize, ResizeTextMaxSize, HorizontalOverflow, LineSpacing, Device, Device.MeasureVersion);
         if (fitKey is { } k && k.Equals(key)) return fitSize;
         fitKey = key;
         return fitSize = BestFit(r);

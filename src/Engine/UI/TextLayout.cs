@@ -18,6 +18,7 @@ internal sealed class TextLayout
     private float size;
     private float? width;
     private IGraphicsDevice? device;
+    private int measureVersion;
 
     public List<List<TextRun>> Lines { get; private set; } = [];
 
@@ -31,11 +32,11 @@ internal sealed class TextLayout
 
     public bool Matches(string t, RFont f, FontStyle s, bool r, Color c, float sz, float? w, IGraphicsDevice d) =>
         string.Equals(text, t, StringComparison.Ordinal) && ReferenceEquals(font, f) && style == s && rich == r && color == c && size == sz &&
-        width == w && ReferenceEquals(device, d);
+        width == w && ReferenceEquals(device, d) && measureVersion == d.MeasureVersion;
 
     public void Set(string t, RFont f, FontStyle s, bool r, Color c, float sz, float? w, IGraphicsDevice d, List<List<TextRun>> lines)
     {
-        text = t; font = f; style = s; rich = r; color = c; size = sz; width = w; device = d;
+        text = t; font = f; style = s; rich = r; color = c; size = sz; width = w; device = d; measureVersion = d.MeasureVersion;
         Lines = lines;
         LineWidths.Clear();
         Advances.Clear();

@@ -54,6 +54,7 @@ internal sealed class UiCommandBuffer : IGraphicsDevice
     public void SetClip(Rect? windowRect) => clip = windowRect;
 
     public Vector2 MeasureText(RFont font, string text, float size) => target.MeasureText(font, text, size);
+    public int MeasureVersion => target.MeasureVersion;
 
     /// <summary>A command from the pool (commands are reused frame after frame).</summary>
     private Command Next(Kind kind, int points)
