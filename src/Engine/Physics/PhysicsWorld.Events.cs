@@ -19,6 +19,10 @@ public sealed partial class PhysicsWorld
         public long SeenStep;
         public readonly List<RawContact> Contacts = [];
         public Vector3 ImpulseOnA;
+
+        // What a stay hands out, reused every step the pair keeps touching.
+        public ContactPoint[] StayForA = [], StayForB = [];
+        public Collision? StayOnA, StayOnB;
     }
 
     /// <summary>A contact point with the normal pointing from B toward A.</summary>
@@ -280,8 +284,19 @@ public sealed partial class PhysicsWorld
     {
         if (p.Trigger || phase == Phase.Exit) return new PendingEvent(p, phase, null, null, Vector3.Zero, Vector3.Zero);
         p.Contacts.Sort(static (x, y) => x.Separation.CompareTo(y.Separation)); // deepest first
-        var forA = new ContactPoint[p.Contacts.Count];
-        var forB = new ContactPoint[p.Contacts.Count];
+        int n = p.Contacts.Count;
+        ContactPoint[] forA, forB;
+        if (phase == Phase.Stay)
+        {
+            if (p.StayForA.Length != n) { p.StayForA = new ContactPoint[n]; p.StayForB = new ContactPoint[n]; }
+            forA = p.StayForA;
+            forB = p.StayForB;
+        }
+        else
+        {
+            forA = new ContactPoint[n];
+            forB = new ContactPoint[n];
+        }
         for (int i = 0; i < forA.Length; i++)
         {
             var c = p.Contacts[i];
@@ -310,8 +325,8 @@ public sealed partial class PhysicsWorld
             DeliverTrigger(b, a, e.Phase);
             return;
         }
-        DeliverCollision(a, b, e.ForA ?? [], e.RelVelA, e.ImpulseA, e.Phase);
-        DeliverCollision(b, a, e.ForB ?? [], -e.RelVelA, -e.ImpulseA, e.Phase);
+        DeliverCollision(a, b, e.ForA ?? [], e.RelVelA, e.ImpulseA, e.Phase, ref e.Pair.StayOnA);
+        DeliverCollision(b, a, e.ForB ?? [], -e.RelVelA, -e.ImpulseA, e.Phase, ref e.Pair.StayOnB);
     }
 
     private void DeliverTrigger(Collider self, Collider other, Phase phase)
@@ -346,10 +361,17 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void DeliverCollision(Collider self, Collider other, ContactPoint[] contacts, Vector3 relVel, Vector3 impulse, Phase phase)
+    private void DeliverCollision(Collider self, Collider other, ContactPoint[] contacts, Vector3 relVel, Vector3 impulse, Phase phase,
+        ref Collision? stay)
     {
         var (first, second) = Receivers(self);
         Collision? collision = null;
+        if (phase == Phase.Stay && (first is not null && PhysicsCallbacks.AnyOn(first, PhysicsCallbacks.Kind.Collision) ||
+                                    second is not null && PhysicsCallbacks.AnyOn(second, PhysicsCallbacks.Kind.Collision)))
+        {
+            collision = stay ??= new Collision(self, other, contacts, relVel, impulse);
+            collision.Reset(self, other, contacts, relVel, impulse);
+        }
         if (first is not null) DeliverCollisionTo(first, ref collision, self, other, contacts, relVel, impulse, phase);
         if (second is not null) DeliverCollisionTo(second, ref collision, self, other, contacts, relVel, impulse, phase);
     }

@@ -55,11 +55,12 @@ public class FrameGarbageTests : EngineTest
         Assert.True(bytes <= 1024, $"{bytes} bytes in 300 frames");
     }
 
-    /// <summary>Takes collision enters and trigger stays (the per-step kind) and keeps nothing.</summary>
+    /// <summary>Takes collision enters and stays and trigger stays (the per-step kinds) and keeps nothing.</summary>
     private sealed class ContactQuiet : Behaviour
     {
         public int Seen;
         protected internal override void OnCollisionEnter(Collision c) => Seen += c.ContactCount;
+        protected internal override void OnCollisionStay(Collision c) => Seen += c.ContactCount;
         protected internal override void OnTriggerStay(Collider other) => Seen++;
     }
 }

@@ -68,4 +68,25 @@ public class ListenedContactsTests : EngineTest
         Runner.RunFrames(2, 0.02);
         Assert.Equal(0, rec.TriggerExit); // deactivated while inside: contacts end without an exit
     }
+
+    [Fact]
+    public void Stays_hand_out_one_collision_per_pair_updated_every_step_while_enters_are_fresh()
+    {
+        RigidBody box = null!;
+        ContactRecorder rec = null!;
+        Load(_ =>
+        {
+            PhysicsFixture.Ground();
+            box = PhysicsFixture.Box("Box", new Vector3(0, 0.6f, 0));
+            rec = box.SceneObject.AddComponent<ContactRecorder>();
+        });
+        Runner.RunFrames(30, 0.02);
+        var enter = rec.Collisions[0];
+        var stays = rec.Collisions.Skip(1).Distinct().ToList();
+        Assert.Single(stays);
+        Assert.NotSame(enter, stays[0]);
+        Assert.Equal("Ground", stays[0].Collider.Name);
+        Assert.True(stays[0].ContactCount > 0);
+        Assert.All(stays[0].Contacts, c => Assert.True(c.Normal.Y > 0.9f, $"normal {c.Normal}"));
+    }
 }
