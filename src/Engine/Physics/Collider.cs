@@ -110,7 +110,19 @@ public abstract class Collider : Component
     }
 
     /// <summary>Call after a shape property changed.</summary>
-    protected void ShapeChanged() => World?.OnColliderShapeChanged(this);
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        World?.OnColliderShapeChanged(this);
+    }
+
+    // The pieces last built for a body, kept while size and scale stay: a pooled object that comes
+    // back into the world gets its old shapes again instead of new ones.
+    internal int ShapeVersion;
+    internal List<ShapePart>? CachedParts;
+    internal int CachedVersion;
+    internal Vector3 CachedScale;
+    internal readonly List<(RigidBodyShape Part, Vector3 Offset, Quaternion Rotation, RigidBodyShape Placed)> CachedPlacements = [];
 
     protected internal override void OnEnable() => PhysicsWorld.Of(Runtime).AddCollider(this);
 

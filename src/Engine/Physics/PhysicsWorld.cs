@@ -154,6 +154,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             PurgePairs(c);
         }
         rb.Colliders.Clear();
+        // Detach the shapes first, so that colliders can hand them to a new body when they come back.
+        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
         World.Remove(jb);
         rb.Body = null;
         rb.World = null;
@@ -477,6 +479,40 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         jb.Restitution = m.Bounciness;
     }
 
+    /// <summary>The collider's pieces for a body at its built scale: the ones built last time when nothing changed.</summary>
+    private static List<ShapePart> PartsOf(Collider c)
+    {
+        if (c is not MeshCollider && c.CachedParts is { } cached && c.CachedVersion == c.ShapeVersion && c.CachedScale == c.BuiltScale &&
+            Detached(cached))
+            return cached;
+        var parts = c.CachedParts ??= [];
+        parts.Clear();
+        parts.AddRange(c.BuildParts(c.BuiltScale));
+        c.CachedVersion = c.ShapeVersion;
+        c.CachedScale = c.BuiltScale;
+        c.CachedPlacements.Clear();
+        return parts;
+    }
+
+    private static bool Detached(List<ShapePart> parts)
+    {
+        foreach (var p in parts)
+            if (p.Shape.RigidBody is not null) return false;
+        return true;
+    }
+
+    /// <summary>As <see cref="Place"/>, reusing the placement made for the same piece, offset and turn before.</summary>
+    private static RigidBodyShape PlaceCached(Collider c, RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    {
+        foreach (var (part, o, r, placed) in c.CachedPlacements)
+            if (ReferenceEquals(part, shape) && o == offset && r == rotation && placed.RigidBody is null) return placed;
+        var made = Place(shape, offset, rotation);
+        for (int i = c.CachedPlacements.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(c.CachedPlacements[i].Part, shape)) c.CachedPlacements.RemoveAt(i);
+        c.CachedPlacements.Add((shape, offset, rotation, made));
+        return made;
+    }
+
     private static RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
     {
         bool moved = offset.LengthSquared() > 1e-12f;
@@ -506,7 +542,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             c.BuiltOffset = Vector3.Transform(c.Transform.Position - objPos, inv);
             c.BuiltRotation = Quaternion.Normalize(inv * c.Transform.Rotation);
             c.BuiltScale = c.Transform.LossyScale;
-            foreach (var part in c.BuildParts(c.BuiltScale))
+            foreach (var part in PartsOf(c))
                 parts.Add(new PlacedPart(c, part.Shape, c.BuiltOffset + Vector3.Transform(part.Offset, c.BuiltRotation),
                     Quaternion.Normalize(c.BuiltRotation * part.Rotation)));
         }
@@ -532,7 +568,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         PhysicsMaterial? material = null;
         foreach (var p in parts)
         {
-            var shape = Place(p.Shape, p.Offset - comLocal, p.Rotation);
+            var shape = PlaceCached(p.Collider, p.Shape, p.Offset - comLocal, p.Rotation);
             added.Add(shape);
             p.Collider.Shapes.Add(shape);
             byShape[shape.ShapeId] = p.Collider;
