@@ -11,6 +11,8 @@ public static class BenchmarkCatalog
         new PhysicsStepsBenchmark(),
         new RenderFramesBenchmark(),
         new VehicleSandboxBenchmark(),
+        new FrameGarbageBenchmark(),
+        new EndlessWindowBenchmark(),
         new OverlayFramesBenchmark(),
         new DrivetrainCarsBenchmark(),
     ];
