@@ -45,5 +45,6 @@ public static class SceneCatalog
         Sandbox.PhysicsSandboxes.Register(list);
         Sandbox.AdSandbox.Register(list);
         Framework.OverlayUIScene.Register(list);
+        Framework.FwRaceScene.Register(list);
     }
 }

@@ -1,0 +1,89 @@
+using System.Numerics;
+using Orv.Level;
+using Orv.Racing;
+using Rampline.Engine.Core;
+using Rampline.Engine.Physics;
+using Rampline.Engine.Rendering;
+
+namespace Rampline.Scenes.Framework;
+
+/// <summary>Builds the drivetrain cars of "FwRace": body, wheels, race components and their driver.</summary>
+public static class FwRaceCars
+{
+    public static VehiclePhysics Drivetrain(string name, string file, Vector3 at, Quaternion rotation, Color paint, bool ai, float skill = 1f)
+    {
+        var car = new SceneObject(name);
+        car.Transform.SetPositionAndRotation(at, rotation);
+        var box = car.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.6f, 0.7f, 3.8f);
+        box.Center = new Vector3(0, 0.8f, 0);
+        car.AddComponent<RigidBody>();
+        car.AddComponent<MovableLevelObject>();
+        var trackData = car.AddComponent<VehicleTrackData>();
+        car.AddComponent<VehicleRaceData>();
+        car.AddComponent<VehicleRestore>();
+        if (ai)
+        {
+            var driver = car.AddComponent<VehicleAIBase>();
+            driver.skill = skill;
+            car.AddComponent<VehicleRaceAI>();
+            var sensorObject = new SceneObject("Sensor", car.Transform);
+            sensorObject.Transform.LocalPosition = new Vector3(0, 0.8f, 6f);
+            var trigger = sensorObject.AddComponent<BoxCollider>();
+            trigger.IsTrigger = true;
+            trigger.Size = new Vector3(14f, 2f, 30f);
+            var sensor = sensorObject.AddComponent<VehicleAISensor>();
+            sensor.trackData = trackData;
+            driver.sensor = sensor;
+        }
+        else
+        {
+            car.AddComponent<KeyboardInputs>();
+        }
+        var vp = car.AddComponent<VehiclePhysics>();
+        string path = Path.Combine(EngineRuntime.RequireCurrent().Options.ContentDir, "vehicles", file);
+        vp.xmlName = file;
+        vp.xml = File.Exists(path) ? File.ReadAllText(path) : null;
+        // The component's default traction control lets the coupe spin out at speed.
+        vp.ASR_engageCoeff = 4f;
+        vp.RefreshInputs();
+        var respawner = car.AddComponent<VehicleRespawner>();
+        respawner.respawnKey = !ai;
+        if (ai)
+        {
+            var driver = car.GetComponent<VehicleAIBase>()!;
+            driver.enableAtStart = true;
+            car.SendMessage("SetAIEnabled", true);
+        }
+        Body(car.Transform, vp, name, paint);
+        return vp;
+    }
+
+    private static void Body(Transform car, VehiclePhysics vp, string name, Color paint)
+    {
+        var paintMat = Material.Lit(paint);
+        Part(car, "Hull", new Vector3(0, 0.72f, 0), new Vector3(1.7f, 0.5f, 4.1f), paintMat);
+        Part(car, "Cabin", new Vector3(0, 1.2f, -0.3f), new Vector3(1.45f, 0.48f, 2.0f), Material.Lit(new Color(0.15f, 0.18f, 0.22f)));
+        var tyre = Material.Lit(new Color(0.08f, 0.08f, 0.08f));
+        var hub = Material.Lit(new Color(0.75f, 0.75f, 0.78f));
+        for (int i = 0; i < 4; i++)
+        {
+            var model = new SceneObject(name + "Wheel" + i);
+            var t = new SceneObject("Tyre", model.Transform);
+            t.Transform.LocalRotation = MathUtil.FromEuler(0, 0, 90);
+            t.Transform.LocalScale = new Vector3(0.64f, 0.12f, 0.64f);
+            t.AddComponent<MeshHolder>().Mesh = Primitives.Cylinder(14);
+            t.AddComponent<MeshRenderer>().SharedMaterial = tyre;
+            Part(model.Transform, "Spoke", Vector3.Zero, new Vector3(0.26f, 0.5f, 0.08f), hub);
+            vp.SetWheelGraphics(i, model.Transform);
+        }
+    }
+
+    private static void Part(Transform parent, string name, Vector3 at, Vector3 size, Material material)
+    {
+        var o = new SceneObject(name, parent);
+        o.Transform.LocalPosition = at;
+        o.AddComponent<MeshHolder>().Mesh = new MeshBuilder().Box(Vector3.Zero, size).ToMesh(name);
+        o.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+}
