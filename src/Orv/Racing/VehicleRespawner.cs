@@ -17,6 +17,8 @@ public class VehicleRespawner : Behaviour
     public float fadeInTime = 1f;
     /// <summary>Whether the R key asks for a respawn (the player's car).</summary>
     public bool respawnKey = true;
+    /// <summary>Seconds off every track piece after which the vehicle is put back.</summary>
+    public float maxOffTrackTime = 3f;
 
     private VehiclePhysics? vehiclePhysics;
     private VehicleTrackData? trackData;
@@ -24,6 +26,7 @@ public class VehicleRespawner : Behaviour
     private float maxTrackPos;
     private bool inRespawn;
     private int respawns;
+    private float offTrackTime;
 
     public bool InRespawn => inRespawn;
     public float MaxTrackPos => maxTrackPos;
@@ -56,7 +59,9 @@ public class VehicleRespawner : Behaviour
         {
             behind = maxTrackPos - cur;
         }
-        if (behind >= maxDeltaTrackPos || (respawnKey && Input.GetKeyDown(KeyCode.R)))
+        // Off the road the track position stands still, so falling behind alone never notices it.
+        offTrackTime = trackData.IsOnToken ? 0f : offTrackTime + Runtime.Time.DeltaTime;
+        if (behind >= maxDeltaTrackPos || offTrackTime >= maxOffTrackTime || (respawnKey && Input.GetKeyDown(KeyCode.R)))
             SceneObject.SendMessage("StartRespawn");
     }
 
@@ -65,14 +70,16 @@ public class VehicleRespawner : Behaviour
     {
         if (inRespawn) return;
         inRespawn = true;
+        // The registry drops the completion of a fade it cannot show, so only a fade it can show is waited for.
         var ui = UIManager_OLD.Instance;
-        if (ui != null) ui.StartFadeOut(fadeOutTime, OnFadeCompleted);
+        if (ui != null && ui.FadeOverlay != null) ui.StartFadeOut(fadeOutTime, OnFadeCompleted);
         else OnFadeCompleted();
     }
 
     public void OnFadeCompleted()
     {
         if (!inRespawn) return;
+        vehiclePhysics ??= SceneObject.GetComponent<VehiclePhysics>();
         var track = RacingManager.Instance?.track;
         if (vehiclePhysics != null && trackData != null && track != null && EngineObject.Alive(vehiclePhysics))
         {
@@ -99,6 +106,7 @@ public class VehicleRespawner : Behaviour
         inRespawn = false;
         maxTrackPos = trackData?.TrackPosition ?? 0f;
         prevTrackPos = maxTrackPos;
+        offTrackTime = 0f;
         respawns++;
     }
 }

@@ -21,12 +21,9 @@ public class VehicleRestore : Behaviour
         OrvVector3 up = ((OrvQuaternion)rigidBody.Rotation) * worldUp;
         float a = OrvVector3.Angle(up, worldUp);
         var axis = OrvVector3.Cross(up, worldUp);
-        if (!(a > maxAngle) || axis.sqrMagnitude <= 0f)
-        {
-            // Exactly upside down the cross product vanishes: roll about the body's own forward axis.
-            if (a > 179f) axis = ((OrvQuaternion)rigidBody.Rotation) * OrvVector3.forward;
-            else return;
-        }
+        if (!(a > maxAngle)) return;
+        // Upside down the cross product vanishes (or is rounding noise): roll about the body's own forward axis.
+        if (axis.sqrMagnitude < 1e-4f) axis = ((OrvQuaternion)rigidBody.Rotation) * OrvVector3.forward;
         axis.Normalize();
         rigidBody.AddTorque(axis * ((a - maxAngle) * restoreStrength), ForceMode.Force);
         OrvVector3 w = rigidBody.AngularVelocity;

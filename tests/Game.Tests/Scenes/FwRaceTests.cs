@@ -48,4 +48,74 @@ public sealed class FwRaceTests : EngineTest
         Assert.All(records, r => Assert.True(r.RaceEnded, $"{r.Name} did not finish: lap {r.Lap}"));
         Assert.Equal(Enumerable.Range(1, records.Count), records.Select(r => r.Position).Order());
     }
+
+    private VehicleRespawner Respawner(VehicleRaceData r) => r.GetComponent<VehicleRespawner>()!;
+
+    [Fact]
+    public void ACarPushedOffTheTrackIsPutBackOnIt()
+    {
+        var records = LoadRace();
+        RunSeconds(6);
+        var car = records[1];
+        var body = car.GetComponent<RigidBody>()!;
+        var respawner = Respawner(car);
+        int before = respawner.Respawns;
+        // Over the wall onto the grass, beside the first straight.
+        body.Position = new Vector3(-30f, 1f, 40f);
+        body.Velocity = Vector3.Zero;
+        double waited = 0;
+        while (respawner.Respawns == before && waited < 8)
+        {
+            Tick(1);
+            waited += 1 / 60.0;
+        }
+        Assert.True(respawner.Respawns > before, "never respawned");
+        // The off-track delay plus the fade out.
+        Assert.InRange(waited, respawner.maxOffTrackTime, respawner.maxOffTrackTime + respawner.fadeOutTime + 0.5);
+        RunSeconds(0.5);
+        var data = car.GetComponent<VehicleTrackData>()!;
+        Assert.True(data.IsOnToken, $"at {body.Position}");
+        Assert.True(body.Transform.Up.Y > 0.9f);
+    }
+
+    [Fact]
+    public void ACarThatFallsBehindIsPutBackWhereItWasBest()
+    {
+        var records = LoadRace();
+        RunSeconds(10);
+        var car = records[2];
+        var body = car.GetComponent<RigidBody>()!;
+        var data = car.GetComponent<VehicleTrackData>()!;
+        var respawner = Respawner(car);
+        float best = respawner.MaxTrackPos;
+        int before = respawner.Respawns;
+        var track = RacingManager.Instance!.track!;
+        track.EvaluateAt(data.TrackBranch, best - 25f, 0f, -1, out var back, out var tangent);
+        body.Position = (Vector3)back + Vector3.UnitY;
+        Tick(3);
+        Assert.True(respawner.InRespawn || respawner.Respawns > before);
+        RunSeconds(respawner.fadeOutTime + 0.5);
+        Assert.True(respawner.Respawns > before);
+        Assert.False(respawner.InRespawn);
+        // Put back at its best position, it drives on from there at the dynamic start's speed.
+        Assert.InRange(data.TrackPosition, best - 2f, best + 25f);
+        // A second respawn works as well.
+        car.SceneObject.SendMessage("StartRespawn");
+        RunSeconds(respawner.fadeOutTime + 0.5);
+        Assert.Equal(before + 2, respawner.Respawns);
+    }
+
+    [Fact]
+    public void RegistryKeepsTheCarsInStartOrder()
+    {
+        var records = LoadRace();
+        var registry = VehiclesManager.Instance!;
+        Assert.Equal(records.Select(r => r.SceneObject), registry.Vehicles);
+        Assert.All(records, r => Assert.Same(r.GetComponent<VehiclePhysics>(), registry.GetVehicleInterface(r.SceneObject)));
+        var gone = records[1].SceneObject;
+        Component.DestroyImmediate(gone);
+        Assert.False(registry.HasVehicle(gone));
+        Assert.Equal(records.Count - 1, registry.Vehicles.Count);
+        Assert.Equal(Vector3.Zero, (Vector3)registry.GetWheelWorldPosition(gone, 0));
+    }
 }
