@@ -9,7 +9,7 @@ namespace Rampline.Engine.Rendering;
 public sealed class BlobShadow : Renderer
 {
     private static Mesh? quad;
-    private Texture2D? texture;
+    [SceneData] private Texture2D? texture;
 
     public Vector2 Size { get; set; } = new(2f, 2f);
     public float Opacity { get; set; } = 0.55f;
@@ -33,5 +33,12 @@ public sealed class BlobShadow : Renderer
         m.MainTexture = texture ?? GeneratedTextures.SoftDot;
         m.Color = new Color(0, 0, 0, Opacity);
         device.DrawMesh(Quad, 0, m, Matrix4x4.CreateScale(Size.X, 1, Size.Y) * WorldMatrix);
+    }
+
+    protected internal override void CopyFrom(Component source, Core.TemplateCloner cloner)
+    {
+        base.CopyFrom(source, cloner);
+        var s = (BlobShadow)source;
+        Size = s.Size; Opacity = s.Opacity; Texture = s.Texture;
     }
 }

@@ -15,4 +15,11 @@ public sealed class Light : Component
 
     protected internal override void OnEnable() => RenderWorld.Of(Runtime).Lights.Add(this);
     protected internal override void OnDisable() => RenderWorld.Of(Runtime).Lights.Remove(this);
+
+    protected internal override void CopyFrom(Component source, Core.TemplateCloner cloner)
+    {
+        base.CopyFrom(source, cloner);
+        var s = (Light)source;
+        Type = s.Type; Color = s.Color; Intensity = s.Intensity; Range = s.Range;
+    }
 }

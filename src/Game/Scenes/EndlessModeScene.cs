@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rampline.Engine.Audio;
 using Rampline.Engine.Core;
 using Rampline.Engine.Rendering;
 using Rampline.Engine.Scenes;
@@ -20,19 +21,17 @@ public static class EndlessModeScene
     {
         _ = scene;
         EndlessLayers.Setup(EngineRuntime.RequireCurrent());
-        var sun = new SceneObject("Sun");
-        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
-        sun.AddComponent<Light>().Intensity = 1.05f;
-        var explosion = Effects.Explosion();
-        var coinFlash = Effects.CoinFlash();
+        EndlessLook.SunnySky();
+        var explosion = EndlessParticles.Explosion();
+        var coinFlash = EndlessParticles.CoinFlash();
 
         var lanes = new SceneObject("LaneManager").AddComponent<LaneManager>();
         lanes.totalLanes = EndlessRoad.Lanes("PlayerLanes");
         lanes.currentLane = 2;
         new SceneObject("InputManager").AddComponent<InputManager>();
 
-        EndlessRoad.Road();
-        var pickups = EndlessRoad.PickUpSpawner(coinFlash);
+        var road = EndlessRoad.Road(coinFlash);
+        var pickups = EndlessRoad.PickUpSpawner(road);
 
         var trafficObject = new SceneObject("TrafficSpawner");
         var pool = trafficObject.AddComponent<HR_TrafficPooling>();
@@ -40,7 +39,7 @@ public static class EndlessModeScene
         pool.trafficCars = TrafficTemplates.BuildPool();
         trafficObject.SetActive(false);
 
-        CameraRig();
+        var camera = CameraRig();
 
         var controllerObject = new SceneObject("GameplayController");
         var gc = controllerObject.AddComponent<GameplayController>();
@@ -56,25 +55,33 @@ public static class EndlessModeScene
         gc.PickUpSpawner = pickups;
         gc.comboFillerTime = 1f;
         gc.price = StartingRevivePrice;
+        gc.speedParticles = EndlessParticles.SpeedLines(camera);
         EndlessHud.Build(gc, StartingRevivePrice);
         EndlessSounds.Attach(gc);
+        var helicopters = new SceneObject("HelicopterSpawner").AddComponent<HelicopterSpawner>();
+        helicopters.helicopter = SetPieces.Helicopter();
+        helicopters.laneHopper = SetPieces.LaneHopper();
     }
 
     /// <summary>The first coin revive's price; each coin revive doubles it.</summary>
     public const int StartingRevivePrice = 100;
 
-    private static void CameraRig()
+    private static SceneObject CameraRig()
     {
         var rig = new SceneObject("PlayerFollowCamera");
-        rig.Transform.Position = new Vector3(EndlessRoad.LaneX(2), 5f, -11f);
+        rig.Transform.Position = new Vector3(EndlessRoad.LaneX(2), 4.2f, -10.5f);
         var follow = rig.AddComponent<PlayerFollowCamera>();
-        follow.height = 5f;
-        follow.distance = 11f;
-        follow.yawAngle = 14f;
+        follow.height = 4.2f;
+        follow.distance = 10.5f;
+        follow.yawAngle = 11f;
         follow.minFov = 60f;
-        follow.maxFov = 75f;
+        follow.maxFov = 72f;
+        var rumble = rig.AddComponent<AudioSource>();
+        rumble.Clip = EndlessSounds.ShakeRumble;
+        rumble.PlayOnAwake = false;
         var cam = new SceneObject("Main Camera", rig.Transform) { Tag = "MainCamera" };
         cam.AddComponent<CameraShaker>();
         EndlessHud.AttachCamera(cam);
+        return cam;
     }
 }

@@ -33,8 +33,8 @@ public static class SceneCatalog
         list.Add(12, "Tutorial", PlaceholderScene.Build);
         list.Add(13, "EmptyScene", PlaceholderScene.Build);
         list.Add(14, "MiddleScene", PlaceholderScene.Build);
-        list.Add(15, "ParkingOrder", PlaceholderScene.Build);
-        list.Add(16, "Dravelin", PlaceholderScene.Build);
+        list.Add(15, "ParkingOrder", Minigames.ParkingOrderScene.Build);
+        list.Add(16, "Dravelin", Minigames.DravelinScene.Build);
         list.Add(17, "Brisloe", PlaceholderScene.Build);
         list.Add(18, "Car2dGame", PlaceholderScene.Build);
         list.Add(19, "ParkingMode", PlaceholderScene.Build);
@@ -45,6 +45,7 @@ public static class SceneCatalog
         Sandbox.PhysicsSandboxes.Register(list);
         Sandbox.AdSandbox.Register(list);
         Framework.OverlayUIScene.Register(list);
+        Framework.TouchUIScene.Register(list);
         Framework.FwRaceScene.Register(list);
     }
 }

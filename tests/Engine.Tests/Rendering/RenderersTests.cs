@@ -17,6 +17,31 @@ public class RenderersTests : EngineTest
     public RenderersTests() => PresentationSetup.Install(Runtime, headless: true);
 
     [Fact]
+    public void Copies_of_a_template_keep_its_shadow_and_light_settings()
+    {
+        SceneObject? copy = null;
+        Load(_ =>
+        {
+            var t = SceneObject.CreateTemplate("Car");
+            var blob = t.AddComponent<BlobShadow>();
+            blob.Size = new Vector2(6f, 9f);
+            blob.Opacity = 0.3f;
+            var light = t.AddComponent<Light>();
+            light.Type = LightType.Point;
+            light.Intensity = 0.3f;
+            light.Color = new Color(1f, 0.5f, 0.2f);
+            light.Range = 4f;
+            copy = Component.Instantiate(t, Vector3.Zero, Quaternion.Identity);
+        });
+        var b = copy!.GetComponent<BlobShadow>()!;
+        Assert.Equal(new Vector2(6f, 9f), b.Size);
+        Assert.Equal(0.3f, b.Opacity);
+        var l = copy.GetComponent<Light>()!;
+        Assert.Equal((LightType.Point, 0.3f, 4f), (l.Type, l.Intensity, l.Range));
+        Assert.Equal(new Color(1f, 0.5f, 0.2f), l.Color);
+    }
+
+    [Fact]
     public void Text_mesh_bounds_grow_with_the_text_and_follow_the_anchor()
     {
         TextMesh? tm = null;
@@ -130,5 +155,12 @@ public class RenderersTests : EngineTest
         Assert.Equal(30, p.ParticleCount);
         p.Stop(clear: true);
         Assert.Equal(0, p.ParticleCount);
+    }
+
+    [Fact]
+    public void The_default_sky_has_no_ground_band_below_the_horizon()
+    {
+        var sky = SceneLighting.DefaultSky();
+        Assert.Equal(sky.GetColor("_HorizonColor"), sky.GetColor("_GroundColor"));
     }
 }

@@ -9,23 +9,81 @@ namespace Rampline.Tests.Modes;
 /// <summary>The whole endless scene run headless by a scripted player.</summary>
 public class EndlessRunTests : EngineTest
 {
-    private GameplayController Start()
+    private GameplayController Start(double waitBeforeStart = 0)
     {
         EndlessFixture.Install(Runtime);
         Load(EndlessModeScene.Build, EndlessModeScene.Name);
-        Runner.RunSeconds(1.2);
+        Runner.RunSeconds(1.2 + waitBeforeStart);
         var gc = GameplayController.Instance!;
         Assert.True(EngineObject.Alive(gc.player));
         gc.GameStart();
         return gc;
     }
 
-    private int ActiveTraffic() => HR_TrafficPooling.Instance!._trafficCars.Count(c => c.SceneObject.ActiveInHierarchy);
+    private static int PickupsAhead(GameplayController gc, float within)
+    {
+        float z = gc.player!.Transform.Position.Z;
+        return SceneObject.FindAll<Pickups>().Count(p =>
+            p.SceneObject.ActiveInHierarchy && p.Transform.Position.Z > z && p.Transform.Position.Z < z + within);
+    }
 
     [Fact]
-    public void Five_minutes_of_random_lane_changes_keep_traffic_coming_until_a_crash_offers_the_revive()
+    public void After_a_long_wait_before_the_start_the_pickups_still_lie_ahead_of_the_car()
+    {
+        var gc = Start(waitBeforeStart: 20);
+        Assert.True(gc.player!.Transform.Position.Z > 500f, "the car waited in place");
+        Runner.Frame();
+        Assert.True(PickupsAhead(gc, 450f) >= 20, $"{PickupsAhead(gc, 450f)} pickups ahead");
+        Runner.RunSeconds(30);
+        Assert.True(PickupsAhead(gc, 450f) >= 20, $"{PickupsAhead(gc, 450f)} pickups ahead after 30 s");
+    }
+
+    [Fact]
+    public void A_smash_blinks_the_hit_and_combo_counters_without_warnings()
     {
         var gc = Start();
+        Runner.RunSeconds(0.5);
+        int warnings = Logs.Entries.Count(e => e.Level == Engine.Logging.LogLevel.Warning);
+        gc.UpdateHitCount();
+        gc.UpdateComboTime();
+        gc.UpateComboHitCount();
+        Runner.RunFrames(4);
+        Assert.Equal(GameplayController.BlinkState, gc.destoryAni!.CurrentStateName);
+        Assert.Equal(GameplayController.BlinkState, gc.comboHitAni!.CurrentStateName);
+        Assert.True(gc.HitCountText!.Transform.LocalScale.X > 1.1f);
+        Assert.Equal(warnings, Logs.Entries.Count(e => e.Level == Engine.Logging.LogLevel.Warning));
+        Runner.RunSeconds(0.5);
+        Assert.Equal(1f, gc.HitCountText.Transform.LocalScale.X, 3);
+    }
+
+    [Fact]
+    public void Lane_keys_do_nothing_while_the_game_is_paused()
+    {
+        var gc = Start();
+        var buttons = PlatformSystems.Current.Buttons;
+        var lanes = LaneManager.Instance!;
+        gc.PauseGame();
+        buttons.Press(InputManager.RightButton);
+        Runner.RunFrames(40);
+        buttons.Unpress(InputManager.RightButton);
+        Runner.Frame();
+        Assert.Equal(2, lanes.currentLane);
+        gc.ResumeGame();
+        buttons.Press(InputManager.RightButton);
+        Runner.Frame();
+        buttons.Unpress(InputManager.RightButton);
+        Runner.Frame();
+        Assert.Equal(3, lanes.currentLane);
+    }
+
+    private int ActiveTraffic() => HR_TrafficPooling.Instance!._trafficCars.Count(c => c.SceneObject.ActiveInHierarchy);
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(20)]   // the player waits before tapping start
+    public void Five_minutes_of_random_lane_changes_keep_traffic_coming_until_a_crash_offers_the_revive(double waitBeforeStart)
+    {
+        var gc = Start(waitBeforeStart);
         var buttons = PlatformSystems.Current.Buttons;
         var rng = new EngineRandom(7);
         int crashes = 0, revives = 0, minTraffic = int.MaxValue;
@@ -55,7 +113,8 @@ public class EndlessRunTests : EngineTest
             }
             else
             {
-                Assert.True(gc.totalDistanceCovered >= lastDistance);
+                // Pressed against a car it grazed, the car may be nudged back a little before it steers away.
+                Assert.True(gc.totalDistanceCovered >= lastDistance - 1f, $"second {second}: {lastDistance} -> {gc.totalDistanceCovered}");
                 lastDistance = gc.totalDistanceCovered;
             }
         }
@@ -64,20 +123,22 @@ public class EndlessRunTests : EngineTest
         Assert.True(minTraffic >= 5, $"traffic fell to {minTraffic}");
         Assert.True(crashes > 0, "the scripted player never crashed");
         Assert.Equal(crashes, revives);
+        Assert.True(gc._savedata!.Coins > 0, "no coin was picked up in five minutes");
+        var warnings = Logs.Entries.Where(e => e.Level == Engine.Logging.LogLevel.Warning).Select(e => e.Message).Distinct().ToList();
+        Assert.True(warnings.Count == 0, "warnings: " + string.Join(" | ", warnings));
     }
 
     [Fact]
-    public void Road_patches_and_pickup_layouts_keep_moving_ahead_of_the_car()
+    public void Road_patches_keep_moving_ahead_of_the_car()
     {
         var gc = Start();
         var road = SceneObject.Find("Road")!.GetComponent<EnvironmentRegenerator>()!;
-        var layouts = gc.PickUpSpawner!.GetComponent<EnvironmentRegenerator>()!;
         for (int i = 0; i < 6; i++)
         {
             gc.AddBoosterLifeTime(12f);   // smash through whatever is in the lane
             Runner.RunSeconds(10);
             float carZ = gc.player!.Transform.Position.Z;
-            foreach (var regen in new[] { road, layouts })
+            foreach (var regen in new[] { road })
             {
                 var zs = regen.patches.Select(p => p.Transform.Position.Z).OrderBy(z => z).ToArray();
                 Assert.True(zs[0] <= carZ, $"the car at {carZ} has left the road {string.Join(", ", zs)}");

@@ -39,6 +39,30 @@ public class GameplayControllerTests : RunFixture
         Assert.True(GameManager.Instance.Crash);
     }
 
+    [Theory]
+    [InlineData(0.7)]   // revived before the fail sequence's last wait
+    [InlineData(1.1)]   // after it, before the delayed listener pause
+    [InlineData(1.7)]
+    public void A_quick_revive_keeps_the_run_audible(double reviveAt)
+    {
+        BuildRun();
+        Controller.Failed();
+        RunSeconds(reviveAt);
+        Controller.RevivePlayer();
+        Assert.False(AudioListener.Pause);
+        RunSeconds(2);
+        Assert.False(AudioListener.Pause);
+    }
+
+    [Fact]
+    public void Without_a_revive_the_crash_silences_the_listener()
+    {
+        BuildRun();
+        Controller.Failed();
+        RunSeconds(2);
+        Assert.True(AudioListener.Pause);
+    }
+
     [Fact]
     public void Repeated_crash_calls_make_one_fail_panel_and_the_car_stops_before_it()
     {

@@ -120,4 +120,20 @@ public class TrafficTests : EngineTest
         Assert.False(a.destroyed);   // back on the road at its height
         Assert.Equal(0f, a.Transform.Position.Y, 3);
     }
+
+    [Fact]
+    public void A_hitter_truck_pushes_through_the_car_ahead_of_it()
+    {
+        BuildPool();
+        Tick(2);
+        var truckKind = TrafficTemplates.Mix.Single(k => k.Tag == HR_TrafficCar.TrafficHitterTag);
+        var sedan = Component.Instantiate(TrafficTemplates.Car(Sedan), new Vector3(-6f, 0, 30f), Quaternion.Identity).GetComponent<HR_TrafficCar>()!;
+        var truck = Component.Instantiate(TrafficTemplates.Car(truckKind), new Vector3(-6f, 0, 14f), Quaternion.Identity).GetComponent<HR_TrafficCar>()!;
+        sedan.maximumSpeed = 0f;
+        RunSeconds(0.6);   // past both cars' spawn protection
+        truck.rigid!.Velocity = new Vector3(0, 0, 20f);
+        RunSeconds(1.0);
+        Assert.True(sedan.destroyed, "the car ahead stayed in the truck's way");
+        Assert.False(truck.destroyed);
+    }
 }

@@ -10,9 +10,13 @@ public sealed partial class Checkpointt : Behaviour
 
     public float destroyAfterSeconds = 3f;
 
+    [NonSerialized] public bool picked;
+
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!other.SceneObject.Root.CompareTag(GameplayController.PlayerTag)) return;
+        // A checkpoint counts once, even when the car comes back through it before it is gone.
+        if (picked || !other.SceneObject.Root.CompareTag(GameplayController.PlayerTag)) return;
+        picked = true;
         PlayClip();
         OnCheckpointPicked?.Invoke();
         Destroy(SceneObject, destroyAfterSeconds);

@@ -43,6 +43,8 @@ public sealed partial class GameplayController
         AdsShowAdaptiveBanner();
         SetShown(player, false);
         yield return HalfRealSecond;
+        // A revive in the meantime has brought the car back: its sound must stay on.
+        if (!Game.Crash) yield break;
         CallLater(nameof(AudioListenerDelay), 0.8f);
     }
 
@@ -82,7 +84,7 @@ public sealed partial class GameplayController
     {
         price = ReadPrice();
         if (_savedata is null || _savedata.Coins < price) return;
-        _savedata.Coins -= price;
+        _savedata.AddCoins(-price);
         Jov_SaveLoad.SaveProgressLater();
         ShowPrice(2 * price);
         UpdateCoins(0);
@@ -95,6 +97,8 @@ public sealed partial class GameplayController
     public void RevivePlayer()
     {
         var game = Game;
+        // The crash's delayed listener pause would otherwise silence the revived run.
+        CancelCall(nameof(AudioListenerDelay));
         game.currentGameState = GameState.PLAYING;
         SetListenerPaused(game.isSoundMute);
         game.Crash = false;

@@ -7,19 +7,18 @@ namespace Rampline.Modes;
 public sealed class HR_LensFlare : Behaviour
 {
     [NonSerialized] public Light? parentLight;
-    [NonSerialized] public MeshRenderer? flare;
+    [NonSerialized] public BillboardRenderer? flare;
 
     protected override void Awake()
     {
         parentLight = SceneObject.GetComponentInParent<Light>(true);
-        flare = GetComponent<MeshRenderer>();
+        flare = GetComponent<BillboardRenderer>();
     }
 
     protected override void Update()
     {
-        if (!EngineObject.Alive(parentLight) || !EngineObject.Alive(flare) || flare!.SharedMaterial is not { } m) return;
-        var c = parentLight!.Color;
-        float b = parentLight.Intensity / 15f;
-        m.Color = new Color(c.R * b, c.G * b, c.B * b, c.A);
+        if (!EngineObject.Alive(parentLight) || !EngineObject.Alive(flare)) return;
+        flare!.Color = parentLight!.Color;
+        flare.Brightness = parentLight.Intensity / 15f;
     }
 }

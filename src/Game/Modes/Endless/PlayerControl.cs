@@ -48,7 +48,8 @@ public sealed partial class PlayerControl : Behaviour
     {
         var gc = GameplayController.Instance;
         topSpeed = gc is not null && gc.boosterLifeTime > 0f ? topSpeedDuringBoost : initialTopSpeed;
-        if (!_DisableControlls && InputManager.Instance is { } input && LaneManager.Instance is { } lanes)
+        // Paused (time scale 0) the car keeps its lane.
+        if (!_DisableControlls && Time.TimeScale > 0f && InputManager.Instance is { } input && LaneManager.Instance is { } lanes)
         {
             if (input.left)
             {

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Rampline.Engine.Audio;
 using Rampline.Engine.Core;
+using Rampline.Engine.Rendering;
 using Rampline.Platform.Pooling;
 
 namespace Rampline.Modes;
@@ -7,10 +9,12 @@ namespace Rampline.Modes;
 /// <summary>The lane car's effects: boost and shield, blast and smoke, and the smash explosion.</summary>
 public sealed class PlayerFx : Behaviour
 {
-    public SceneObject? boostActiveFx;
-    public SceneObject? shieldActiveFx;
+    public ParticleSystem? boostActiveFx;
+    public ParticleSystem? shieldActiveFx;
     public SceneObject? Blast2Particle;
     public SceneObject? SmokeParticle;
+    /// <summary>The boost loop, playing while the boost particles do.</summary>
+    public AudioSource? boostSource;
     public SceneObject? trafficHitExplosionEffect;
 
     protected override void Start() => UpdateWork();
@@ -18,7 +22,19 @@ public sealed class PlayerFx : Behaviour
     private void UpdateWork()
     {
         bool boosting = GameplayController.Instance is { IsBoosterActive: true };
-        if (EngineObject.Alive(boostActiveFx) && boostActiveFx!.ActiveSelf != boosting) boostActiveFx.SetActive(boosting);
+        if (EngineObject.Alive(boostActiveFx))
+        {
+            if (boosting && !boostActiveFx!.IsPlaying)
+            {
+                boostActiveFx.Play();
+                if (EngineObject.Alive(boostSource)) boostSource!.Play();
+            }
+            else if (!boosting && boostActiveFx!.IsPlaying)
+            {
+                boostActiveFx.Stop();
+                if (EngineObject.Alive(boostSource)) boostSource!.Stop();
+            }
+        }
         CallLater(nameof(UpdateWork), 0.5f);
     }
 
@@ -54,13 +70,6 @@ public sealed class PlayerFx : Behaviour
     /// <summary>The shield flash after a ramp landing.</summary>
     public void PlayShield()
     {
-        if (!EngineObject.Alive(shieldActiveFx)) return;
-        shieldActiveFx!.SetActive(true);
-        CallLater(nameof(HideShield), 1f);
-    }
-
-    private void HideShield()
-    {
-        if (EngineObject.Alive(shieldActiveFx)) shieldActiveFx!.SetActive(false);
+        if (EngineObject.Alive(shieldActiveFx)) shieldActiveFx!.Play();
     }
 }

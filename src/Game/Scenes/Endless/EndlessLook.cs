@@ -90,4 +90,26 @@ public static class EndlessLook
             return m;
         }
     }
+
+    /// <summary>The sunny day: sky gradient, fog that hides the road's end, sun and ambient.</summary>
+    public static void SunnySky()
+    {
+        var horizon = new Color(0xCF / 255f, 0xE8 / 255f, 0xF7 / 255f);
+        var sky = new Material(Shaders.Unlit) { Name = "SunnySky" };
+        sky.SetColor("_SkyColor", new Color(0x3C / 255f, 0x8C / 255f, 0xE6 / 255f));
+        sky.SetColor("_HorizonColor", horizon);
+        sky.SetColor("_GroundColor", horizon);
+        RenderSettings.Skybox = sky;
+        RenderSettings.Fog = true;
+        RenderSettings.FogMode = FogMode.Linear;
+        RenderSettings.FogColor = horizon;
+        RenderSettings.FogStartDistance = 80f;
+        RenderSettings.FogEndDistance = 420f;
+        RenderSettings.AmbientLight = new Color(0x6A / 255f, 0x78 / 255f, 0x90 / 255f);
+        var sun = new SceneObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(48f, -35f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.Color = new Color(1f, 0xF4 / 255f, 0xE2 / 255f);
+        light.Intensity = 1f;
+    }
 }

@@ -7,8 +7,8 @@ using Rampline.Modes;
 namespace Rampline.Scenes.Endless;
 
 /// <summary>
-/// The endless road: five lanes, three road patches that leapfrog each other, and the pickup layouts
-/// that leapfrog in step with them once the run starts.
+/// The endless road: five lanes and three road patches that leapfrog each other, each carrying its
+/// pickups, which show once the run starts.
 /// </summary>
 public static class EndlessRoad
 {
@@ -31,58 +31,93 @@ public static class EndlessRoad
         })];
     }
 
-    /// <summary>The road surface patches with their end triggers.</summary>
-    public static EnvironmentRegenerator Road()
+    /// <summary>The road surface patches with their end triggers and, on each, its pickups (hidden until the run starts).</summary>
+    public static EnvironmentRegenerator Road(SceneObject? coinEffect)
     {
         var road = new SceneObject("Road");
         var regen = road.AddComponent<EnvironmentRegenerator>();
         regen.patchLengthZ = PatchLength;
-        regen.patches = [.. Enumerable.Range(0, PatchCount).Select(i => Patch(road, i))];
+        regen.patches = [.. Enumerable.Range(0, PatchCount).Select(i => Patch(road, i, coinEffect))];
         return regen;
     }
 
-    private static SceneObject Patch(SceneObject road, int index)
+    private static SceneObject Patch(SceneObject road, int index, SceneObject? coinEffect)
     {
         var patch = new SceneObject("RoadPatch" + index, road.Transform);
         patch.Transform.Position = new Vector3(0f, 0f, FirstPatchZ + index * PatchLength);
         EndlessLook.Combined(patch, "RoadPatchLook", BuildPatchLook);
         EndTrigger(patch);
+        Layout(patch, index, coinEffect);
+        SetPieces.Dress(patch, index);
         return patch;
     }
 
-    /// <summary>Asphalt, verges, barriers, lane marks and trees of one patch, as one mesh.</summary>
+    /// <summary>
+    /// Asphalt, verges, barriers, lane marks, marker posts and trees of one patch, as one mesh. Something
+    /// passes each screen edge four to six times a second at speed: barrier posts every 4 m, marker
+    /// posts every 10 m, dashes every 9 m and trees every 14–20 m each side.
+    /// </summary>
     private static void BuildPatchLook(MeshBuilder b)
     {
         float width = LaneCount * LaneWidth;
         float mid = PatchLength / 2f;
-        var white = new Vector3(0.95f, 0.95f, 0.9f);
-        var yellow = new Vector3(0.95f, 0.85f, 0.2f);
-        var grass = new Vector3(0.3f, 0.55f, 0.25f);
-        var barrier = new Vector3(0.75f, 0.75f, 0.78f);
-        b.Box(new Vector3(0, -0.05f, mid), new Vector3(width + 1f, 0.1f, PatchLength), new Vector3(0.22f, 0.22f, 0.25f));
-        b.Box(new Vector3(-width / 2f - 20.5f, -0.12f, mid), new Vector3(40f, 0.1f, PatchLength), grass);
-        b.Box(new Vector3(width / 2f + 20.5f, -0.12f, mid), new Vector3(40f, 0.1f, PatchLength), grass);
-        b.Box(new Vector3(-width / 2f - 0.7f, 0.45f, mid), new Vector3(0.3f, 0.9f, PatchLength), barrier);
-        b.Box(new Vector3(width / 2f + 0.7f, 0.45f, mid), new Vector3(0.3f, 0.9f, PatchLength), barrier);
+        var white = new Vector3(0.96f, 0.96f, 0.94f);
+        var yellow = new Vector3(1f, 0.82f, 0.12f);
+        var grass = new Vector3(0.37f, 0.62f, 0.27f);
+        var verge = new Vector3(0.79f, 0.73f, 0.56f);
+        var rail = new Vector3(0.78f, 0.8f, 0.84f);
+        var post = new Vector3(0.45f, 0.48f, 0.53f);
+        var red = new Vector3(0.9f, 0.22f, 0.21f);
+        b.Box(new Vector3(0, -0.05f, mid), new Vector3(width + 1f, 0.1f, PatchLength), new Vector3(0.23f, 0.24f, 0.27f));
+        foreach (float side in new[] { -1f, 1f })
+        {
+            b.Box(new Vector3(side * (width / 2f + 1.25f), -0.08f, mid), new Vector3(1.5f, 0.1f, PatchLength), verge);
+            b.Box(new Vector3(side * (width / 2f + 22f), -0.12f, mid), new Vector3(40f, 0.1f, PatchLength), grass);
+            b.Box(new Vector3(side * (width / 2f + 0.7f), 0.65f, mid), new Vector3(0.12f, 0.3f, PatchLength), rail);
+            for (float z = 2f; z < PatchLength; z += 4f)
+                b.Box(new Vector3(side * (width / 2f + 0.75f), 0.4f, z), new Vector3(0.15f, 0.8f, 0.15f), post);
+            for (float z = 5f; z < PatchLength; z += 10f)
+            {
+                b.Box(new Vector3(side * (width / 2f + 1.6f), 0.5f, z), new Vector3(0.18f, 1f, 0.18f), white);
+                b.Box(new Vector3(side * (width / 2f + 1.6f), 0.85f, z - 0.1f), new Vector3(0.19f, 0.12f, 0.02f), side < 0 ? red : yellow);
+            }
+            // Kerb blocks at the patch seam.
+            for (int i = 0; i < 8; i++)
+                b.Box(new Vector3(side * (width / 2f + 0.25f), 0.03f, 0.5f + i), new Vector3(0.5f, 0.06f, 1f), i % 2 == 0 ? red : white);
+        }
         for (int line = 1; line < LaneCount; line++)
         {
             float x = LaneX(line) - LaneWidth / 2f;
-            for (float z = 2f; z < PatchLength; z += 12f)
-                b.Box(new Vector3(x, 0.01f, z + 2f), new Vector3(0.15f, 0.02f, 4f), white);
+            for (float z = 1.5f; z < PatchLength; z += 9f)
+                b.Box(new Vector3(x, 0.01f, z + 1.5f), new Vector3(0.15f, 0.02f, 3f), white);
         }
         b.Box(new Vector3(-width / 2f + 0.1f, 0.01f, mid), new Vector3(0.15f, 0.02f, PatchLength), yellow);
         b.Box(new Vector3(width / 2f - 0.1f, 0.01f, mid), new Vector3(0.15f, 0.02f, PatchLength), yellow);
-        for (float z = 10f; z < PatchLength; z += 40f)
-        {
-            Tree(b, new Vector3(-width / 2f - 6f - (z % 7f), 0f, z));
-            Tree(b, new Vector3(width / 2f + 7f + (z % 5f), 0f, z + 20f));
-        }
+        // Trees: jittered along and off the road, scaled and in two greens; the same for every patch.
+        uint seed = 2166136261;
+        float Next() { seed ^= seed << 13; seed ^= seed >> 17; seed ^= seed << 5; return (seed % 10000) / 10000f; }
+        foreach (float side in new[] { -1f, 1f })
+            for (float z = 7f; z < PatchLength - 3f; z += 17f)
+            {
+                float along = z + (Next() - 0.5f) * 6f;
+                float off = width / 2f + 10f + Next() * 8f;
+                Tree(b, new Vector3(side * off, 0f, along), 0.8f + Next() * 0.6f, Next() < 0.5f);
+            }
+        // Far hills, which the fog turns pale.
+        for (int i = 0; i < 4; i++)
+            foreach (float side in new[] { -1f, 1f })
+                b.Box(new Vector3(side * (120f + i * 9f), 6f + (i % 2) * 4f, 25f + i * 50f), new Vector3(60f, 14f + (i % 2) * 8f, 48f), new Vector3(0.18f, 0.48f, 0.23f));
     }
 
-    private static void Tree(MeshBuilder b, Vector3 at)
+    private static void Tree(MeshBuilder b, Vector3 at, float scale, bool light)
     {
-        b.Post(at + new Vector3(0, 1.5f, 0), 0.3f, 3f, new Vector3(0.4f, 0.25f, 0.12f));
-        b.Box(at + new Vector3(0, 4f, 0), new Vector3(3f, 3f, 3f), new Vector3(0.15f, 0.45f, 0.15f));
+        var leaves = light ? new Vector3(0.31f, 0.6f, 0.27f) : new Vector3(0.18f, 0.48f, 0.23f);
+        b.Color = new Color(0.42f, 0.29f, 0.17f);
+        b.Cylinder(at + new Vector3(0, 0.9f * scale, 0), 0.22f * scale, 1.8f * scale, 6);
+        b.Color = new Color(leaves.X, leaves.Y, leaves.Z);
+        b.Cylinder(at + new Vector3(0, 2.6f * scale, 0), 1.5f * scale, 1.8f * scale, 7);
+        b.Color = new Color(leaves.X * 1.1f, leaves.Y * 1.1f, leaves.Z * 1.1f);
+        b.Cylinder(at + new Vector3(0, 4.0f * scale, 0), 1.0f * scale, 1.4f * scale, 7);
     }
 
     private static void EndTrigger(SceneObject patch)
@@ -96,33 +131,39 @@ public static class EndlessRoad
         end.AddComponent<PatchEndTrigger>();
     }
 
-    /// <summary>The pickup layouts, inactive until the run starts.</summary>
-    public static SceneObject PickUpSpawner(SceneObject? coinEffect)
+    /// <summary>The switch that shows the pickups of every patch once the run starts.</summary>
+    public static SceneObject PickUpSpawner(EnvironmentRegenerator road)
     {
         var spawner = new SceneObject("PickUpSpawner");
-        var regen = spawner.AddComponent<EnvironmentRegenerator>();
-        regen.patchLengthZ = PatchLength;
-        regen.patches = [.. Enumerable.Range(0, PatchCount).Select(i => Layout(spawner, i, coinEffect))];
+        spawner.AddComponent<PatchPickups>().layouts =
+            [.. road.patches.Select(p => p.Transform.Find(PickupLayoutName)!.SceneObject)];
         spawner.SetActive(false);
         return spawner;
     }
 
-    private static SceneObject Layout(SceneObject spawner, int index, SceneObject? coinEffect)
+    public const string PickupLayoutName = "Pickups";
+
+    private static void Layout(SceneObject patch, int index, SceneObject? coinEffect)
     {
-        var layout = new SceneObject("PickupLayout" + index, spawner.Transform);
-        layout.Transform.Position = new Vector3(0f, 0f, FirstPatchZ + index * PatchLength);
+        var layout = new SceneObject(PickupLayoutName, patch.Transform);
         // Two rows of coins per patch in different lanes, a bolt on the second patch, a magnet on the third.
         int laneA = (index * 2 + 1) % LaneCount, laneB = (index * 3 + 3) % LaneCount;
         for (int i = 0; i < 10; i++)
         {
-            Pickup(layout, PickupsType.COIN, new Vector3(LaneX(laneA), 1f, 90f + i * 5f), 1f, coinEffect);
-            Pickup(layout, PickupsType.COIN, new Vector3(LaneX(laneB), 1f, 160f + i * 3.5f), 1f, coinEffect);
+            Pickup(layout, PickupsType.COIN, new Vector3(LaneX(laneA), 1f, 90f + i * 4.5f), 1f, coinEffect);
+            Pickup(layout, PickupsType.COIN, new Vector3(LaneX(laneB), 1f, 155f + i * 4.5f), 1f, coinEffect);
         }
         if (index == 1) Pickup(layout, PickupsType.BOLT, new Vector3(LaneX(2), 1f, 130f), 4f, coinEffect);
         if (index == 2) Pickup(layout, PickupsType.MAGNET, new Vector3(LaneX(1), 1f, 120f), 8f, coinEffect);
-        EndTrigger(layout);
-        return layout;
+        layout.SetActive(false);
     }
+
+    private static readonly Lazy<Material> CoinPaint = new(() =>
+    {
+        var m = Material.Lit(Color.White);
+        m.EmissionColor = new Color(0x3A / 255f, 0x26 / 255f, 0f);
+        return m;
+    });
 
     private static void Pickup(SceneObject layout, PickupsType type, Vector3 at, float value, SceneObject? effect)
     {
@@ -134,7 +175,12 @@ public static class EndlessRoad
             case PickupsType.COIN:
                 // A coin stands on its edge, facing the car.
                 o.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
-                EndlessLook.Attach(o, "CoinLook", b => b.Post(Vector3.Zero, 0.45f, 0.12f, new Vector3(1f, 0.8f, 0.1f)));
+                EndlessLook.Attach(o, "CoinLook", b =>
+                {
+                    b.Color = new Color(1f, 0.76f, 0.1f);
+                    b.Cylinder(Vector3.Zero, 0.45f, 0.12f, 14);
+                });
+                o.GetComponent<MeshRenderer>()!.SharedMaterial = CoinPaint.Value;
                 break;
             case PickupsType.BOLT:
                 EndlessLook.Attach(o, "BoltLook", b =>

@@ -15,9 +15,9 @@ public static class LaneCarTemplates
         var s = r.Size;
         // The first child is the visible body: the crash hides it.
         var body = car.CreateChild("Body");
-        EndlessLook.Box(body, "Chassis", new Vector3(0, 0.25f + s.Y * 0.3f, 0), new Vector3(s.X, s.Y * 0.55f, s.Z), r.Paint);
-        EndlessLook.Box(body, "Cabin", new Vector3(0, 0.25f + s.Y * 0.75f, -0.1f * s.Z), new Vector3(s.X * 0.85f, s.Y * 0.4f, s.Z * 0.5f), r.Trim);
-        EndlessLook.Box(body, "Glass", new Vector3(0, 0.25f + s.Y * 0.78f, 0.16f * s.Z), new Vector3(s.X * 0.8f, s.Y * 0.3f, 0.05f), new Vector3(0.15f, 0.2f, 0.3f));
+        EndlessLook.Attach(body, "LaneCarLook_" + r.Name, b => CarKit.Body(b, s, r.Paint, r.Trim));
+        CarKit.AttachTailLights(body, "LaneCarTail_" + r.Name, s);
+        CarKit.Shadow(car, s);
 
         var rb = car.AddComponent<RigidBody>();
         rb.Mass = 1200f;
@@ -28,12 +28,13 @@ public static class LaneCarTemplates
         box.Center = new Vector3(0, s.Y / 2f, 0);
 
         var wheels = new List<Transform>();
-        float wx = s.X / 2f - 0.1f, wz = s.Z / 2f - 0.8f;
+        float radius = CarKit.WheelRadius(s.Y);
+        float wx = s.X / 2f - 0.03f, wz = s.Z / 2f - 0.85f;
         foreach (var (name, x, z) in new[] { ("WheelFL", -wx, wz), ("WheelFR", wx, wz), ("WheelRL", -wx, -wz), ("WheelRR", wx, -wz) })
         {
             var w = car.CreateChild(name);
-            w.Transform.LocalPosition = new Vector3(x, 0.38f, z);
-            EndlessLook.Cylinder(w, "Tyre", Vector3.Zero, 0.38f, 0.3f, new Vector3(0.08f, 0.08f, 0.08f));
+            w.Transform.LocalPosition = new Vector3(x, radius, z);
+            EndlessLook.Attach(w, x < 0 ? "WheelL" + radius : "WheelR" + radius, b => CarKit.Wheel(b, new Vector3(MathF.Sign(x) * 0.01f, 0, 0), radius, 0.32f));
             wheels.Add(w.Transform);
         }
 
@@ -47,20 +48,21 @@ public static class LaneCarTemplates
         control.Hit = EndlessSounds.CarHit;
 
         var fx = car.AddComponent<PlayerFx>();
-        fx.boostActiveFx = Effect(car, "BoostFx", new Vector3(0, 0.6f, -s.Z / 2f - 0.6f), new Vector3(0.6f, 0.4f, 1.2f), new Vector3(0.3f, 0.7f, 1f));
-        fx.shieldActiveFx = Effect(car, "ShieldFx", new Vector3(0, s.Y / 2f, 0), s * 1.3f, new Vector3(0.4f, 0.9f, 1f));
-        fx.Blast2Particle = Effect(car, "BlastFx", new Vector3(0, s.Y, s.Z / 2f), new Vector3(2.5f, 2.5f, 2.5f), new Vector3(1f, 0.6f, 0.1f));
-        fx.SmokeParticle = Effect(car, "SmokeFx", new Vector3(0, s.Y + 0.5f, s.Z / 2f - 0.5f), new Vector3(1.5f, 1.5f, 1.5f), new Vector3(0.35f, 0.35f, 0.35f));
+        fx.boostActiveFx = EndlessParticles.BoostFlame(car, new Vector3(0, CarKit.Clearance(s.Y) + 0.3f, -s.Z / 2f - 0.2f));
+        fx.shieldActiveFx = EndlessParticles.Shield(car, s.Y / 2f);
+        fx.Blast2Particle = EndlessParticles.Blast(car, new Vector3(0, s.Y, s.Z / 2f));
+        fx.SmokeParticle = EndlessParticles.Smoke(car, new Vector3(0, s.Y * 0.6f, s.Z / 2f - 0.6f));
         fx.trafficHitExplosionEffect = explosion;
+        var boostLoop = car.CreateChild("BoostSound").AddComponent<Engine.Audio.AudioSource>();
+        boostLoop.Clip = EndlessSounds.BoostLoop;
+        boostLoop.Loop = true;
+        boostLoop.PlayOnAwake = false;
+        boostLoop.Volume = 0.5f;
+        fx.boostSource = boostLoop;
+        control.Fly_Collect = EndlessSounds.Whoosh;
+        car.AddComponent<RampJumpLanding>();
 
         EndlessHud.CarSpeedLabel(car);
         return car;
-    }
-
-    private static SceneObject Effect(SceneObject car, string name, Vector3 at, Vector3 size, Vector3 colour)
-    {
-        var o = EndlessLook.Box(car, name, at, size, colour);
-        o.SetActive(false);
-        return o;
     }
 }
