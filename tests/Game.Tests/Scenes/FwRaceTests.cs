@@ -83,7 +83,8 @@ public sealed class FwRaceTests : EngineTest
     {
         var records = LoadRace();
         RunSeconds(10);
-        var car = records[2];
+        // A car well clear of the lap seam and not being put back already.
+        var car = records.First(r => !Respawner(r).InRespawn && Respawner(r).MaxTrackPos > 60f);
         var body = car.GetComponent<RigidBody>()!;
         var data = car.GetComponent<VehicleTrackData>()!;
         var respawner = Respawner(car);
@@ -111,7 +112,7 @@ public sealed class FwRaceTests : EngineTest
         var records = LoadRace();
         var registry = VehiclesManager.Instance!;
         Assert.Equal(records.Select(r => r.SceneObject), registry.Vehicles);
-        Assert.All(records, r => Assert.Same(r.GetComponent<VehiclePhysics>(), registry.GetVehicleInterface(r.SceneObject)));
+        Assert.All(records, r => Assert.Same(r.GetComponent<IVehiclePhysics>(), registry.GetVehicleInterface(r.SceneObject)));
         var gone = records[1].SceneObject;
         Component.DestroyImmediate(gone);
         Assert.False(registry.HasVehicle(gone));

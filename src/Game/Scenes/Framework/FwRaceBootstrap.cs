@@ -9,7 +9,7 @@ public sealed class FwRaceBootstrap : Behaviour
 {
     public LevelRoot? level;
     public RacingManager? race;
-    public List<VehiclePhysics> cars = [];
+    public List<IVehiclePhysics> cars = [];
     private bool started;
 
     public bool Started => started;
@@ -22,7 +22,7 @@ public sealed class FwRaceBootstrap : Behaviour
         started = true;
         race.vehicles.Clear();
         foreach (var car in cars)
-            if (car.GetComponent<VehicleRaceData>() is { } record) race.vehicles.Add(record);
+            if (car is Component c && c.SceneObject.GetComponent<VehicleRaceData>() is { } record) race.vehicles.Add(record);
         level.Initialize();
     }
 }

@@ -59,6 +59,79 @@ public static class FwRaceCars
         return vp;
     }
 
+    /// <summary>A computer-driven arcade car on four ray wheels, with a blob shadow.</summary>
+    public static VehiclePhysicsSimple Arcade(string name, Vector3 at, Quaternion rotation, Color paint, float skill)
+    {
+        var car = new SceneObject(name);
+        car.Transform.SetPositionAndRotation(at + new Vector3(0, 0.1f, 0), rotation);
+        var box = car.AddComponent<BoxCollider>();
+        box.Size = new Vector3(1.6f, 0.6f, 3.6f);
+        box.Center = new Vector3(0, 0.62f, 0);
+        var body = car.AddComponent<RigidBody>();
+        body.Mass = 250f;
+        car.AddComponent<MovableLevelObject>();
+        var trackData = car.AddComponent<VehicleTrackData>();
+        car.AddComponent<VehicleRaceData>();
+        car.AddComponent<VehicleRestore>().restoreStrength = 160f;
+        var driver = car.AddComponent<VehicleAIBase>();
+        driver.skill = skill;
+        car.AddComponent<VehicleRaceAI>();
+        var sensorObject = new SceneObject("Sensor", car.Transform);
+        sensorObject.Transform.LocalPosition = new Vector3(0, 0.7f, 6f);
+        var trigger = sensorObject.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(14f, 2f, 30f);
+        var sensor = sensorObject.AddComponent<VehicleAISensor>();
+        sensor.trackData = trackData;
+        driver.sensor = sensor;
+        var wheels = car.AddComponent<WheelRay>();
+        wheels.radius = 0.33f;
+        wheels.positions = [new(-0.75f, 0.45f, 1.3f), new(0.75f, 0.45f, 1.3f), new(-0.75f, 0.45f, -1.3f), new(0.75f, 0.45f, -1.3f)];
+        wheels.springCoeff = 9000f;
+        wheels.bounce = 900f;
+        wheels.rebound = 700f;
+        wheels.travelMax = 0.3f;
+        wheels.restingPos = 0.2f;
+        var model = car.AddComponent<VehiclePhysicsSimple>();
+        model.version = VehiclePhysicsSimple.Version.v1;
+        model.traction = 3000f;
+        model.friction = 0.08f;
+        model.gravity = 9.81f;
+        model.backTraction = 1300f;
+        model.drag = 22f;
+        model.backDrag = 22f;
+        model.maxGripFront = 1.6f;
+        model.maxGripRear = 1.7f;
+        car.AddComponent<VehicleSimpleTest>().centerOfMass = new Vector3(0, 0.35f, 0);
+        var respawner = car.AddComponent<VehicleRespawner>();
+        respawner.respawnKey = false;
+        driver.enableAtStart = true;
+        car.SendMessage("SetAIEnabled", true);
+
+        var paintMat = Material.Lit(paint);
+        Part(car.Transform, "Hull", new Vector3(0, 0.62f, 0), new Vector3(1.7f, 0.45f, 3.7f), paintMat);
+        Part(car.Transform, "Roll", new Vector3(0, 1.02f, -0.4f), new Vector3(1.2f, 0.35f, 1.4f), Material.Lit(new Color(0.12f, 0.12f, 0.14f)));
+        var tyre = Material.Lit(new Color(0.08f, 0.08f, 0.08f));
+        var nodes = new Transform?[4];
+        for (int i = 0; i < 4; i++)
+        {
+            var node = new SceneObject("Wheel" + i, car.Transform);
+            node.Transform.LocalPosition = (Vector3)wheels.positions[i];
+            var t = new SceneObject("Tyre", node.Transform);
+            t.Transform.LocalRotation = MathUtil.FromEuler(0, 0, 90);
+            t.Transform.LocalScale = new Vector3(0.66f, 0.14f, 0.66f);
+            t.AddComponent<MeshHolder>().Mesh = Primitives.Cylinder(14);
+            t.AddComponent<MeshRenderer>().SharedMaterial = tyre;
+            nodes[i] = node.Transform;
+        }
+        wheels.nodes = nodes;
+        var shadow = new SceneObject(name + "Shadow");
+        shadow.AddComponent<MeshHolder>().Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(1.9f, 0.01f, 4f)).ToMesh("shadow");
+        shadow.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(new Color(0.1f, 0.1f, 0.11f));
+        shadow.AddComponent<VehicleShadow>().wheelRay = wheels;
+        return model;
+    }
+
     private static void Body(Transform car, VehiclePhysics vp, string name, Color paint)
     {
         var paintMat = Material.Lit(paint);

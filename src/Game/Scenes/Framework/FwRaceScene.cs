@@ -27,7 +27,7 @@ public static class FwRaceScene
     public static void Build(Scene scene) => BuildRace(playerDriven: true);
 
     /// <summary>Builds the race; without <paramref name="playerDriven"/> the player's car is a computer driver too.</summary>
-    public static FwRaceBootstrap BuildRace(bool playerDriven)
+    public static FwRaceBootstrap BuildRace(bool playerDriven, bool arcadeCars = true)
     {
         var sun = new SceneObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50, 30, 0);
@@ -74,8 +74,8 @@ public static class FwRaceScene
         startObject.Transform.SetPositionAndRotation(finishAt, finishRot);
         track.Track.startTransforms = [startObject.Transform];
 
-        var cars = Grid(track, playerDriven);
-        var player = cars[0];
+        var cars = Grid(track, playerDriven, arcadeCars);
+        var player = (VehiclePhysics)cars[0];
 
         var cam = new SceneObject("Main Camera") { Tag = "MainCamera" };
         var c = cam.AddComponent<Camera>();
@@ -119,7 +119,7 @@ public static class FwRaceScene
     }
 
     /// <summary>Six grid places in pairs behind the finish line, the player at the back right.</summary>
-    private static List<VehiclePhysics> Grid(FwRaceTrack track, bool playerDriven)
+    private static List<IVehiclePhysics> Grid(FwRaceTrack track, bool playerDriven, bool arcadeCars)
     {
         var first = track.Pieces[0];
         (string Name, string File, Color Paint, float Skill)[] entries =
@@ -129,14 +129,23 @@ public static class FwRaceScene
             ("Yellow", "sports-coupe.xml", new Color(0.95f, 0.8f, 0.15f), 0.95f),
             ("Green", "hatchback.xml", new Color(0.25f, 0.7f, 0.3f), 0.9f),
         ];
-        var cars = new List<VehiclePhysics>();
-        for (int i = 0; i < entries.Length; i++)
+        var cars = new List<IVehiclePhysics>();
+        int count = arcadeCars ? 6 : entries.Length;
+        for (int i = 0; i < count; i++)
         {
+            // The arcade cars, quicker off the line, start from the front row.
+            int slot = i >= entries.Length ? i : count - 1 - i - (count - entries.Length);
+            float l0 = 0.12f + 0.3f * (slot / 2);
+            float t0 = slot % 2 == 0 ? -0.4f : 0.4f;
+            if (i >= entries.Length)
+            {
+                var (pos, heading) = FwRaceTrack.Pose(track.Pieces[0], l0, t0);
+                var paint = i == 4 ? new Color(0.9f, 0.45f, 0.1f) : new Color(0.6f, 0.3f, 0.85f);
+                cars.Add(FwRaceCars.Arcade(i == 4 ? "Orange" : "Purple", pos, heading, paint, i == 4 ? 0.85f : 0.8f));
+                continue;
+            }
             var e = entries[i];
-            int slot = entries.Length - 1 - i;
-            float l = 0.15f + 0.25f * (slot / 2);
-            float t = slot % 2 == 0 ? -0.4f : 0.4f;
-            var (at, rot) = FwRaceTrack.Pose(first, l, t);
+            var (at, rot) = FwRaceTrack.Pose(first, l0, t0);
             bool ai = i > 0 || !playerDriven;
             cars.Add(FwRaceCars.Drivetrain(e.Name, e.File, at + new Vector3(0, 0.05f, 0), rot, e.Paint, ai, e.Skill));
         }
