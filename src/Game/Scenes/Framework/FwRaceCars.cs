@@ -12,7 +12,7 @@ public static class FwRaceCars
 {
     public static VehiclePhysics Drivetrain(string name, string file, Vector3 at, Quaternion rotation, Color paint, bool ai, float skill = 1f)
     {
-        var car = new SceneObject(name);
+        var car = new SceneObject(name) { Layer = FwRaceLayers.Car };
         car.Transform.SetPositionAndRotation(at, rotation);
         var box = car.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.6f, 0.7f, 3.8f);
@@ -27,7 +27,7 @@ public static class FwRaceCars
             var driver = car.AddComponent<VehicleAIBase>();
             driver.skill = skill;
             car.AddComponent<VehicleRaceAI>();
-            var sensorObject = new SceneObject("Sensor", car.Transform);
+            var sensorObject = new SceneObject("Sensor", car.Transform) { Layer = FwRaceLayers.Sensor };
             sensorObject.Transform.LocalPosition = new Vector3(0, 0.8f, 6f);
             var trigger = sensorObject.AddComponent<BoxCollider>();
             trigger.IsTrigger = true;
@@ -62,7 +62,7 @@ public static class FwRaceCars
     /// <summary>A computer-driven arcade car on four ray wheels, with a blob shadow.</summary>
     public static VehiclePhysicsSimple Arcade(string name, Vector3 at, Quaternion rotation, Color paint, float skill)
     {
-        var car = new SceneObject(name);
+        var car = new SceneObject(name) { Layer = FwRaceLayers.Car };
         car.Transform.SetPositionAndRotation(at + new Vector3(0, 0.1f, 0), rotation);
         var box = car.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.6f, 0.6f, 3.6f);
@@ -76,7 +76,7 @@ public static class FwRaceCars
         var driver = car.AddComponent<VehicleAIBase>();
         driver.skill = skill;
         car.AddComponent<VehicleRaceAI>();
-        var sensorObject = new SceneObject("Sensor", car.Transform);
+        var sensorObject = new SceneObject("Sensor", car.Transform) { Layer = FwRaceLayers.Sensor };
         sensorObject.Transform.LocalPosition = new Vector3(0, 0.7f, 6f);
         var trigger = sensorObject.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
