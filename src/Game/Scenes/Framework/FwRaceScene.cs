@@ -30,6 +30,7 @@ public static class FwRaceScene
     public static FwRaceBootstrap BuildRace(bool playerDriven, bool arcadeCars = true)
     {
         FwRaceLayers.Setup(EngineRuntime.RequireCurrent());
+        FwRaceCars.NewBuild();
         var sun = new SceneObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50, 30, 0);
         sun.AddComponent<Light>().Intensity = 1.05f;
