@@ -15,5 +15,6 @@ public static class BenchmarkCatalog
         new EndlessWindowBenchmark(),
         new OverlayFramesBenchmark(),
         new DrivetrainCarsBenchmark(),
+        new FwRaceBenchmark(),
     ];
 }

@@ -46,5 +46,6 @@ public static class SceneCatalog
         Sandbox.AdSandbox.Register(list);
         Framework.OverlayUIScene.Register(list);
         Framework.TouchUIScene.Register(list);
+        Framework.FwRaceScene.Register(list);
     }
 }
