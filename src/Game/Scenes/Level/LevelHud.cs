@@ -78,14 +78,14 @@ public static class LevelHud
 
     private static SceneObject Tutorial(Transform canvas, Jov_GameController gc)
     {
-        var card = CardAt(canvas, "TutorialImg", Bottom, new Vector2(0, 250), new Vector2(1000, 300));
+        var card = CardAt(canvas, "TutorialImg", Bottom, new Vector2(0, 150), new Vector2(1000, 260));
         card.RaycastTarget = true;
         var o = card.SceneObject;
-        Label(card.Transform, "Title", "HOW TO DRIVE", 44, Top, new Vector2(0, -46), new Vector2(900, 60), Gold, bold: true);
+        Label(card.Transform, "Title", "HOW TO DRIVE", 44, Top, new Vector2(0, -40), new Vector2(900, 60), Gold, bold: true);
         var help = Label(card.Transform, "Help", "Arrow keys or W A S D drive, Space is the handbrake, Shift boosts.\nJump the gaps and reach the finish gate.",
-            30, Centre, new Vector2(0, 6), new Vector2(940, 100), Color.White);
+            30, Centre, new Vector2(0, 14), new Vector2(940, 100), Color.White);
         help.Alignment = TextAnchor.MiddleCenter;
-        Btn(card.Transform, "StartBtn", "START", new Vector2(0, 66), () => { o.SetActive(false); gc.StartCountDown(); }, Gold, new Vector2(300, 96), Bottom);
+        Btn(card.Transform, "StartBtn", "START", new Vector2(0, 58), () => { o.SetActive(false); gc.StartCountDown(); }, Gold, new Vector2(300, 96), Bottom);
         o.SetActive(false);
         return o;
     }

@@ -31,7 +31,8 @@ public static class LevelWorld
         light.Intensity = 1.0f;
 
         var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0, 0, 600);
+        // a little below the ground-level roads, so that their surface never fights with the grass
+        ground.Transform.Position = new Vector3(0, -0.06f, 600);
         ground.AddComponent<MeshHolder>().Mesh = Primitives.Plane(2600f);
         ground.AddComponent<MeshRenderer>().SharedMaterial = EndlessLook.Paint(Grass);
         var col = new SceneObject("GroundCollider", ground.Transform);
@@ -40,8 +41,8 @@ public static class LevelWorld
         var river = new SceneObject("River");
         EndlessLook.Attach(river, "LevelRiver", b =>
         {
-            b.Box(new Vector3(0, 0.02f, 760), new Vector3(34f, 0.02f, 1400f), Water);
-            foreach (float x in new[] { -1f, 1f }) b.Box(new Vector3(x * 18f, 0.03f, 760), new Vector3(2f, 0.02f, 1400f), Verge);
+            b.Box(new Vector3(0, -0.04f, 760), new Vector3(34f, 0.02f, 1400f), Water);
+            foreach (float x in new[] { -1f, 1f }) b.Box(new Vector3(x * 18f, -0.03f, 760), new Vector3(2f, 0.02f, 1400f), Verge);
         });
         Peaks();
     }
@@ -67,9 +68,12 @@ public static class LevelWorld
     }
 
     /// <summary>A gate over the road: two posts, a checker banner and a label; the finish holds the finish line.</summary>
-    public static SceneObject Gate(string name, string label, bool finish)
+    public static SceneObject Gate(string name, string label, bool finish, float ahead = 0f)
     {
-        var o = new SceneObject(name);
+        var marker = new SceneObject(name);
+        // the gate stands a little ahead of its marker's pose, so that the car starts behind it
+        var o = new SceneObject("Gate", marker.Transform);
+        o.Transform.LocalPosition = new Vector3(0, 0, ahead);
         float span = LevelPieces.Width + 1f;
         EndlessLook.Combined(o, "LevelGate", b =>
         {
@@ -80,11 +84,11 @@ public static class LevelWorld
                         (k + row) % 2 == 0 ? Board : KerbWhite);
         });
         var text = new SceneObject("Label", o.Transform);
-        text.Transform.LocalPosition = new Vector3(0, 7.4f, 0);
+        text.Transform.LocalPosition = new Vector3(0, 7.0f, 0);
         var tm = text.AddComponent<TextMesh>();
         tm.Text = label;
         tm.FontSize = 40;
-        tm.CharacterSize = 0.5f;
+        tm.CharacterSize = 0.4f;
         tm.FontStyle = FontStyle.Bold;
         tm.Anchor = TextAnchor.MiddleCenter;
         tm.Alignment = TextAlignment.Center;
@@ -98,7 +102,7 @@ public static class LevelWorld
             box.Size = new Vector3(span + 2f, 8f, 2f);
             line.AddComponent<LevelFinishTrigger>();
         }
-        o.SetActive(false);
-        return o;
+        marker.SetActive(false);
+        return marker;
     }
 }
