@@ -31,8 +31,10 @@ public class CareerBotTests : LevelFixture
                 float heading = MathF.Atan2(Cross(d, fwd), Vector3.Dot(d, fwd));
                 float lateral = Cross(p - from, d);
                 float v = MathF.Max(c.Speed / 3.6f, 5f);
-                float steer = (heading - MathF.Atan(1.5f * lateral / v)) * 3f - c.RigidBody.AngularVelocity.Y * 0.3f;
-                return Math.Clamp(steer, -1f, 1f);
+                float steer = (heading - MathF.Atan(1.0f * lateral / v)) * 2.5f - c.RigidBody.AngularVelocity.Y * 0.4f;
+                // gentle hands at speed: full lock only when slow
+                float limit = Math.Clamp(40f / MathF.Max(c.Speed, 1f), 0.25f, 1f);
+                return Math.Clamp(steer, -limit, limit);
             }
         }
 
