@@ -46,7 +46,13 @@ public sealed class PlayerHealth : Behaviour
     private void OnCarCollision(CarController car, Collision collision)
     {
         if (!IsAlive || car.Runtime != Runtime) return;
-        if (car.RigidBody.Velocity.Length() >= HardHitSpeed) ApplyDamage(HitDamage);
+        TakeHit(car.RigidBody.Velocity.Length());
+    }
+
+    /// <summary>A hit of the player's car at a speed in m/s: hard ones cost health.</summary>
+    public void TakeHit(float speed)
+    {
+        if (speed >= HardHitSpeed) ApplyDamage(HitDamage);
     }
 
     public void ApplyDamage(float damageAmount)

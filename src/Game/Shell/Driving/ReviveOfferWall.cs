@@ -31,6 +31,7 @@ public sealed class ReviveOfferWall : Behaviour
     private Tween? timer;
     private bool repositionListening;
     private bool waitingForVideo;
+    private int videoAttempt;
 
     public bool IsOpen => EngineObject.Alive(OfferWall) && OfferWall!.ActiveSelf;
 
@@ -79,6 +80,7 @@ public sealed class ReviveOfferWall : Behaviour
             return;
         }
         waitingForVideo = true;
+        videoAttempt++;
         var mediation = PlatformServices.Of(Runtime).Mediation;
         mediation.RewardedAdHidden -= OnVideoHidden;
         mediation.RewardedAdHidden += OnVideoHidden;
@@ -91,13 +93,13 @@ public sealed class ReviveOfferWall : Behaviour
     {
         PlatformServices.Of(Runtime).Mediation.RewardedAdHidden -= OnVideoHidden;
         // the reward, when earned, reaches us within a frame or two of the close
-        if (IsAlive && waitingForVideo) StartSequence(WaitForReward());
+        if (IsAlive && waitingForVideo) StartSequence(WaitForReward(videoAttempt));
     }
 
-    private System.Collections.IEnumerator WaitForReward()
+    private System.Collections.IEnumerator WaitForReward(int attempt)
     {
         yield return new Engine.Scheduling.WaitRealSeconds(0.5f);
-        if (waitingForVideo)
+        if (waitingForVideo && attempt == videoAttempt)
         {
             Log.Info("the video ended without its reward; the revive offer ends");
             Lose();
