@@ -12,26 +12,39 @@ namespace Rampline.Bench;
 
 /// <summary>
 /// The framework's core pieces side by side with their standard counterparts in one process:
-/// vector and matrix math against System.Numerics, the dialect XML reader against System.Xml on a
-/// vehicle definition, and the level quad tree query against a linear scan of 1,000 objects.
+/// vector and matrix math against System.Numerics, the dialect XML reader against System.Xml's
+/// streaming reader on a vehicle definition, and the level quad tree query against a linear scan of
+/// 1,000 objects. Every ratio is the framework's time over its counterpart's: lower is better.
 /// </summary>
 public sealed class OrvCoreBenchmark : IBenchmark
 {
     public string Name => "orv-core";
     public string Description => "framework math, XML reader and level query against standard counterparts";
 
+    /// <summary>Nanoseconds per operation: the best of three timed runs after a warm-up, each from a settled heap.</summary>
     private static double NsPer(int n, Action body)
     {
         body(); // warm-up
-        var sw = Stopwatch.StartNew();
-        body();
-        return sw.Elapsed.TotalMilliseconds * 1e6 / n;
+        double best = double.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            // A settled heap, so garbage of an earlier section is not collected while this one is timed.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            GC.Collect();
+            var sw = Stopwatch.StartNew();
+            body();
+            best = System.Math.Min(best, sw.Elapsed.TotalMilliseconds * 1e6 / n);
+        }
+        return best;
     }
 
     public IEnumerable<(string, double, string)> Run(string[] args)
     {
         foreach (var figure in Vectors()) yield return figure;
         foreach (var figure in Matrices()) yield return figure;
+        foreach (var figure in Curves()) yield return figure;
+        foreach (var figure in Easing()) yield return figure;
         foreach (var figure in Xml()) yield return figure;
         foreach (var figure in LevelQuery()) yield return figure;
     }
@@ -69,7 +82,7 @@ public sealed class OrvCoreBenchmark : IBenchmark
         });
         yield return ("vector3-orv", orv, "ns/op");
         yield return ("vector3-numerics", num, "ns/op");
-        yield return ("vector3-ratio", orv / num, "x");
+        yield return ("vector3-ratio", orv / num, "x (framework / System.Numerics time, lower is better)");
     }
 
     private static IEnumerable<(string, double, string)> Matrices()
@@ -102,7 +115,75 @@ public sealed class OrvCoreBenchmark : IBenchmark
         });
         yield return ("matrix4x4-orv", orv, "ns/op");
         yield return ("matrix4x4-numerics", num, "ns/op");
-        yield return ("matrix4x4-ratio", orv / num, "x");
+        yield return ("matrix4x4-ratio", orv / num, "x (framework / System.Numerics time, lower is better)");
+
+        // The two kernels apart: a chain of products, and points through one matrix.
+        double mulOrv = NsPer(n, () =>
+        {
+            var m = OrvMatrix4x4.identity;
+            for (int i = 0; i < n; i++) m = step * m;
+            sink = m.m30;
+        });
+        double mulNum = NsPer(n, () =>
+        {
+            var m = Matrix4x4.Identity;
+            for (int i = 0; i < n; i++) m *= stepN;
+            sink = m.M41;
+        });
+        double pointOrv = NsPer(n, () =>
+        {
+            var p = new OrvVector3(1, 1, 1);
+            for (int i = 0; i < n; i++) p = step.MultiplyPoint3x4(p) * 0.5f;
+            sink = p.x;
+        });
+        double pointNum = NsPer(n, () =>
+        {
+            var p = new Vector3(1, 1, 1);
+            for (int i = 0; i < n; i++) p = Vector3.Transform(p, stepN) * 0.5f;
+            sink = p.X;
+        });
+        yield return ("matrix4x4-multiply-ratio", mulOrv / mulNum, "x (framework / System.Numerics time, lower is better)");
+        yield return ("matrix4x4-transform-ratio", pointOrv / pointNum, "x (framework / System.Numerics time, lower is better)");
+    }
+
+    /// <summary>Evaluation by length on a 64-point spline, with the Newton inversion on one arc per call.</summary>
+    private static IEnumerable<(string, double, string)> Curves()
+    {
+        const int n = 200_000;
+        var points = new List<OrvVector3>();
+        for (int i = 0; i < 64; i++) points.Add(new OrvVector3(i * 4f, MathF.Sin(i * 0.7f) * 3f, MathF.Cos(i * 0.3f) * 5f));
+        var spline = new Curve(Curve.Interpolation.CatmullRom, false, points);
+        var line = new Curve(Curve.Interpolation.Linear, false, points);
+        float length = spline.Length, lineLength = line.Length;
+        double splineNs = NsPer(n, () =>
+        {
+            float acc = 0;
+            for (int i = 0; i < n; i++) acc += spline.EvaluateAtSpace(i * 0.618034f % length).f0.y;
+            sink = acc;
+        });
+        double lineNs = NsPer(n, () =>
+        {
+            float acc = 0;
+            for (int i = 0; i < n; i++) acc += line.EvaluateAtSpace(i * 0.618034f % lineLength).f0.y;
+            sink = acc;
+        });
+        yield return ("curve-spline-evaluate", splineNs, "ns/op");
+        yield return ("curve-linear-evaluate", lineNs, "ns/op");
+    }
+
+    /// <summary>Calls through the stored function type, as a tween holding its easing would make them.</summary>
+    private static IEnumerable<(string, double, string)> Easing()
+    {
+        const int n = 5_000_000;
+        OrvEasing.EaseFunction[] functions = [OrvEasing.EaseInOutQuad, OrvEasing.EaseOutElastic, OrvEasing.EaseOutBounce, OrvEasing.EaseInOutExpo];
+        double ns = NsPer(n, () =>
+        {
+            float acc = 0;
+            for (int i = 0; i < n; i++) acc += functions[i & 3]((i & 1023) * (1f / 1024f), 0f, 1f, 1f);
+            sink = acc;
+        });
+        yield return ("easing", ns, "ns/call");
+        yield return ("easing-throughput", 1000.0 / ns, "million calls/s (higher is better)");
     }
 
     private static string VehicleDefinition()
@@ -136,20 +217,22 @@ public sealed class OrvCoreBenchmark : IBenchmark
         });
         var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null, IgnoreComments = true };
         int sysElements = 0;
+        // The standard streaming reader over the same text; it counts the elements and builds no tree.
         double sys = NsPer(n, () =>
         {
             for (int i = 0; i < n; i++)
             {
-                var doc = new XmlDocument { XmlResolver = null };
                 using var r = XmlReader.Create(new StringReader(text), settings);
-                doc.Load(r);
-                sysElements = doc.GetElementsByTagName("*").Count;
+                int count = 0;
+                while (r.Read())
+                    if (r.NodeType == XmlNodeType.Element) count++;
+                sysElements = count;
             }
         });
         if (elements != sysElements) throw new InvalidOperationException($"element counts differ: {elements} vs {sysElements}");
         yield return ("xml-orv", orv / 1000, "us/document");
         yield return ("xml-system", sys / 1000, "us/document");
-        yield return ("xml-ratio", orv / sys, "x");
+        yield return ("xml-ratio", orv / sys, "x (framework / XmlReader time, lower is better)");
     }
 
     private static int Count(XMLNode node)
@@ -186,9 +269,11 @@ public sealed class OrvCoreBenchmark : IBenchmark
         root!.Initialize();
 
         const int n = 20_000;
+        // Boxes 100 wide: leaf cells are 62.5 wide here, so each box reaches two or three of them across.
+        const float QueryWidth = 100f;
         var boxes = new OrvBounds[256];
         for (int i = 0; i < boxes.Length; i++)
-            boxes[i] = new OrvBounds(new OrvVector3(rng.Range(0f, 1000f), 25f, rng.Range(0f, 1000f)), new OrvVector3(40f, 60f, 40f));
+            boxes[i] = new OrvBounds(new OrvVector3(rng.Range(0f, 1000f), 25f, rng.Range(0f, 1000f)), new OrvVector3(QueryWidth, 60f, QueryWidth));
 
         int treeHits = 0, scanHits = 0;
         double tree = NsPer(n, () =>
@@ -212,6 +297,6 @@ public sealed class OrvCoreBenchmark : IBenchmark
         if (treeHits != scanHits) throw new InvalidOperationException($"query results differ: {treeHits} vs {scanHits}");
         yield return ("level-query-tree", tree, "ns/query");
         yield return ("level-query-scan", scan, "ns/query");
-        yield return ("level-query-ratio", tree / scan, "x");
+        yield return ("level-query-ratio", tree / scan, "x (tree / scan time, lower is better)");
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Rampline.Engine.Core;
 using Rampline.Engine.Hosting;
 using Rampline.Engine.Storage;
@@ -44,13 +45,22 @@ public static class Launcher
             Console.Error.WriteLine($"rampline: no scene named \"{first}\"; --list-scenes lists them");
             return 2;
         }
-        GameSetup.Install(runtime, cl.Headless);
-        runtime.Scenes.LoadNow(first);
+        // Ctrl+C, a logout (SIGHUP) and kill (SIGTERM) all end the game through its quit path, so
+        // pending saves and preferences are written; the frame loop notices the request.
         Console.CancelKeyPress += (_, e) =>
         {
             e.Cancel = true;
             runtime.RequestQuit();
         };
+        using var onTerm = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitOnSignal);
+        using var onHup = PosixSignalRegistration.Create(PosixSignal.SIGHUP, QuitOnSignal);
+        void QuitOnSignal(PosixSignalContext c)
+        {
+            c.Cancel = true;
+            runtime.RequestQuit();
+        }
+        GameSetup.Install(runtime, cl.Headless);
+        runtime.Scenes.LoadNow(first);
         if (cl.Headless)
         {
             if (cl.Screenshot is not null) runtime.Logger.Warning("--screenshot needs a window; ignored in --headless runs");

@@ -24,6 +24,7 @@ public static class GameSetup
         SaveScheduler.Install(runtime);
         SceneStartReset.Install(runtime);
         InstallServices(runtime, headless);
+        Rampline.Scenes.ServicesRoot.PlaceWhereMissing(runtime);
         InstallVehicleHooks(runtime);
     }
 

@@ -79,7 +79,10 @@ public sealed class EngineRuntime : IDisposable
     public EngineRandom Random { get; }
     public IWallClock WallClock { get; set; }
     public List<IEngineSystem> Systems => systems;
-    public bool QuitRequested { get; private set; }
+    private volatile bool quitRequested;
+
+    /// <summary>Set by a quit request, which may come from another thread (a signal handler).</summary>
+    public bool QuitRequested => quitRequested;
     public bool HasQuit { get; private set; }
 
     /// <summary>Set by the host while a full-screen ad or the minimised window holds the game loop.</summary>
@@ -106,17 +109,16 @@ public sealed class EngineRuntime : IDisposable
     public void Frame(double realDelta)
     {
         if (HasQuit) return;
-        current = this;
-        var previousContext = SynchronizationContext.Current;
-        SynchronizationContext.SetSynchronizationContext(MainThread.Context);
-        try
+        using (EnterMainThread())
         {
             if (Suspended)
             {
-                // The loop is held: real time runs on, nothing in the scene does.
+                // The loop is held: real time runs on, nothing in the scene does; a quit is still honoured.
+                Time.AdvanceRealOnly(realDelta);
                 MainThread.Drain(Logger);
                 foreach (var s in systems) s.PollInput();
                 foreach (var s in systems) s.Render();
+                if (QuitRequested) Quit();
                 return;
             }
             MainThread.Drain(Logger);                                   // 1
@@ -136,11 +138,10 @@ public sealed class EngineRuntime : IDisposable
             Scenes.ApplyPending();                                      // 12
             if (QuitRequested) Quit();
         }
-        finally
-        {
-            SynchronizationContext.SetSynchronizationContext(previousContext);
-        }
     }
+
+    /// <summary>Makes this thread drive the runtime, with awaits resuming on its main-thread queue, until disposed.</summary>
+    public MainThreadScope EnterMainThread() => new(this);
 
     private void RunPhysicsSteps()
     {
@@ -174,14 +175,17 @@ public sealed class EngineRuntime : IDisposable
     }
 
     /// <summary>Asks to quit at the end of the current frame.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    public void RequestQuit() => quitRequested = true;
+
+    /// <summary>Real time that passed with no frame (the window minimised): the real clock runs on.</summary>
+    public void PassRealTime(double realDelta) => Time.AdvanceRealOnly(realDelta);
 
     /// <summary>Quit notices to every component, then the store is written. Safe to call twice.</summary>
     public void Quit()
     {
         if (HasQuit) return;
-        current = this;
-        QuitRequested = true;
+        using var scope = EnterMainThread();
+        quitRequested = true;
         foreach (var c in Lifecycle.Ordered.ToArray())
             if (c.IsAlive && c.awoken) Lifecycle.Call(c, "OnApplicationQuit", static x => x.OnApplicationQuit());
         QuitHandlers?.Invoke();
@@ -193,24 +197,25 @@ public sealed class EngineRuntime : IDisposable
     public event Action? QuitHandlers;
 
     /// <summary>Minimise: focus lost, then pause. Restore: resume, then focus gained.</summary>
-    public void NotifyPause(bool paused)
+    /// <param name="focusChanged">False when the focus was already lost (or is not regained): only the pause notice is sent.</param>
+    public void NotifyPause(bool paused, bool focusChanged = true)
     {
-        current = this;
+        using var scope = EnterMainThread();
         if (paused)
         {
-            Broadcast(static c => c.OnApplicationFocus(false), "OnApplicationFocus");
+            if (focusChanged) Broadcast(static c => c.OnApplicationFocus(false), "OnApplicationFocus");
             Broadcast(static c => c.OnApplicationPause(true), "OnApplicationPause");
         }
         else
         {
             Broadcast(static c => c.OnApplicationPause(false), "OnApplicationPause");
-            Broadcast(static c => c.OnApplicationFocus(true), "OnApplicationFocus");
+            if (focusChanged) Broadcast(static c => c.OnApplicationFocus(true), "OnApplicationFocus");
         }
     }
 
     public void NotifyFocus(bool focused)
     {
-        current = this;
+        using var scope = EnterMainThread();
         Broadcast(c => c.OnApplicationFocus(focused), "OnApplicationFocus");
     }
 

@@ -49,7 +49,7 @@ public sealed class Lifecycle
         orderDirty = true;
         if (Suspended || !c.SceneObject.ActiveInHierarchy) return;
         Awaken(c);
-        if (c.Enabled && !c.destroyed) EnableCall(c);
+        if (c.Enabled && !c.destroyed && c.SceneObject.ActiveInHierarchy) EnableCall(c);
     }
 
     /// <summary>Creation then enable callbacks for every pending component below the object, top-down.</summary>
@@ -176,17 +176,29 @@ public sealed class Lifecycle
         return c.orderIndex;
     }
 
+    /// <summary>
+    /// Start for every component that is ready when the pass begins. One that a start callback enables
+    /// or creates waits for the next frame's pass.
+    /// </summary>
     internal void RunStartPass()
     {
         Rebuild();
+        startDue.Clear();
         foreach (var c in ordered)
+            if (ReadyToStart(c)) startDue.Add(c);
+        foreach (var c in startDue)
         {
-            if (c.started || c.destroyed || !c.awoken || !c.Enabled || c.SceneObject.destroyRequested || c.destroyRequested) continue;
-            if (!c.SceneObject.ActiveInHierarchy) continue;
+            if (!ReadyToStart(c)) continue;
             c.started = true;
             Call(c, "Start", static x => x.Start());
         }
+        startDue.Clear();
     }
+
+    private readonly List<Component> startDue = [];
+
+    private static bool ReadyToStart(Component c) =>
+        !c.started && !c.destroyed && c.awoken && c.Enabled && !c.SceneObject.destroyRequested && !c.destroyRequested && c.SceneObject.ActiveInHierarchy;
 
     internal void RunUpdate()
     {
@@ -305,11 +317,43 @@ public sealed class Lifecycle
     }
 
     /// <summary>Disable and destroyed callbacks for every object of an unloading scene.</summary>
+    /// <summary>
+    /// Disable and destroyed callbacks for every object of an unloading scene. Objects those callbacks
+    /// create in the scene go with it (a warning says so); after a few rounds of such creations the
+    /// rest is dropped without callbacks, so a callback that always creates cannot keep the scene alive.
+    /// </summary>
     internal void UnloadScene(Scene scene)
     {
-        foreach (var root in scene.RootObjects.ToArray()) DestroyTree(root);
+        const int MaxRounds = 4;
+        for (int round = 0; scene.RootObjects.Count > 0; round++)
+        {
+            var roots = scene.RootObjects.ToArray();
+            if (round > 0)
+                rt.Logger.Warning($"{roots.Length} object(s) created while scene \"{scene.Name}\" unloaded were destroyed with it", roots[0].Name);
+            if (round >= MaxRounds)
+            {
+                foreach (var root in roots) DropTree(root);
+                break;
+            }
+            foreach (var root in roots) DestroyTree(root);
+        }
         scene.IsLoaded = false;
         orderDirty = true;
+    }
+
+    private void DropTree(SceneObject root)
+    {
+        root.Transform.DetachForDestroy();
+        foreach (var t in root.Transform.PreOrder())
+        {
+            rt.Scheduler.StopAllOn(t.SceneObject);
+            foreach (var c in t.SceneObject.ComponentList)
+            {
+                c.destroyed = true;
+                rt.DelayedCalls.CancelAll(c);
+            }
+            t.SceneObject.destroyed = true;
+        }
     }
 
     internal void Clear()

@@ -9,8 +9,8 @@ namespace Rampline.Engine.Core;
 /// <summary>
 /// Instantiates templates: a deep copy of an object tree with every component. References that point
 /// inside the copied tree are remapped to the copies, references outside are kept. Scene data (public
-/// fields, [SceneData] fields, lists and [Serializable] records) is copied; everything else takes the
-/// fresh component's initial value.
+/// fields, public auto-properties with a public setter, [SceneData] fields, lists and [Serializable]
+/// records) is copied; everything else takes the fresh component's initial value.
 /// </summary>
 public sealed class TemplateCloner
 {
@@ -118,9 +118,18 @@ public sealed class TemplateCloner
             foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 if (f.IsInitOnly || f.IsDefined(typeof(NonSerializedAttribute)) || typeof(Delegate).IsAssignableFrom(f.FieldType)) continue;
-                if (f.IsPublic || f.IsDefined(typeof(SceneDataAttribute))) list.Add(f);
+                if (f.IsPublic || f.IsDefined(typeof(SceneDataAttribute)) || IsSettingBackingField(t, f)) list.Add(f);
             }
         return [.. list];
+    }
+
+    // A public auto-property with a public setter is a setting like a public field: its hidden field is copied.
+    private static bool IsSettingBackingField(Type owner, FieldInfo f)
+    {
+        if (!f.Name.StartsWith('<') || !f.Name.EndsWith(">k__BackingField", StringComparison.Ordinal)) return false;
+        var name = f.Name[1..f.Name.IndexOf('>')];
+        var p = owner.GetProperty(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly);
+        return p is { CanRead: true } && p.SetMethod is { IsPublic: true } && !p.IsDefined(typeof(NonSerializedAttribute));
     }
 
     private static FieldInfo[] FindAll(Type type)

@@ -47,26 +47,39 @@ public static class JsonRecords
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
                 throw new JsonParseException($"expected a JSON object, found {doc.RootElement.ValueKind}");
-            var type = target.GetType();
-            foreach (var prop in doc.RootElement.EnumerateObject())
+            try
             {
-                var field = type.GetField(prop.Name, BindingFlags.Instance | BindingFlags.Public);
-                var property = field is null ? type.GetProperty(prop.Name, BindingFlags.Instance | BindingFlags.Public) : null;
-                var memberType = field?.FieldType ?? (property is { CanWrite: true } ? property.PropertyType : null);
-                if (memberType is null) continue;
-                object? value;
-                try
-                {
-                    value = prop.Value.Deserialize(memberType, Options);
-                }
-                catch (Exception ex) when (ex is JsonException or InvalidOperationException or NotSupportedException)
-                {
-                    throw new JsonParseException($"key \"{prop.Name}\": {ex.Message}", ex);
-                }
-                if (value is null && memberType == typeof(string)) value = "";
-                if (field is not null) field.SetValue(target, value);
-                else property!.SetValue(target, value);
+                Fill(doc.RootElement, target);
             }
+            catch (InvalidOperationException ex)
+            {
+                // A key whose text cannot be decoded (an unpaired surrogate escape).
+                throw new JsonParseException($"unreadable key: {ex.Message}", ex);
+            }
+        }
+    }
+
+    private static void Fill(JsonElement root, object target)
+    {
+        var type = target.GetType();
+        foreach (var prop in root.EnumerateObject())
+        {
+            var field = type.GetField(prop.Name, BindingFlags.Instance | BindingFlags.Public);
+            var property = field is null ? type.GetProperty(prop.Name, BindingFlags.Instance | BindingFlags.Public) : null;
+            var memberType = field?.FieldType ?? (property is { CanWrite: true } ? property.PropertyType : null);
+            if (memberType is null) continue;
+            object? value;
+            try
+            {
+                value = prop.Value.Deserialize(memberType, Options);
+            }
+            catch (Exception ex) when (ex is JsonException or InvalidOperationException or NotSupportedException)
+            {
+                throw new JsonParseException($"key \"{prop.Name}\": {ex.Message}", ex);
+            }
+            if (value is null && memberType == typeof(string)) value = "";
+            if (field is not null) field.SetValue(target, value);
+            else property!.SetValue(target, value);
         }
     }
 

@@ -13,7 +13,7 @@ public static class PresentationSetup
 {
     public static PresentationSystems Install(EngineRuntime runtime, bool headless)
     {
-        IInputBackend input = headless ? new ScriptedInput() : new RaylibInput();
+        IInputBackend input = headless ? new ScriptedInput() : new RaylibInput(runtime.Logger);
         IGraphicsDevice device = headless ? new NullGraphicsDevice() : new RaylibGraphicsDevice();
         var systems = new PresentationSystems(
             runtime.AddSystem(new InputSystem(runtime, input)),

@@ -1,10 +1,13 @@
 using Raylib_cs;
+using Rampline.Engine.Input;
+using Color = Raylib_cs.Color;
 
 namespace Rampline.Engine.Hosting;
 
 /// <summary>
 /// Runs the frame loop in a native window: resizable, 1280 × 720 at first, titled "Rampline", F11 for
-/// fullscreen. Minimising holds the loop (focus lost, then pause); restoring resumes it.
+/// fullscreen (kept across starts). Minimising holds the loop (focus lost, then pause) while real time
+/// runs on; restoring resumes it. Focus changes of the shown window send focus notices.
 /// </summary>
 public sealed class WindowHost
 {
@@ -16,57 +19,61 @@ public sealed class WindowHost
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Rampline";
 
+    /// <summary>Preference that keeps the window fullscreen (1) or windowed (0) across starts.</summary>
+    public const string FullscreenKey = "WindowFullscreen";
+
     /// <summary>Runs until the window closes, the game quits, or the frame or time budget ends.</summary>
-    /// <param name="maxFrames">Stop after this many frames (null: no limit).</param>
-    /// <param name="maxSeconds">Stop after this much game time (null: no limit).</param>
+    /// <param name="maxFrames">Stop after this many frames (null: no limit); held frames count.</param>
+    /// <param name="maxSeconds">Stop after this much real time (null: no limit), also while the loop is held.</param>
     /// <param name="screenshot">Save the last frame as PNG here.</param>
+    /// <returns>0, or 1 when no window could be opened or the screenshot was not written.</returns>
     public int Run(int? maxFrames, double? maxSeconds, string? screenshot)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // also loads raylib, which the checks below look into
+        if (DisplayProbe.Check() is { } why) return NoWindow(why);
+        if (WindowLibrary.CanOpenGlWindow() == false) return NoWindow("no OpenGL 3.3 context could be made on this display");
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, Title);
-        if (!Raylib.IsWindowReady())
-        {
-            runtime.Logger.Error("could not open a window (is a display and OpenGL 3.3 available?)");
-            return 1;
-        }
+        if (!Raylib.IsWindowReady()) return NoWindow("the window library failed to start (is OpenGL 3.3 available?)");
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (runtime.Prefs.GetInt(FullscreenKey) == 1) Raylib.ToggleBorderlessWindowed();
         int fps = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
         Raylib.SetTargetFPS(fps);
-        bool minimised = false;
+        var input = InputWorld.Of(runtime);
+        var notices = new WindowNotices(runtime);
         int frames = 0;
+        double elapsed = 0;
         var clock = new SystemClock();
         double last = clock.Now;
         bool wroteShot = false;
         try
         {
-            while (!Raylib.WindowShouldClose() && !runtime.HasQuit)
+            while (!Raylib.WindowShouldClose() && !runtime.HasQuit && !runtime.QuitRequested)
             {
                 int wanted = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
                 if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
-                if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
 
-                bool nowMin = Raylib.IsWindowMinimized();
-                if (nowMin != minimised)
-                {
-                    minimised = nowMin;
-                    runtime.NotifyPause(minimised);
-                }
+                notices.Update(Raylib.IsWindowMinimized() || WindowLibrary.IsIconifiedOrHidden() == true, Raylib.IsWindowFocused());
+                bool minimised = notices.Minimised;
                 double now = clock.Now;
                 double delta = now - last;
                 last = now;
+                elapsed += delta;
+                bool outOfTime = maxSeconds is { } limit && elapsed >= limit;
                 if (minimised)
                 {
+                    runtime.PassRealTime(delta);
+                    if (outOfTime) break;
                     Raylib.PollInputEvents();
                     Raylib.WaitTime(0.05);
                     continue;
                 }
-                bool lastFrame = (maxFrames is { } mf && frames + 1 >= mf) ||
-                                 (maxSeconds is { } ms && runtime.Time.UnscaledTime + delta >= ms);
+                bool lastFrame = outOfTime || (maxFrames is { } mf && frames + 1 >= mf);
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Color.Black);
                 runtime.Frame(delta);
                 frames++;
+                if (input.GetKeyDown(KeyCode.F11)) ToggleFullscreen();
                 if (lastFrame && screenshot is not null)
                 {
                     wroteShot = SaveScreenshot(screenshot);
@@ -86,6 +93,20 @@ public sealed class WindowHost
             return 1;
         }
         return 0;
+    }
+
+    private int NoWindow(string why)
+    {
+        runtime.Logger.Error($"no window could be opened: {why}. Run with --headless to play without a window.");
+        runtime.Quit();
+        return 1;
+    }
+
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        runtime.Prefs.SetInt(FullscreenKey, runtime.Prefs.GetInt(FullscreenKey) == 1 ? 0 : 1);
+        runtime.Prefs.Flush();
     }
 
     private bool SaveScreenshot(string path)

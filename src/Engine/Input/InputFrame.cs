@@ -10,6 +10,12 @@ namespace Rampline.Engine.Input;
 public sealed class InputFrame
 {
     public HashSet<KeyCode> KeysHeld { get; } = [];
+
+    /// <summary>
+    /// Keys and mouse buttons (<see cref="KeyCode.Mouse0"/> to <see cref="KeyCode.Mouse2"/>) that went
+    /// down since the previous frame, also when they were released again before this one.
+    /// </summary>
+    public HashSet<KeyCode> Pressed { get; } = [];
     public Vector2 MousePosition { get; set; }
     public bool[] MouseButtons { get; } = new bool[3];
     public float Wheel { get; set; }
@@ -23,14 +29,19 @@ public sealed class InputFrame
 
     public GamepadState Gamepad;
 
+    /// <summary>Characters typed this frame, in order.</summary>
+    public System.Text.StringBuilder Typed { get; } = new();
+
     public void Clear()
     {
         KeysHeld.Clear();
+        Pressed.Clear();
         Array.Clear(MouseButtons);
         Wheel = 0;
         WheelV = Vector2.Zero;
         Fingers.Clear();
         CanceledFingers.Clear();
         Gamepad = default;
+        Typed.Clear();
     }
 }

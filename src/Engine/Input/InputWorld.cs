@@ -28,6 +28,7 @@ public sealed class InputWorld
     private readonly Dictionary<int, Vector2> lastFingers = [];
     private readonly List<Touch> touches = [];
     private readonly Dictionary<string, InputAxis> axes = [];
+    private readonly HashSet<KeyCode> carried = [];
     private Vector2 lastMouse;
     private bool firstPoll = true;
 
@@ -65,6 +66,12 @@ public sealed class InputWorld
     public GamepadState Gamepad => frame.Gamepad;
     public bool AnyInputThisFrame { get; private set; }
 
+    /// <summary>The characters typed this frame ("" when none).</summary>
+    public string InputString { get; private set; } = "";
+
+    /// <summary>The text on the system clipboard (a script's own clipboard in headless runs).</summary>
+    public string ClipboardText => Backend is RaylibInput ? RaylibInput.Clipboard() : Script?.Clipboard ?? "";
+
     public bool GetKey(KeyCode k) => held.Contains(k);
     public bool GetKeyDown(KeyCode k) => held.Contains(k) && !previous.Contains(k);
     public bool GetKeyUp(KeyCode k) => !held.Contains(k) && previous.Contains(k);
@@ -77,6 +84,8 @@ public sealed class InputWorld
         var display = RenderWorld.Of(runtime).Display;
         frame.Clear();
         Backend.Poll(frame, display);
+        InputString = frame.Typed.Length > 0 ? frame.Typed.ToString() : "";
+        LatchTaps();
         (previous, held) = (held, previous);
         held.Clear();
         foreach (var k in frame.KeysHeld) held.Add(k);
@@ -141,6 +150,39 @@ public sealed class InputWorld
                             touches.Count > 0 || MathF.Abs(StickX) > 0 || MathF.Abs(StickY) > 0;
 
         if (GetKeyDown(KeyCode.Escape)) BackPressed?.Invoke();
+    }
+
+    /// <summary>
+    /// A press the backend saw go down and up again between two frames would be lost by comparing
+    /// held states, so it is shown as held for one frame and released in the next: a tap, a click and
+    /// a key press each count once. A key tapped again right after such a frame is released first
+    /// and goes down in the frame after; so does a key released and pressed again between two frames.
+    /// </summary>
+    private void LatchTaps()
+    {
+        foreach (var k in carried) frame.Pressed.Add(k);
+        carried.Clear();
+        foreach (var k in frame.Pressed)
+        {
+            if (held.Contains(k))
+            {
+                // Down in the last frame, so this press came after a release: show the release first.
+                SetDown(k, false);
+                carried.Add(k);
+            }
+            else if (!IsDown(k)) SetDown(k, true);
+        }
+    }
+
+    private bool IsDown(KeyCode k) => k is >= KeyCode.Mouse0 and <= KeyCode.Mouse2
+        ? frame.MouseButtons[k - KeyCode.Mouse0]
+        : frame.KeysHeld.Contains(k);
+
+    private void SetDown(KeyCode k, bool down)
+    {
+        if (k is >= KeyCode.Mouse0 and <= KeyCode.Mouse2) frame.MouseButtons[k - KeyCode.Mouse0] = down;
+        else if (down) frame.KeysHeld.Add(k);
+        else frame.KeysHeld.Remove(k);
     }
 
     private float StickX => Dead(frame.Gamepad.Connected ? frame.Gamepad.LeftX : 0);

@@ -8,6 +8,11 @@ namespace Rampline.Engine.Input;
 public sealed class RaylibInput : IInputBackend
 {
     private static readonly (KeyCode Code, KeyboardKey Key)[] Keys = BuildKeys();
+    private static readonly Dictionary<KeyboardKey, KeyCode> ByKey = Keys.ToDictionary(k => k.Key, k => k.Code);
+    private readonly Logger? log;
+    private bool hookTried;
+
+    public RaylibInput(Logger? log = null) => this.log = log;
 
     private static (KeyCode, KeyboardKey)[] BuildKeys()
     {
@@ -35,10 +40,29 @@ public sealed class RaylibInput : IInputBackend
         return [.. list];
     }
 
+    /// <summary>The system clipboard's text, or "" when it holds none.</summary>
+    public static string Clipboard()
+    {
+        try { return Raylib.GetClipboardText_() ?? ""; }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return ""; }
+    }
+
     public void Poll(InputFrame frame, Display display)
     {
+        if (!hookTried && log is not null && Raylib.IsWindowReady())
+        {
+            hookTried = true;
+            MouseButtonLatch.TryInstall(log);
+        }
         foreach (var (code, key) in Keys)
             if (Raylib.IsKeyDown(key)) frame.KeysHeld.Add(code);
+        // Raylib queues key presses, so a key tapped between two frames is still seen here.
+        for (var k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+            if (ByKey.TryGetValue(k, out var code)) frame.Pressed.Add(code);
+        for (int b = 0; b < 3; b++)
+            if (MouseButtonLatch.TakePressed(b)) frame.Pressed.Add(KeyCode.Mouse0 + b);
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) frame.Typed.Append(char.ConvertFromUtf32(c));
         var m = Raylib.GetMousePosition();
         frame.MousePosition = display.WindowToScreen(m.X, m.Y);
         frame.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);

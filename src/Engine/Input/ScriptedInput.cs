@@ -13,6 +13,7 @@ public sealed class ScriptedInput : IInputBackend
     private readonly bool[] buttons = new bool[3];
     private readonly Dictionary<int, Vector2> fingers = [];
     private readonly HashSet<int> canceled = [];
+    private readonly HashSet<KeyCode> taps = [];
     private float wheel;
 
     public Vector2 MousePosition { get; set; }
@@ -22,6 +23,12 @@ public sealed class ScriptedInput : IInputBackend
     public void Release(KeyCode key) => keys.Remove(key);
     public void ReleaseAllKeys() => keys.Clear();
 
+    /// <summary>A key pressed and released again before the next frame.</summary>
+    public void Tap(KeyCode key) => taps.Add(key);
+
+    /// <summary>A mouse button pressed and released again before the next frame.</summary>
+    public void Click(int button = 0) => taps.Add(KeyCode.Mouse0 + button);
+
     public void MouseDown(int button = 0) => buttons[button] = true;
     public void MouseUp(int button = 0) => buttons[button] = false;
 
@@ -29,6 +36,14 @@ public sealed class ScriptedInput : IInputBackend
     public void MoveMouse(float x, float y) => MousePosition = new Vector2(x, y);
 
     public void Scroll(float amount) => wheel += amount;
+
+    private readonly System.Text.StringBuilder typed = new();
+
+    /// <summary>Types characters; the next frame reports them.</summary>
+    public void Type(string text) => typed.Append(text);
+
+    /// <summary>What a paste reads.</summary>
+    public string Clipboard { get; set; } = "";
 
     /// <summary>Puts a finger down, or moves it.</summary>
     public void TouchDown(int fingerId, Vector2 position) => fingers[fingerId] = position;
@@ -43,6 +58,8 @@ public sealed class ScriptedInput : IInputBackend
     public void Poll(InputFrame frame, Display display)
     {
         foreach (var k in keys) frame.KeysHeld.Add(k);
+        foreach (var k in taps) frame.Pressed.Add(k);
+        taps.Clear();
         for (int i = 0; i < 3; i++) frame.MouseButtons[i] = buttons[i];
         frame.MousePosition = MousePosition;
         frame.Wheel = wheel;
@@ -52,5 +69,7 @@ public sealed class ScriptedInput : IInputBackend
         foreach (var c in canceled) frame.CanceledFingers.Add(c);
         canceled.Clear();
         frame.Gamepad = Gamepad;
+        frame.Typed.Append(typed);
+        typed.Clear();
     }
 }

@@ -2,7 +2,8 @@ namespace Rampline.Engine.Logging;
 
 /// <summary>
 /// Appends to a log file; when it grows past <see cref="MaxBytes"/> the file is moved to NAME.1 and a
-/// new one started. A failure to write is reported once on standard error and the sink goes quiet.
+/// new one started. A failure to write (a full disk) is reported once on standard error and the sink
+/// goes quiet; what it could not write is dropped, never thrown.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -47,15 +48,43 @@ public sealed class FileLogSink : ILogSink, IDisposable
                     Open();
                 }
             }
-            catch (IOException)
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
             {
                 failed = true;
+                Console.Error.WriteLine($"[Warning] cannot write log file {path}: {ex.Message}; file logging stopped");
+                Drop();
             }
+        }
+    }
+
+    // Closes the file without writing what is still buffered: that write would fail the same way.
+    private void Drop()
+    {
+        var w = writer;
+        writer = null;
+        if (w is null) return;
+        try
+        {
+            w.BaseStream.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        {
         }
     }
 
     public void Dispose()
     {
-        lock (gate) writer?.Dispose();
+        lock (gate)
+        {
+            try
+            {
+                writer?.Dispose();
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                Drop();
+            }
+            writer = null;
+        }
     }
 }

@@ -9,7 +9,7 @@ namespace Rampline.Engine.Rendering;
 public sealed class BlobShadow : Renderer
 {
     private static Mesh? quad;
-    private Texture2D? texture;
+    [SceneData] private Texture2D? texture;
 
     public Vector2 Size { get; set; } = new(2f, 2f);
     public float Opacity { get; set; } = 0.55f;

@@ -156,6 +156,21 @@ public sealed class Mesh
         Bounds = Bounds.FromMinMax(min, max);
     }
 
+    /// <summary>
+    /// Copies vertex positions, normals and uvs into the mesh's own arrays, reusing them when the sizes
+    /// match, so a mesh rewritten every frame allocates nothing.
+    /// </summary>
+    public void CopyVertexData(Vector3[] newVertices, Vector3[] newNormals, Vector2[] newUv)
+    {
+        if (vertices.Length != newVertices.Length) vertices = new Vector3[newVertices.Length];
+        if (normals.Length != newNormals.Length) normals = new Vector3[newNormals.Length];
+        if (uv.Length != newUv.Length) uv = new Vector2[newUv.Length];
+        newVertices.CopyTo(vertices, 0);
+        newNormals.CopyTo(normals, 0);
+        newUv.CopyTo(uv, 0);
+        Changed();
+    }
+
     /// <summary>Marks the mesh changed after editing its arrays in place.</summary>
     public void MarkChanged() => Changed();
 

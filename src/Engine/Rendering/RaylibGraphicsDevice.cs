@@ -13,7 +13,7 @@ namespace Rampline.Engine.Rendering;
 /// vectors); raylib takes their transposes. Triangles are wound clockwise in the engine's left-handed
 /// world; the view mirrors z, so the winding is reversed once, at upload.
 /// </summary>
-public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
+public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
     private static readonly int[] FontSizes = [16, 24, 32, 48, 64, 96, 128];
     private static readonly int[] Codepoints = BuildCodepoints();
@@ -140,7 +140,7 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     {
         var top = sky?.GetColor("_SkyColor") ?? fallback;
         var horizon = sky?.GetColor("_HorizonColor") ?? fallback;
-        var ground = sky?.GetColor("_GroundColor") ?? fallback;
+        var ground = sky is not null && sky.HasProperty("_GroundColor") ? sky.GetColor("_GroundColor") : horizon;
         // Under fog the far world and the horizon melt into the fog colour.
         if (fogOn) horizon = ground = fogColor;
         // Clear to the ground colour and paint only the sky above the horizon (the world covers the rest).
@@ -409,6 +409,8 @@ public sealed unsafe class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
     public Vector2 MeasureText(Rendering.Font font, string text, float size)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
+        // Scenes are built before the window opens; a font cannot be loaded without its GL context.
+        if (!Raylib.IsWindowReady()) return NullGraphicsDevice.Measure(text, size);
         var f = FontFor(font, size);
         var v = Raylib.MeasureTextEx(f, text, size, Spacing(size));
         return new Vector2(v.X, size);

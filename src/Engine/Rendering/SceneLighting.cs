@@ -16,8 +16,10 @@ public sealed class SceneLighting
     {
         var m = new Material(Shaders.Unlit) { Name = "Default Sky" };
         m.SetColor("_SkyColor", new Color(0.33f, 0.55f, 0.86f));
-        m.SetColor("_HorizonColor", new Color(0.75f, 0.84f, 0.93f));
-        m.SetColor("_GroundColor", new Color(0.52f, 0.56f, 0.5f));
+        var horizon = new Color(0.75f, 0.84f, 0.93f);
+        m.SetColor("_HorizonColor", horizon);
+        // Below the horizon the sky only shows where the world ends: the horizon colour keeps it seamless.
+        m.SetColor("_GroundColor", horizon);
         return m;
     }
 }

@@ -82,7 +82,7 @@ public sealed class SceneManager
         if (pendingSingle is not null)
         {
             rt.Logger.Warning($"scene load \"{e.Name}\" replaces a pending load");
-            if (pendingSingle is AsyncLoad old) old.cancelled = true;
+            if (pendingSingle is AsyncLoad old) old.CompleteAsReplaced();
         }
         pendingSingle = e;
     }
@@ -97,7 +97,7 @@ public sealed class SceneManager
             if (pendingSingle is not null)
             {
                 rt.Logger.Warning($"scene load \"{e.Name}\" replaces a pending load");
-                if (pendingSingle is AsyncLoad old) old.cancelled = true;
+                if (pendingSingle is AsyncLoad old) old.CompleteAsReplaced();
             }
             pendingSingle = op;
         }
@@ -163,16 +163,26 @@ public sealed class SceneManager
         }
     }
 
+    /// <summary>
+    /// Raised after a scene's builder ran and before its objects wake (with whether the load is
+    /// additive): what is created here belongs to the new scene and wakes with it.
+    /// </summary>
+    public event Action<Scene, bool>? SceneBuilt;
+
     /// <summary>Loads a scene at once (the runner's first scene and tests).</summary>
     public Scene LoadNow(string name)
     {
         var e = BuildList.Get(name) ?? throw new ArgumentException($"scene \"{name}\" is not in the build list");
+        using var scope = rt.EnterMainThread();
         return Activate(e, additive: false);
     }
 
     /// <summary>Builds a scene from code at once, outside the build list (tests and sandboxes).</summary>
-    public Scene LoadNow(string name, Action<Scene> build, bool additive = false) =>
-        Activate(new SceneEntry(-1, name, build), additive);
+    public Scene LoadNow(string name, Action<Scene> build, bool additive = false)
+    {
+        using var scope = rt.EnterMainThread();
+        return Activate(new SceneEntry(-1, name, build), additive);
+    }
 
     private Scene Activate(SceneEntry e, bool additive)
     {
@@ -202,6 +212,14 @@ public sealed class SceneManager
             catch (Exception ex)
             {
                 rt.Logger.Error($"building scene \"{e.Name}\" failed: {ex}");
+            }
+            try
+            {
+                SceneBuilt?.Invoke(scene, additive);
+            }
+            catch (Exception ex)
+            {
+                rt.Logger.Error($"completing scene \"{e.Name}\" failed: {ex}");
             }
         }
         building = previous;

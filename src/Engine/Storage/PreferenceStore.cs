@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
@@ -19,6 +20,8 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, (Kind Kind, object Value)> entries = new(StringComparer.Ordinal);
     private readonly Logger log;
     private bool dirty;
+    private bool keepOldFile; // the file could be neither read nor moved aside: never written over
+    private bool toldKept;
 
     /// <summary>A store kept in <paramref name="path"/>; null keeps it in memory only.</summary>
     public PreferenceStore(string? path, Logger log)
@@ -69,18 +72,29 @@ public sealed class PreferenceStore
 
     public IEnumerable<string> Keys => entries.Keys;
 
-    /// <summary>Writes pending changes to the file at once (temporary file, then replace).</summary>
-    public void Flush()
+    /// <summary>
+    /// Writes pending changes to the file at once (temporary file, then replace). False when they
+    /// could not be written (the changes stay pending and the old file stays as it was).
+    /// </summary>
+    public bool Flush()
     {
-        if (!dirty || Path is null) { dirty = false; return; }
+        if (!dirty || Path is null) { dirty = false; return true; }
+        if (keepOldFile)
+        {
+            if (!toldKept) log.Error($"preferences not written: {Path} could not be read at start and is kept as it is");
+            toldKept = true;
+            return false;
+        }
         try
         {
             AtomicFile.WriteAllText(Path, Serialize());
             dirty = false;
+            return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log.Error($"cannot write preferences to {Path}: {ex.Message}");
+            return false;
         }
     }
 
@@ -104,6 +118,8 @@ public sealed class PreferenceStore
     // floats are kept as text so that NaN and infinities survive and no precision is lost
     private static string FloatText(float f) => f.ToString("R", CultureInfo.InvariantCulture);
 
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
     private void Load(string path)
     {
         AtomicFile.SweepStale(path);
@@ -111,36 +127,51 @@ public sealed class PreferenceStore
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = File.ReadAllText(path, StrictUtf8);
+        }
+        catch (DecoderFallbackException ex)
+        {
+            KeepAside(path, "not UTF-8 text: " + ex.Message);
+            return;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            log.Error($"cannot read preferences {path}: {ex.Message}; starting empty");
+            // What cannot be read must not be written over: this run keeps its changes in memory.
+            keepOldFile = true;
+            log.Error($"cannot read preferences {path}: {ex.Message}; starting empty, and the file is left as it is");
             return;
         }
         try
         {
             Parse(text);
         }
-        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or InvalidDataException)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException or FormatException or InvalidDataException or ArgumentException or OverflowException)
         {
-            entries.Clear();
-            var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{Guid.NewGuid().ToString("N")[..6]}";
-            try
-            {
-                File.Move(path, aside);
-                log.Error($"preferences file {path} is unreadable ({ex.Message}); kept it as {aside} and started empty");
-            }
-            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
-            {
-                log.Error($"preferences file {path} is unreadable ({ex.Message}) and could not be moved aside: {moveEx.Message}");
-            }
+            KeepAside(path, ex.Message);
+        }
+    }
+
+    private void KeepAside(string path, string problem)
+    {
+        entries.Clear();
+        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd-HHmmss}-{Guid.NewGuid().ToString("N")[..6]}";
+        try
+        {
+            File.Move(path, aside);
+            log.Error($"preferences file {path} is unreadable ({problem}); kept it as {aside} and started empty");
+        }
+        catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
+        {
+            keepOldFile = true;
+            log.Error($"preferences file {path} is unreadable ({problem}) and could not be moved aside ({moveEx.Message}); it is left as it is");
         }
     }
 
     private void Parse(string text)
     {
-        var root = JsonNode.Parse(text) as JsonObject ?? throw new InvalidDataException("not a JSON object");
+        // A key given twice (by a hand edit) makes the file ambiguous: it counts as damaged.
+        var root = JsonNode.Parse(text, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject
+                   ?? throw new InvalidDataException("not a JSON object");
         if (root["entries"] is not JsonObject items) throw new InvalidDataException("no \"entries\" object");
         foreach (var (key, node) in items)
         {

@@ -14,5 +14,7 @@ public static class Prefs
     public static void SetString(string key, string value) => S.SetString(key, value);
     public static void DeleteKey(string key) => S.DeleteKey(key);
     public static void DeleteAll() => S.DeleteAll();
-    public static void Save() => S.Flush();
+
+    /// <summary>Writes the store now; false when it could not be written.</summary>
+    public static bool Save() => S.Flush();
 }

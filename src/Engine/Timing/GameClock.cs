@@ -56,5 +56,8 @@ public sealed class GameClock
         FrameCount++;
     }
 
+    /// <summary>Real time passing while the loop is held or the window minimised: no frame, no scaled time.</summary>
+    internal void AdvanceRealOnly(double realDelta) => RealtimeSinceStartup += Math.Max(0, realDelta);
+
     internal void MarkLevelLoaded() => levelLoadTime = ScaledTime;
 }

@@ -35,6 +35,20 @@ public static class ServicesRoot
         new SceneObject("FirebaseAnalytics").AddComponent<FirebaseAnalytics>();
     }
 
+    /// <summary>
+    /// Makes every single scene place the services root when the run has none yet and the scene's
+    /// builder placed none: any scene can come first in a development run (--scene), and its
+    /// rewarded offers, ads and remote configuration need the root.
+    /// </summary>
+    public static void PlaceWhereMissing(EngineRuntime runtime) =>
+        runtime.Scenes.SceneBuilt += (scene, additive) =>
+        {
+            if (additive || EngineObject.Alive(AdsManagerWrapper.Instance)) return;
+            foreach (var root in scene.RootObjects)
+                if (root.GetComponentInChildren<AdsManagerWrapper>(includeInactive: true) is not null) return;
+            Place();
+        };
+
     /// <summary>The no-internet panel on its own canvas kept across loads: a message and three buttons bound to the adapter.</summary>
     private static SceneObject NoInternetPanel(AdsManagerWrapper wrapper)
     {

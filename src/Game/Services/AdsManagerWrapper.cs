@@ -185,6 +185,12 @@ public sealed class AdsManagerWrapper : Behaviour
         Max.CreateBanner(BannerID, position);
         Max.SetBannerExtraParameter(BannerID, "adaptive_banner", "true");
         Max.ShowBanner(BannerID);
+        // A banner that did not fill (or ads that are off) is not on screen: the next request tries again.
+        if (!Max.IsBannerShowing(BannerID))
+        {
+            Log("Banner not filled");
+            return;
+        }
         Log("Banner Show");
         BannerShown = true;
     }

@@ -49,7 +49,7 @@ public sealed class FirebaseAnalytics : Behaviour
             Log.Warning($"analytics dependency check could not start: {ex.Message}", this);
             return;
         }
-        // Runs on the worker thread that completes the check.
+        // Runs where the check completes (the main thread for the local stand-in).
         check.ContinueWith(t =>
         {
             if (t.IsCompletedSuccessfully && t.GetAwaiter().GetResult() == DependencyStatus.Available)

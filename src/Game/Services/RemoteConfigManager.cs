@@ -51,12 +51,6 @@ public sealed class RemoteConfigManager : Behaviour
 
     private async Task StartUp()
     {
-        if (SynchronizationContext.Current != Runtime.MainThread.Context)
-        {
-            // Called from outside a frame: run on the main thread, where every await resumes.
-            Runtime.MainThread.Post(() => _ = StartUp());
-            return;
-        }
         UpdateRemoteConfigVariableValues();
         var service = Service;
         try

@@ -32,6 +32,9 @@ public static class FSM
         private readonly Dictionary<K, State<T, K>> states = [];
         private State<T, K>? state;
         private State<T, K>? prevState;
+        private bool inExit;
+        private bool hasQueued;
+        private K queued = default!;
 
         /// <summary>A machine timed by the time manager's master clock, which must exist.</summary>
         public Object() : this(TimeManager.Instance?.MasterSource
@@ -52,23 +55,52 @@ public static class FSM
 
         /// <summary>
         /// Key of the current state (default when none). Writing runs the current state's exit, then the
-        /// new state's enter; a key not in the table leaves the machine without a state.
+        /// new state's enter; a key not in the table leaves the machine without a state. A write made
+        /// inside an exit callback is queued (the last one wins) and applied once the change under way
+        /// has finished, so an exit that sets the state cannot recurse without end.
         /// </summary>
         public K State
         {
             get => state != null ? state.key : default!;
             set
             {
-                prevState = state;
-                state?.onExit(Self, timeSource.TotalTime);
-                if (!states.TryGetValue(value, out var next))
+                if (inExit)
                 {
-                    state = null;
+                    queued = value;
+                    hasQueued = true;
                     return;
                 }
-                state = next;
-                next.onEnter(Self, timeSource.TotalTime);
+                ChangeTo(value);
+                while (hasQueued)
+                {
+                    hasQueued = false;
+                    ChangeTo(queued);
+                }
             }
+        }
+
+        private void ChangeTo(K key)
+        {
+            prevState = state;
+            if (state != null)
+            {
+                inExit = true;
+                try
+                {
+                    state.onExit(Self, timeSource.TotalTime);
+                }
+                finally
+                {
+                    inExit = false;
+                }
+            }
+            if (!states.TryGetValue(key, out var next))
+            {
+                state = null;
+                return;
+            }
+            state = next;
+            next.onEnter(Self, timeSource.TotalTime);
         }
 
         public K PrevState => prevState != null ? prevState.key : default!;

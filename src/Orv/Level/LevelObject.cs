@@ -39,6 +39,9 @@ public class LevelObject : Behaviour
         }
     }
 
+    /// <summary>The box read in place, for the tree's queries.</summary>
+    internal ref readonly OrvBounds BoundsRef => ref _bounds;
+
     public string? Category
     {
         get => category;
@@ -97,7 +100,11 @@ public class LevelObject : Behaviour
     {
         if (cell == null) return;
         var target = cell.FindObjectContainmentCell(this);
-        if (ReferenceEquals(target, cell)) return;
+        if (ReferenceEquals(target, cell))
+        {
+            cell.NotifyObjectBounds(this);
+            return;
+        }
         cell.DetachObject(this);
         cell = target;
         cell.AttachObject(this);

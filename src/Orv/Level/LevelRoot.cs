@@ -91,10 +91,16 @@ public class LevelRoot : Behaviour
     public LevelObject[] Query(OrvBounds box, string? category, int mask)
     {
         if (rootCell == null) return [];
-        var results = new List<LevelObject>();
+        // One collecting list reused by every query; nothing runs in between that could query again.
+        var results = queryBuffer;
+        results.Clear();
         rootCell.RecurseQuery(box, OrvMath.ClipStatus.Overlapping, category, mask, results);
-        return results.ToArray();
+        var found = results.ToArray();
+        results.Clear();
+        return found;
     }
+
+    private readonly List<LevelObject> queryBuffer = [];
 
     public LevelObject[] Query(OrvBounds box, string? category) => Query(box, category, -1);
     public LevelObject[] Query(OrvBounds box, int mask) => Query(box, null, mask);

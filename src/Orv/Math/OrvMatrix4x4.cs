@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Orv.Math;
 
@@ -247,25 +248,36 @@ public struct OrvMatrix4x4 : IEquatable<OrvMatrix4x4>
         return r;
     }
 
-    /// <summary>r = a × b (row-major): a acts first.</summary>
+    /// <summary>
+    /// r = a × b (row-major): a acts first. Each result row is built as b's rows scaled by the entries
+    /// of a's row and summed in order, four columns at once: the same products and additions, in the
+    /// same order, as r.mij = ai0 b0j + ai1 b1j + ai2 b2j + ai3 b3j.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Product(in OrvMatrix4x4 a, in OrvMatrix4x4 b, out OrvMatrix4x4 r)
     {
-        r.m00 = a.m00 * b.m00 + a.m01 * b.m10 + a.m02 * b.m20 + a.m03 * b.m30;
-        r.m01 = a.m00 * b.m01 + a.m01 * b.m11 + a.m02 * b.m21 + a.m03 * b.m31;
-        r.m02 = a.m00 * b.m02 + a.m01 * b.m12 + a.m02 * b.m22 + a.m03 * b.m32;
-        r.m03 = a.m00 * b.m03 + a.m01 * b.m13 + a.m02 * b.m23 + a.m03 * b.m33;
-        r.m10 = a.m10 * b.m00 + a.m11 * b.m10 + a.m12 * b.m20 + a.m13 * b.m30;
-        r.m11 = a.m10 * b.m01 + a.m11 * b.m11 + a.m12 * b.m21 + a.m13 * b.m31;
-        r.m12 = a.m10 * b.m02 + a.m11 * b.m12 + a.m12 * b.m22 + a.m13 * b.m32;
-        r.m13 = a.m10 * b.m03 + a.m11 * b.m13 + a.m12 * b.m23 + a.m13 * b.m33;
-        r.m20 = a.m20 * b.m00 + a.m21 * b.m10 + a.m22 * b.m20 + a.m23 * b.m30;
-        r.m21 = a.m20 * b.m01 + a.m21 * b.m11 + a.m22 * b.m21 + a.m23 * b.m31;
-        r.m22 = a.m20 * b.m02 + a.m21 * b.m12 + a.m22 * b.m22 + a.m23 * b.m32;
-        r.m23 = a.m20 * b.m03 + a.m21 * b.m13 + a.m22 * b.m23 + a.m23 * b.m33;
-        r.m30 = a.m30 * b.m00 + a.m31 * b.m10 + a.m32 * b.m20 + a.m33 * b.m30;
-        r.m31 = a.m30 * b.m01 + a.m31 * b.m11 + a.m32 * b.m21 + a.m33 * b.m31;
-        r.m32 = a.m30 * b.m02 + a.m31 * b.m12 + a.m32 * b.m22 + a.m33 * b.m32;
-        r.m33 = a.m30 * b.m03 + a.m31 * b.m13 + a.m32 * b.m23 + a.m33 * b.m33;
+        var b0 = Vector128.LoadUnsafe(ref Unsafe.AsRef(in b.m00));
+        var b1 = Vector128.LoadUnsafe(ref Unsafe.AsRef(in b.m10));
+        var b2 = Vector128.LoadUnsafe(ref Unsafe.AsRef(in b.m20));
+        var b3 = Vector128.LoadUnsafe(ref Unsafe.AsRef(in b.m30));
+        var r0 = Row(Vector128.LoadUnsafe(ref Unsafe.AsRef(in a.m00)), b0, b1, b2, b3);
+        var r1 = Row(Vector128.LoadUnsafe(ref Unsafe.AsRef(in a.m10)), b0, b1, b2, b3);
+        var r2 = Row(Vector128.LoadUnsafe(ref Unsafe.AsRef(in a.m20)), b0, b1, b2, b3);
+        var r3 = Row(Vector128.LoadUnsafe(ref Unsafe.AsRef(in a.m30)), b0, b1, b2, b3);
+        Unsafe.SkipInit(out r);
+        r0.StoreUnsafe(ref r.m00);
+        r1.StoreUnsafe(ref r.m10);
+        r2.StoreUnsafe(ref r.m20);
+        r3.StoreUnsafe(ref r.m30);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> Row(Vector128<float> a, Vector128<float> b0, Vector128<float> b1, Vector128<float> b2, Vector128<float> b3)
+    {
+        var t = b0 * Vector128.Create(a.GetElement(0));
+        t += b1 * Vector128.Create(a.GetElement(1));
+        t += b2 * Vector128.Create(a.GetElement(2));
+        return t + b3 * Vector128.Create(a.GetElement(3));
     }
 
     /// <summary>this ← m × this (row-major): m acts before the current transform.</summary>
@@ -287,10 +299,16 @@ public struct OrvMatrix4x4 : IEquatable<OrvMatrix4x4>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public readonly OrvVector3 MultiplyPoint3x4(OrvVector3 p) => MultiplyPoint3x4(p.x, p.y, p.z);
 
-    public readonly OrvVector3 MultiplyPoint3x4(float x, float y, float z) => new(
-        x * m00 + y * m10 + z * m20 + m30,
-        x * m01 + y * m11 + z * m21 + m31,
-        x * m02 + y * m12 + z * m22 + m32);
+    /// <summary>x row 0 + y row 1 + z row 2 + row 3, summed in that order, four columns at once.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public readonly OrvVector3 MultiplyPoint3x4(float x, float y, float z)
+    {
+        var t = Vector128.LoadUnsafe(ref Unsafe.AsRef(in m00)) * Vector128.Create(x);
+        t += Vector128.LoadUnsafe(ref Unsafe.AsRef(in m10)) * Vector128.Create(y);
+        t += Vector128.LoadUnsafe(ref Unsafe.AsRef(in m20)) * Vector128.Create(z);
+        t += Vector128.LoadUnsafe(ref Unsafe.AsRef(in m30));
+        return new OrvVector3(t.GetElement(0), t.GetElement(1), t.GetElement(2));
+    }
 
     public readonly void MultiplyPoint3x4(OrvVector3 p, out OrvVector3 result) => result = MultiplyPoint3x4(p.x, p.y, p.z);
 

@@ -187,6 +187,9 @@ public struct OrvQuaternion : IEquatable<OrvQuaternion>
         result.Normalize();
     }
 
+    // Below this value of 1 + trace (4 w²) the closed form of LookRotation gives way to the robust one.
+    private const float LookRotationClosedFormLimit = 0.25f;
+
     public static OrvQuaternion LookRotation(OrvVector3 forward) => LookRotation(forward, OrvVector3.up);
 
     /// <summary>
@@ -201,13 +204,16 @@ public struct OrvQuaternion : IEquatable<OrvQuaternion>
         var r = OrvVector3.Cross(u, f).normalized;
         var u2 = OrvVector3.Cross(f, r);
         float t = 1f + r.x + u2.y + f.z;
-        if (!(t > OrvMath.SqrEpsilon))
+        if (!(t > LookRotationClosedFormLimit))
         {
-            // Looking (nearly) backwards: take the frame's rotation by the robust route and conjugate it.
+            // Looking (nearly) backwards: w is tiny there and the closed form loses its precision, so
+            // take the frame's rotation by the robust route, conjugate it, and keep w non-negative as
+            // the closed form does.
             var frame = new System.Numerics.Matrix4x4(r.x, r.y, r.z, 0f, u2.x, u2.y, u2.z, 0f, f.x, f.y, f.z, 0f, 0f, 0f, 0f, 1f);
             OrvQuaternion q = System.Numerics.Quaternion.CreateFromRotationMatrix(frame);
             q.Normalize();
-            return q.inverse;
+            q = q.inverse;
+            return q.w < 0f ? new OrvQuaternion(-q.x, -q.y, -q.z, -q.w) : q;
         }
         float w = 0.5f * MathF.Sqrt(t);
         float k = 1f / (4f * w);

@@ -112,8 +112,17 @@ public struct Pool<T> where T : IntrusiveListNode<T>, IPoolObject<T>
         return item;
     }
 
+    /// <summary>
+    /// Takes a handed-out instance back. An instance that is already free is refused with an assertion:
+    /// linking it a second time would corrupt both lists.
+    /// </summary>
     public readonly void Free(T instance)
     {
+        if (!instance.IsUsed)
+        {
+            Asserts.Assert(false, "pool instance freed twice: " + instance.SceneObject.Name);
+            return;
+        }
         instance.IsUsed = false;
         instance.OnFreed();
         instance.SceneObject.SetActive(false);

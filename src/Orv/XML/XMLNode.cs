@@ -14,6 +14,8 @@ public sealed class XMLNode
     public string innerText = "";
     /// <summary>The contents of the CDATA sections met while this element was open.</summary>
     public string cdata = "";
+    /// <summary>CDATA collected while the reader runs; joined into <see cref="cdata"/> when it ends.</summary>
+    internal System.Text.StringBuilder? cdataBuilder;
 
     /// <summary>The first child with that tag name, or null.</summary>
     public XMLNode? this[string childName]

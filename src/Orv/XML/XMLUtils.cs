@@ -9,7 +9,18 @@ public static class XMLUtils
 {
     internal static float ReadFloat(string text) => float.Parse(text, NumberStyles.Float, CultureInfo.InvariantCulture);
 
-    internal static int ReadInt(string text) => int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+    /// <summary>A 32-bit integer; text that is no integer or lies outside the range throws <see cref="FormatException"/>.</summary>
+    internal static int ReadInt(string text)
+    {
+        try
+        {
+            return int.Parse(text, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        }
+        catch (OverflowException e)
+        {
+            throw new FormatException("integer out of range: " + text, e);
+        }
+    }
 
     private static string[] Pieces(string text) => text.Split(',', StringSplitOptions.RemoveEmptyEntries);
 

@@ -84,9 +84,10 @@ public sealed class AdStandInSettings
         try
         {
             if (new FileInfo(path).Length > MaxFileBytes) { Log.Error($"{path} is larger than {MaxFileBytes} bytes; ad settings ignored"); return; }
-            root = JsonNode.Parse(File.ReadAllText(path)) as JsonObject;
+            root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject;
+            _ = root?.Count; // reads every key now, so a key given twice is found here
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or ArgumentException or InvalidOperationException)
         {
             Log.Error($"cannot read the ad settings {path}: {ex.Message}; defaults used");
             return;

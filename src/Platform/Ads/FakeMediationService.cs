@@ -65,11 +65,16 @@ public sealed class FakeMediationService(EngineRuntime runtime) : MediationServi
     public override void CreateBanner(string adUnitId, AdViewPosition position) => Calls.Add($"CreateBanner {adUnitId} {position}");
     public override void SetBannerExtraParameter(string adUnitId, string key, string value) => Calls.Add($"SetBannerExtraParameter {adUnitId} {key}={value}");
 
+    /// <summary>False: banner shows do not fill and leave nothing on screen.</summary>
+    public bool FillBanners { get; set; } = true;
+
     public override void ShowBanner(string adUnitId)
     {
         Calls.Add($"ShowBanner {adUnitId}");
-        BannerOnScreen = adUnitId;
+        if (FillBanners) BannerOnScreen = adUnitId;
     }
+
+    public override bool IsBannerShowing(string adUnitId) => BannerOnScreen == adUnitId;
 
     public override void HideBanner(string adUnitId)
     {

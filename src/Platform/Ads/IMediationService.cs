@@ -20,6 +20,9 @@ public interface IMediationService
     void ShowBanner(string adUnitId);
     void HideBanner(string adUnitId);
 
+    /// <summary>Whether the banner is on screen (a show that did not fill leaves it off).</summary>
+    bool IsBannerShowing(string adUnitId);
+
     void CreateMRec(string adUnitId, AdViewPosition position);
     void ShowMRec(string adUnitId);
     void HideMRec(string adUnitId);

@@ -43,6 +43,8 @@ public sealed class LocalMediationService : MediationServiceBase
         PostPaid(adUnitId, Impression(AdFormat.Banner, adUnitId));
     }
 
+    public override bool IsBannerShowing(string adUnitId) => screen.Banner == adUnitId;
+
     public override void HideBanner(string adUnitId)
     {
         if (screen.Banner == adUnitId) screen.HideBanner();

@@ -38,6 +38,7 @@ public abstract class MediationServiceBase : IMediationService
     public abstract void SetBannerExtraParameter(string adUnitId, string key, string value);
     public abstract void ShowBanner(string adUnitId);
     public abstract void HideBanner(string adUnitId);
+    public abstract bool IsBannerShowing(string adUnitId);
     public abstract void CreateMRec(string adUnitId, AdViewPosition position);
     public abstract void ShowMRec(string adUnitId);
     public abstract void HideMRec(string adUnitId);

@@ -21,38 +21,38 @@ public sealed class HttpTextFetcher
     public async Task<string> GetTextAsync(Uri address, CancellationToken cancel = default)
     {
         if (!WebAddress.TryParse(address.OriginalString, out var uri))
-            throw new HttpFetchException($"refused address '{address}': only http and https");
+            throw new HttpFetchException($"refused address '{WebAddress.ForLog(address.OriginalString)}': only http and https without a user name");
         using var cts = CancellationTokenSource.CreateLinkedTokenSource(cancel);
         cts.CancelAfter(Timeout);
         try
         {
             using var response = await Shared.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
-                throw new HttpFetchException($"{uri} answered {(int)response.StatusCode} {response.ReasonPhrase}");
+                throw new HttpFetchException($"{WebAddress.ForLog(uri)} answered {(int)response.StatusCode} {response.ReasonPhrase}");
             if (response.Content.Headers.ContentLength is { } len && len > MaxBytes)
-                throw new HttpFetchException($"{uri} sent {len} bytes, more than the limit of {MaxBytes}");
+                throw new HttpFetchException($"{WebAddress.ForLog(uri)} sent {len} bytes, more than the limit of {MaxBytes}");
             await using var body = await response.Content.ReadAsStreamAsync(cts.Token).ConfigureAwait(false);
             var buffer = new MemoryStream();
             var chunk = new byte[16 * 1024];
             int n;
             while ((n = await body.ReadAsync(chunk, cts.Token).ConfigureAwait(false)) > 0)
             {
-                if (buffer.Length + n > MaxBytes) throw new HttpFetchException($"{uri} sent more than the limit of {MaxBytes} bytes");
+                if (buffer.Length + n > MaxBytes) throw new HttpFetchException($"{WebAddress.ForLog(uri)} sent more than the limit of {MaxBytes} bytes");
                 buffer.Write(chunk, 0, n);
             }
             return new UTF8Encoding(false, true).GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
-            throw new HttpFetchException($"{uri} did not answer within {Timeout.TotalSeconds:0.#} s");
+            throw new HttpFetchException($"{WebAddress.ForLog(uri)} did not answer within {Timeout.TotalSeconds:0.#} s");
         }
         catch (HttpRequestException ex)
         {
-            throw new HttpFetchException($"{uri}: {ex.Message}");
+            throw new HttpFetchException($"{WebAddress.ForLog(uri)}: {ex.Message}");
         }
         catch (DecoderFallbackException)
         {
-            throw new HttpFetchException($"{uri} sent text that is not UTF-8");
+            throw new HttpFetchException($"{WebAddress.ForLog(uri)} sent text that is not UTF-8");
         }
     }
 }

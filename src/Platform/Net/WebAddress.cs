@@ -13,4 +13,18 @@ public static class WebAddress
         uri = parsed;
         return true;
     }
+
+    /// <summary>
+    /// An address as it may be written to a log: without user name and password, query and fragment,
+    /// which can carry secrets.
+    /// </summary>
+    public static string ForLog(string? text)
+    {
+        if (string.IsNullOrWhiteSpace(text) || !Uri.TryCreate(text.Trim(), UriKind.Absolute, out var u) || string.IsNullOrEmpty(u.Host))
+            return "(not an address)";
+        return ForLog(u);
+    }
+
+    public static string ForLog(Uri u) =>
+        u.IsAbsoluteUri ? u.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped) : "(not an address)";
 }

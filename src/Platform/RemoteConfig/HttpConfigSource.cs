@@ -19,5 +19,5 @@ public sealed class HttpConfigSource(Uri address, HttpTextFetcher? fetcher = nul
         }
     }
 
-    public string Describe() => address.AbsoluteUri;
+    public string Describe() => WebAddress.ForLog(address);
 }

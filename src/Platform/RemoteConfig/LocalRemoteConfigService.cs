@@ -57,9 +57,21 @@ public sealed class LocalRemoteConfigService(EngineRuntime runtime, IReachabilit
         // either way the answer is handed to the main thread.
         read.ContinueWith(t =>
         {
+            string text;
             try
             {
-                var values = RemoteValues.Parse(t.GetAwaiter().GetResult());
+                text = t.GetAwaiter().GetResult();
+            }
+            catch (Exception ex)
+            {
+                var error = new RemoteConfigException($"fetch from {source.Describe()} failed: {ex.Message}");
+                runtime.MainThread.Post(() => done.SetException(error));
+                return;
+            }
+            try
+            {
+                // The reply is read whole before anything is applied: a bad one changes nothing.
+                var values = RemoteValues.Parse(text);
                 runtime.MainThread.Post(() =>
                 {
                     AppConfig = values;
@@ -67,10 +79,14 @@ public sealed class LocalRemoteConfigService(EngineRuntime runtime, IReachabilit
                     done.SetResult();
                 });
             }
-            catch (Exception ex)
+            catch (RemoteConfigException ex)
             {
-                var error = new RemoteConfigException($"fetch from {source.Describe()} failed: {ex.Message}");
-                runtime.MainThread.Post(() => done.SetException(error));
+                var error = new RemoteConfigException($"the configuration from {source.Describe()} was refused: {ex.Message}");
+                runtime.MainThread.Post(() =>
+                {
+                    runtime.Logger.Warning(error.Message);
+                    done.SetException(error);
+                });
             }
         }, CancellationToken.None, TaskContinuationOptions.ExecuteSynchronously, TaskScheduler.Default);
         return done.Task;

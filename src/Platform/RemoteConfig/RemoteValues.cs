@@ -32,6 +32,7 @@ public sealed class RemoteValues
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 if (d.Count >= MaxKeys) throw new RemoteConfigException($"the configuration has more than {MaxKeys} keys");
+                CheckTexts(p.Value);
                 d[p.Name] = p.Value.Clone();
             }
             return new RemoteValues(d);
@@ -39,6 +40,32 @@ public sealed class RemoteValues
         catch (JsonException ex)
         {
             throw new RemoteConfigException($"the configuration is not valid JSON: {ex.Message}");
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A key or text with an escape that stands for no character (an unpaired surrogate).
+            throw new RemoteConfigException($"the configuration holds text that cannot be read: {ex.Message}");
+        }
+    }
+
+    // Every text is decoded once here, so that reading a value later cannot fail.
+    private static void CheckTexts(JsonElement e)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.String:
+                _ = e.GetString();
+                break;
+            case JsonValueKind.Object:
+                foreach (var p in e.EnumerateObject())
+                {
+                    _ = p.Name;
+                    CheckTexts(p.Value);
+                }
+                break;
+            case JsonValueKind.Array:
+                foreach (var item in e.EnumerateArray()) CheckTexts(item);
+                break;
         }
     }
 

@@ -70,7 +70,7 @@ public sealed class PlatformServices : IEngineSystem
             Mediation = new LocalMediationService(runtime, screen),
             SecondNetwork = new LocalSecondAdNetwork(runtime, screen),
             RemoteConfig = new LocalRemoteConfigService(runtime, reachability, ConfigSource(runtime, options, env)),
-            Analytics = new LocalAnalyticsService(new JsonLinesLog(Path.Combine(dataDir, "analytics.jsonl")))
+            Analytics = new LocalAnalyticsService(new JsonLinesLog(Path.Combine(dataDir, "analytics.jsonl")), runtime)
             {
                 ForceFailure = string.Equals(env(LocalServiceOptions.AnalyticsVariable), "fail", StringComparison.OrdinalIgnoreCase),
             },
@@ -89,7 +89,7 @@ public sealed class PlatformServices : IEngineSystem
         if (env(LocalServiceOptions.RemoteConfigUrlVariable) is { Length: > 0 } url)
         {
             if (WebAddress.TryParse(url, out var uri)) return new HttpConfigSource(uri);
-            runtime.Logger.Warning($"{LocalServiceOptions.RemoteConfigUrlVariable}='{url}' is not an http or https address; not used");
+            runtime.Logger.Warning($"{LocalServiceOptions.RemoteConfigUrlVariable}='{WebAddress.ForLog(url)}' is not an http or https address without a user name; not used");
         }
         var local = Path.Combine(runtime.Options.DataDir, LocalServiceOptions.ServerFileName);
         if (File.Exists(local)) return new FileConfigSource(local);

@@ -139,6 +139,49 @@ public class LifecycleTests : EngineTest
             journal.Where(j => !j.EndsWith("Start")));
         _ = owner;
     }
+
+    private sealed class Enabler : Behaviour
+    {
+        public Component? Other;
+        protected internal override void Start() => Other!.Enabled = true;
+    }
+
+    [Fact]
+    public void A_component_enabled_in_another_start_starts_in_the_next_frames_pass()
+    {
+        Recorder late = null!;
+        Load(_ =>
+        {
+            var o = new SceneObject("E");
+            o.AddComponent<Enabler>();
+            late = Make("Late");
+            late.Enabled = false;
+            o.GetComponent<Enabler>()!.Other = late;
+        });
+        journal.Clear();
+        Tick();
+        Assert.Equal(["Late.OnEnable"], journal);
+        Tick();
+        Assert.Equal(["Late.OnEnable", "Late.Start"], journal);
+    }
+
+    private sealed class MakesOnDestroy : Behaviour
+    {
+        public static SceneObject? Made;
+        protected internal override void OnDestroy() => Made = new SceneObject("made in OnDestroy");
+    }
+
+    [Fact]
+    public void Objects_made_in_a_destroy_callback_while_a_scene_unloads_go_with_it()
+    {
+        Load(_ => new SceneObject("maker").AddComponent<MakesOnDestroy>());
+        Tick();
+        Load(_ => new SceneObject("next"), "Next");
+        Assert.NotNull(MakesOnDestroy.Made);
+        Assert.False(MakesOnDestroy.Made!.IsAlive);
+        Assert.Null(SceneObject.Find("made in OnDestroy"));
+        Assert.True(Logs.Contains("destroyed with it"));
+    }
 }
 
 /// <summary>Notes where its waits resume.</summary>

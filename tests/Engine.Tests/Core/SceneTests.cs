@@ -96,6 +96,56 @@ public class SceneTests : EngineTest
     }
 
     [Fact]
+    public void A_replaced_async_load_completes_as_replaced_and_a_sequence_waiting_on_it_goes_on()
+    {
+        Runtime.Scenes.LoadNow("Second");
+        var first = Runtime.Scenes.LoadAsync("Extra")!;
+        bool resumed = false;
+        System.Collections.IEnumerator Wait()
+        {
+            yield return first;
+            resumed = true;
+        }
+        new SceneObject("waiter").AddComponent<Singleton>().StartSequence(Wait());
+        Tick();
+        Runtime.Scenes.LoadAsync("First");
+        Assert.True(first.IsDone && first.Replaced);
+        Assert.Equal(1f, first.Progress);
+        Tick();
+        Assert.True(resumed);
+        Tick(2);
+        Assert.Equal("First", Runtime.Scenes.Active!.Name);
+    }
+
+    private sealed class AwaitsInAwake : Behaviour
+    {
+        public static TaskCompletionSource? Gate;
+        public static int ResumedOn;
+
+        protected internal override void Awake() => _ = Run();
+
+        private async Task Run()
+        {
+            await Gate!.Task;
+            ResumedOn = Environment.CurrentManagedThreadId;
+        }
+    }
+
+    [Fact]
+    public void An_await_in_the_first_scenes_creation_callback_resumes_on_the_main_thread()
+    {
+        AwaitsInAwake.Gate = new TaskCompletionSource();
+        AwaitsInAwake.ResumedOn = 0;
+        Runtime.Scenes.LoadNow("Awaits", _ => new SceneObject("a").AddComponent<AwaitsInAwake>()); // outside any frame
+        var other = new Thread(() => AwaitsInAwake.Gate.SetResult());
+        other.Start();
+        other.Join();
+        Assert.Equal(0, AwaitsInAwake.ResumedOn); // not run on the thread that completed the task
+        Tick();
+        Assert.Equal(Environment.CurrentManagedThreadId, AwaitsInAwake.ResumedOn);
+    }
+
+    [Fact]
     public void Unknown_scene_logs_an_error_and_changes_nothing()
     {
         AllowErrors();

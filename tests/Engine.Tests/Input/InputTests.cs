@@ -33,6 +33,45 @@ public class InputTests : EngineTest
     }
 
     [Fact]
+    public void A_key_tapped_between_two_frames_goes_down_once_and_up_once()
+    {
+        input.Tap(KeyCode.F11);
+        Tick();
+        Assert.True(InputFacade.GetKeyDown(KeyCode.F11));
+        Tick();
+        Assert.True(InputFacade.GetKeyUp(KeyCode.F11));
+        Assert.False(InputFacade.GetKey(KeyCode.F11));
+        Tick();
+        Assert.False(InputFacade.GetKeyUp(KeyCode.F11));
+    }
+
+    [Fact]
+    public void Taps_in_consecutive_frames_and_a_release_and_press_between_frames_each_count()
+    {
+        int downs = 0, ups = 0;
+        void Count(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                Tick();
+                if (InputFacade.GetKeyDown(KeyCode.Escape)) downs++;
+                if (InputFacade.GetKeyUp(KeyCode.Escape)) ups++;
+            }
+        }
+        input.Tap(KeyCode.Escape);
+        Count(1);
+        input.Tap(KeyCode.Escape);   // again before the first tap's release was shown
+        Count(4);
+        Assert.Equal((2, 2), (downs, ups));
+        input.Press(KeyCode.Escape);
+        Count(2);
+        input.Tap(KeyCode.Escape);   // released and pressed again while held
+        Count(2);
+        Assert.Equal((4, 3), (downs, ups));
+        Assert.True(InputFacade.GetKey(KeyCode.Escape));
+    }
+
+    [Fact]
     public void Horizontal_axis_smooths_from_keys_and_the_gamepad_stick_overrides()
     {
         input.Press(KeyCode.RightArrow);

@@ -156,4 +156,11 @@ public class RenderersTests : EngineTest
         p.Stop(clear: true);
         Assert.Equal(0, p.ParticleCount);
     }
+
+    [Fact]
+    public void The_default_sky_has_no_ground_band_below_the_horizon()
+    {
+        var sky = SceneLighting.DefaultSky();
+        Assert.Equal(sky.GetColor("_HorizonColor"), sky.GetColor("_GroundColor"));
+    }
 }

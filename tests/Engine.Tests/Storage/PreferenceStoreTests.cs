@@ -64,6 +64,11 @@ public sealed class PreferenceStoreTests : IDisposable
     [InlineData("[1,2]")]
     [InlineData("{\"entries\":{\"k\":{\"int\":\"x\"}}}")]
     [InlineData("")]
+    [InlineData("{\"format\":1,\"entries\":{\"k\":{\"int\":1}},\"entries\":{}}")]
+    [InlineData("{\"format\":1,\"entries\":{\"k\":{\"int\":1},\"k\":{\"int\":2}}}")]
+    [InlineData("{\"format\":1,\"entries\":{\"k\":{\"int\":1,\"int\":2}}}")]
+    [InlineData("{\"format\":1,\"entries\":{\"\\uD800\":{\"int\":1}}}")]
+    [InlineData("{\"format\":1,\"entries\":{\"k\":{\"text\":\"\\uDC00x\"}}}")]
     public void An_unreadable_file_is_kept_aside_and_the_store_starts_empty(string text)
     {
         File.WriteAllText(FilePath, text);
@@ -87,5 +92,41 @@ public sealed class PreferenceStoreTests : IDisposable
     {
         var env = new Dictionary<string, string?> { ["RAMPLINE_DATA_DIR"] = own, ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/home/p" };
         Assert.Equal(expected, DataPaths.Resolve(cli, k => env.GetValueOrDefault(k)));
+    }
+
+    [Fact]
+    public void A_file_that_is_not_utf8_is_kept_aside_byte_for_byte()
+    {
+        byte[] bytes = [.. "{\"format\":1,\"entries\":{\"k\":{\"text\":\""u8, 0xC3, 0x28, .. "\"}}}"u8];
+        File.WriteAllBytes(FilePath, bytes);
+        var s = Open();
+        Assert.Equal(0, s.Count);
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir, PreferenceStore.FileName + ".corrupt-*"))));
+        Assert.True(logs.Contains("not UTF-8", LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_failed_write_reports_false_keeps_the_changes_pending_and_the_old_file()
+    {
+        var s = Open();
+        s.SetInt("n", 1);
+        Assert.True(s.Flush());
+        // The file's place taken by a folder: the rename fails as on a full disk.
+        var blocked = new PreferenceStore(Path.Combine(dir, "sub", PreferenceStore.FileName), new Logger(logs));
+        Directory.CreateDirectory(blocked.Path!);
+        blocked.SetInt("n", 2);
+        Assert.False(blocked.Flush());
+        Assert.True(blocked.IsDirty);
+        Assert.True(logs.Contains("cannot write preferences", LogLevel.Error));
+        Assert.Empty(Directory.GetFiles(Path.Combine(dir, "sub")));
+    }
+
+    [Fact]
+    public void A_log_file_on_a_full_disk_is_dropped_quietly_also_at_close()
+    {
+        if (!File.Exists("/dev/full")) return;
+        var sink = new FileLogSink("/dev/full");
+        for (int i = 0; i < 3; i++) sink.Write(new LogEntry(LogLevel.Info, new string('x', 10_000), null));
+        sink.Dispose();
     }
 }

@@ -83,6 +83,21 @@ public class CanvasTests : EngineTest
     }
 
     [Fact]
+    public void A_click_pressed_and_released_between_two_frames_clicks_once()
+    {
+        int clicks = 0;
+        Load(_ => MakeButton(UiFactory.Canvas("C").Transform, "B", Vector2.Zero, () => clicks++));
+        Tick();
+        input.MoveMouse(Centre);
+        for (int i = 0; i < 10; i++)
+        {
+            input.Click();
+            Tick(3);
+        }
+        Assert.Equal(10, clicks);
+    }
+
+    [Fact]
     public void Higher_sorting_order_wins_over_hierarchy_order()
     {
         var clicks = new List<string>();

@@ -61,6 +61,63 @@ public class CountersAndCoinsTests : EngineTest
     }
 
     [Fact]
+    public void CoinsCounter_counts_95_in_30_steps_of_3_and_the_rest_last_starting_after_a_second()
+    {
+        EndlessFixture.Install(Runtime);
+        CoinsCounter? counter = null;
+        Text? text = null;
+        Load(_ =>
+        {
+            text = UiFactory.Text("Coins", UiFactory.Canvas("C").Transform, "", 30, Vector2.Zero, Vector2.Zero, Vector2.One);
+            counter = new SceneObject("Counter").AddComponent<CoinsCounter>();
+            counter.rate = 0.05f;
+            counter.rewradMoneyText = [text];
+        });
+        Tick();
+        counter!.StartCounting(95);
+        RunSeconds(0.95);
+        Assert.Equal("", text!.Value);
+        RunSeconds(0.07);
+        Assert.Equal("3", text.Value);
+        RunSeconds(2);
+        Assert.Equal("95", text.Value);
+    }
+
+    [Fact]
+    public void The_level_complete_coins_credit_the_reward_and_count_the_reward_and_the_balance()
+    {
+        EndlessFixture.Install(Runtime);
+        SaveData.Instance = new SaveData { Coins = 30 };
+        GameManager.Instance.Initialized = true;
+        MoneyCounterAdd? money = null;
+        Text? reward = null, balance = null;
+        SceneObject? panel = null;
+        Load(_ =>
+        {
+            var c = UiFactory.Canvas("C").Transform;
+            reward = UiFactory.Text("Reward", c, "", 30, Vector2.Zero, Vector2.Zero, Vector2.One);
+            balance = UiFactory.Text("Balance", c, "", 30, Vector2.Zero, Vector2.Zero, Vector2.One);
+            panel = new SceneObject("Panel");
+            panel.SetActive(false);
+            money = panel.AddComponent<MoneyCounterAdd>();
+            money.rate = 0.1f;
+            money.levelCompleteReward = 100;
+            money.CollectCoins = 20;
+            money.rewradMoneyText = [reward, balance];
+        });
+        Tick();
+        var seen = new List<string>();
+        new SceneObject("Recorder").AddComponent<TextRecorder>().Watch(reward!, seen);
+        panel!.SetActive(true);
+        Assert.Equal(150, SaveData.Instance.Coins);
+        RunSeconds(5);
+        Assert.Equal("33,66,99,100", string.Join(",", seen.Take(4)));
+        Assert.Equal("120", reward!.Value);
+        Assert.Equal("150", balance!.Value);
+        Rampline.Engine.Audio.AudioListener.Pause = false;
+    }
+
+    [Fact]
     public void A_new_count_replaces_the_running_one()
     {
         var (counter, shown) = Counter();

@@ -228,6 +228,62 @@ public class LevelFlowTests : LevelFixture
     }
 
     [Fact]
+    public void Escape_pauses_while_driving_but_not_over_the_end_panels()
+    {
+        StartLevel(2);
+        RunToControl();
+        var keys = Engine.Input.InputWorld.Of(Runtime).Script!;
+        keys.Tap(Engine.Input.KeyCode.Escape);
+        Tick(2);
+        Assert.True(Gc.Game_Elements.PauseMenu!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        keys.Tap(Engine.Input.KeyCode.Escape);
+        Tick(2);
+        Assert.False(Gc.Game_Elements.PauseMenu.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
+        GameManager.Instance.GameLoose(1);
+        RunSeconds(2.5);
+        Assert.True(Gc.Game_Elements.LevelFailed!.ActiveSelf);
+        keys.Tap(Engine.Input.KeyCode.Escape);
+        Tick(2);
+        Assert.False(Gc.Game_Elements.PauseMenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_free_mode_win_hides_the_level_box_shows_the_free_panel_and_stores_the_reward()
+    {
+        var save = EnsureSave();
+        StartLevel(2, GameMode.FREE);
+        RunToControl();
+        Assert.False(Gc.Game_Elements.LevelNoText!.Transform.Parent!.SceneObject.ActiveSelf);
+        Gm.CoinsCOunt = 70;
+        GameManager.Instance.TaskComplete();
+        RunSeconds(7);
+        Assert.True(Gc.Game_Elements.FreeModeComplete!.ActiveSelf);
+        Assert.Equal("70", Gc.Game_Elements.freeModeRewardIndicator!.GetComponentInChildren<Text>()!.Value);
+        Assert.Equal(70, save.Coins);
+        Assert.Equal(1, save.CareerModeLevel);
+        RunSeconds(0.5);
+        Assert.Contains("\"Coins\": 70", Prefs.GetString("Json"));
+    }
+
+    [Fact]
+    public void The_music_playlist_goes_round()
+    {
+        StartLevel(2);
+        Tick();
+        var clips = new[] { Rampline.Engine.Audio.SoundBank.ButtonClick, Rampline.Engine.Audio.SoundBank.CoinBlip, Rampline.Engine.Audio.SoundBank.Crash };
+        Gc.BGClip = [.. clips];
+        var played = new List<Rampline.Engine.Audio.AudioClip?>();
+        for (int i = 0; i < 4; i++)
+        {
+            Gc.ChangeBg();
+            played.Add(Gc.GamePlayBG!.Clip);
+        }
+        Assert.Equal([clips[0], clips[1], clips[2], clips[0]], played);
+    }
+
+    [Fact]
     public void Pause_stops_the_level_and_resume_goes_on()
     {
         StartLevel(2);

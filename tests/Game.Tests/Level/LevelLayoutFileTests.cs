@@ -75,6 +75,46 @@ public class LevelLayoutFileTests : EngineTest
     }
 
     [Fact]
+    public void The_authoring_component_records_its_children_creates_copies_once_and_deletes_them()
+    {
+        var pieces = Pieces();
+        Load(_ => { }, "Authoring");
+        var holder = new SceneObject("Holder");
+        var handler = holder.AddComponent<TransformHandler>();
+        foreach (float z in new[] { 0f, 20f, 40f })
+            new SceneObject("Piece", holder.Transform).Transform.Position = new System.Numerics.Vector3(1, 2, z);
+        handler.GetTransformValues();
+        Assert.Equal(3, handler.objectsCount);
+        var asset = new LevelDataHandler();
+        handler.levelDataHandler = asset;
+        handler.Object = pieces["Road20"];
+        handler.SetLevelData();
+        Assert.Equal(3, asset.levelData[0].levelObjectPositions.Count);
+        foreach (var c in holder.GetComponentsInChildren<Rampline.Engine.Core.Transform>().Where(t => t != holder.Transform).ToList()) Component.DestroyImmediate(c.SceneObject);
+        handler.CreateObjects();
+        handler.CreateObjects();
+        Assert.Equal(3, holder.Transform.ChildCount);
+        Assert.Contains(Logs.Entries, e => e.Message == "Objects Already Created");
+        handler.DeleteObjects();
+        Assert.Equal(0, holder.Transform.ChildCount);
+        handler.ClearSavedData();
+        Assert.Empty(asset.levelData);
+    }
+
+    [Fact]
+    public void The_stand_alone_level_handler_builds_the_current_level_under_its_0_based_name()
+    {
+        var pieces = Pieces();
+        var asset = LevelLayoutFile.Parse("ok.json", Good, name => pieces.GetValueOrDefault(name));
+        GameManager.Instance.CurrentLevel = 1;
+        Load(_ => new SceneObject("Handler").AddComponent<LevelHandler>().levelDataHandlers = [asset], "Handler");
+        RunSeconds(0.5);
+        var root = SceneObject.Find("Level0");
+        Assert.NotNull(root);
+        Assert.Equal(2, root!.Transform.GetChild(0).ChildCount);
+    }
+
+    [Fact]
     public void A_missing_file_is_reported_by_name()
     {
         var ex = Assert.Throws<LevelLayoutException>(() => LevelLayoutFile.Load(Path.Combine(DataDir, "career-77.json"), _ => null));

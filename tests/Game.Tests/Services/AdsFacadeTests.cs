@@ -288,4 +288,18 @@ public sealed class AdsFacadeTests : ServicesFixture
         Assert.Equal(2, Mediation.Calls.Count(c => c.StartsWith("CreateBanner", StringComparison.Ordinal)));
         Assert.NotNull(Mediation.BannerOnScreen);
     }
+
+    [Fact]
+    public void A_banner_that_did_not_fill_is_not_believed_shown_and_the_next_show_tries_again()
+    {
+        Boot();
+        Mediation.FillBanners = false;
+        Jov_AdsManager.ShowBanner();
+        Assert.False(Wrapper.BannerShown);
+        Assert.DoesNotContain(Logs.Entries, e => e.Message.StartsWith("Banner Show", StringComparison.Ordinal));
+        Mediation.FillBanners = true;
+        Jov_AdsManager.ShowBanner();
+        Assert.True(Wrapper.BannerShown);
+        Assert.NotNull(Mediation.BannerOnScreen);
+    }
 }

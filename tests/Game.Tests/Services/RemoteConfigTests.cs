@@ -77,7 +77,7 @@ public sealed class RemoteConfigTests : ServicesFixture
         Config.Connected = true;
         Config.NextFetch = FetchScript.Succeed;
         Config.ServerValues = RemoteValues.Parse("""{"cappingTime": 5}""");
-        Wrapper.InitializedRemoteConfig();
+        using (Runtime.EnterMainThread()) Wrapper.InitializedRemoteConfig(); // as game code calls it, inside the runtime
         Tick(12);
         Assert.True(Cache.isInitialized);
         Assert.Equal(5, Cache.GetRemoteConfigIntegerValue(AD_Placeholders.cappingTime));
@@ -91,7 +91,7 @@ public sealed class RemoteConfigTests : ServicesFixture
         Load(_ => Rampline.Scenes.ServicesRoot.Place(Mixed()));
         Tick(10);
         Config.NextFetch = FetchScript.Hang;
-        Cache.InitializeAfterInternet();
+        using (Runtime.EnterMainThread()) Cache.InitializeAfterInternet();
         Tick(10);
         Config.NextFetch = FetchScript.Succeed;
         Refetch(RemoteValues.Parse("""{"cappingTime": 9}"""));

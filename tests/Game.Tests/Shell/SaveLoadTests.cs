@@ -152,6 +152,9 @@ public sealed class SaveLoadTests : EngineTest
     [InlineData("[1, 2, 3]")]
     [InlineData("""{ "Coins": "lots" }""")]
     [InlineData("""{ "careerLevelBestTime": { "a": 1 } }""")]
+    [InlineData("""{ "\uD800": 1, "Coins": 5 }""")]
+    [InlineData("""{ "playerName": "\uDC00" }""")]
+    [InlineData("""{ "Coins": 3000000000 }""")]
     public void An_unreadable_save_starts_with_defaults_and_keeps_the_text(string text)
     {
         AllowErrors();
@@ -190,6 +193,48 @@ public sealed class SaveLoadTests : EngineTest
         Assert.Equal("""{ "Coins": 321 }""", Prefs.GetString(Jov_SaveLoad.JsonKey));
 
         Assert.Equal(321, Start().Coins); // and again on the next start
+    }
+
+    [Fact]
+    public void A_bad_escape_in_the_stored_save_beside_a_broken_old_file_is_kept_before_the_next_save()
+    {
+        AllowErrors();
+        var stored = """{ "Coins": 777, "\uD800x": 1 }""";
+        Prefs.SetString(Jov_SaveLoad.JsonKey, stored);
+        File.WriteAllText(LegacyPath, "{ not json");
+        Start();
+        Jov_SaveLoad.SaveProgress();
+        Assert.Equal(stored, Prefs.GetString(Jov_SaveLoad.UnreadableKey));
+    }
+
+    [Theory]
+    [InlineData("""{ "Coins": -5 }""")]
+    [InlineData("""{ "CareerModeLevel": 0, "ParkingLevel": -3 }""")]
+    [InlineData("""{ "careerLevelBestTime": [ "NaN", "Infinity", -2.5 ] }""")]
+    [InlineData("""{ "players": [ null, { "Name": "Car", "Locked": true } ], "environments": [ null ] }""")]
+    [InlineData("""{ "language": 99 }""")]
+    public void Values_no_game_can_have_are_reset_to_the_defaults_on_load(string text)
+    {
+        Prefs.SetString(Jov_SaveLoad.JsonKey, text);
+        var r = Start();
+        Assert.True(r.Coins >= 0);
+        Assert.True(r.CareerModeLevel >= 1 && r.ParkingLevel >= 1);
+        Assert.All(r.careerLevelBestTime, t => Assert.True(float.IsFinite(t) && t >= 0));
+        Assert.DoesNotContain(null, r.players ?? []);
+        Assert.DoesNotContain(null, r.environments ?? []);
+        Assert.True(Enum.IsDefined(r.language));
+        Assert.Contains(Logs.Entries, e => e.Level == LogLevel.Warning && e.Message.Contains("no game can reach"));
+    }
+
+    [Theory]
+    [InlineData(int.MaxValue - 5, 100, int.MaxValue)]
+    [InlineData(10, -50, 0)]
+    [InlineData(10, 5, 15)]
+    public void Coin_sums_saturate(int coins, int add, int expected)
+    {
+        var r = new SaveData { Coins = coins };
+        r.AddCoins(add);
+        Assert.Equal(expected, r.Coins);
     }
 
     [Fact]

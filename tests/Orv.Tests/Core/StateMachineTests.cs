@@ -143,4 +143,31 @@ public class StateMachineTests : EngineTest
         Assert.Equal(1, door.PrevState);
         Assert.Throws<ArgumentException>(() => door.AddState(2, (d, t) => { }, (d, t) => { }, (d, t) => { }));
     }
+
+    private sealed class Bouncer : FSM.Object<Bouncer, int>
+    {
+        public readonly List<string> log = [];
+        public Bouncer(TimeSource clock) : base(clock)
+        {
+            // Leaving 0 always asks for 2, and leaving 2 asks for 0: applied at once, this never ends.
+            AddState(0, (m, t) => m.log.Add("enter 0"), (m, t) => { }, (m, t) => { m.log.Add("exit 0"); m.State = 2; });
+            AddState(1, (m, t) => m.log.Add("enter 1"), (m, t) => { }, (m, t) => m.log.Add("exit 1"));
+            AddState(2, (m, t) => m.log.Add("enter 2"), (m, t) => { }, (m, t) => { m.log.Add("exit 2"); m.State = 1; });
+        }
+    }
+
+    [Fact]
+    public void StateSetInsideExitIsAppliedAfterTheChange()
+    {
+        var m = new Bouncer(new TimeSource());
+        m.State = 0;
+        m.State = 1;
+        Assert.Equal(["enter 0", "exit 0", "enter 1", "exit 1", "enter 2"], m.log);
+        Assert.Equal(2, m.State);
+        Assert.Equal(1, m.PrevState);
+        m.log.Clear();
+        m.State = 0;
+        Assert.Equal(["exit 2", "enter 0", "exit 0", "enter 1", "exit 1", "enter 2"], m.log);
+        Assert.Equal(2, m.State);
+    }
 }

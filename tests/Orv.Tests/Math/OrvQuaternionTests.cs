@@ -93,6 +93,26 @@ public class OrvQuaternionTests
         Equal(OrvVector3.up, back * OrvVector3.up);
     }
 
+    [Theory]
+    [InlineData(0.02f)]
+    [InlineData(0.05f)]
+    [InlineData(0.1f)]
+    [InlineData(0.2f)]
+    [InlineData(1f)]
+    [InlineData(30f)]
+    [InlineData(89f)]
+    public void LookRotationNearlyBackwardsIsAUnitRotation(float degreesFromBack)
+    {
+        float a = degreesFromBack * OrvMath.ToRadians;
+        foreach (var forward in new[] { V(MathF.Sin(a), 0, -MathF.Cos(a)), V(0, MathF.Sin(a), -MathF.Cos(a)), V(MathF.Sin(a) * 0.6f, MathF.Sin(a) * 0.8f, -MathF.Cos(a)) })
+        {
+            var q = OrvQuaternion.LookRotation(forward);
+            Assert.InRange(q.x * q.x + q.y * q.y + q.z * q.z + q.w * q.w, 1f - 1e-5f, 1f + 1e-5f);
+            Assert.True(q.w >= 0f);
+            Equal(OrvVector3.forward, q * forward, 1e-4f);
+        }
+    }
+
     [Fact]
     public void IntegrateTurnsByAngularVelocity()
     {

@@ -2,6 +2,7 @@
 #pragma warning disable xUnit2013, xUnit2017
 
 using Orv.Core;
+using Rampline.Tests.Core;
 using Orv.Pool;
 using Rampline.Engine.Core;
 
@@ -73,6 +74,24 @@ public class PoolTests : EngineTest
         Assert.Equal(1, b.frees);
         Assert.Same(b, pool.Get());
         Assert.Same(a, pool.Get());
+    }
+
+    [Fact]
+    public void SecondFreeIsRefusedWithAnAssertion()
+    {
+        using var debug = DebugAsserts.On();
+        AllowErrors();
+        var pool = new Pool<Flyer>(Template<Flyer>("flyer"), true, 4);
+        var a = pool.Get()!;
+        var b = pool.Get()!;
+        pool.Free(a);
+        pool.Free(a);
+        Assert.Contains(Logs.Entries, e => e.Message.Contains("freed twice"));
+        Assert.Equal(1, a.frees);
+        Assert.Equal((3, 1), (pool.FreeList!.Count, pool.UsedList!.Count));
+        Assert.Same(a, pool.Get());
+        Assert.NotSame(a, pool.Get());
+        Assert.Same(b, pool.UsedList.Head);
     }
 
     [Theory]

@@ -196,4 +196,65 @@ public class XMLReaderTests : EngineTest
         Assert.Contains("- a [x: 1] [y: 2] ", lines);
         Assert.Contains("-- b ", lines);
     }
+
+    [Fact]
+    public void PrintCopesWithNestingDeeperThanASmallStack()
+    {
+        const int depth = 3000;
+        string xml = string.Concat(Enumerable.Repeat("<n>", depth)) + string.Concat(Enumerable.Repeat("</n>", depth));
+        var reader = new XMLReader();
+        var root = reader.read(xml);
+        Exception? failure = null;
+        // A 128 KB stack: printing by recursion would overflow it long before the last level.
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                Runtime.MakeCurrent();
+                reader.printXML(root, 0);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        }, 128 * 1024);
+        worker.Start();
+        worker.Join();
+        Assert.Null(failure);
+        var lines = Logs.Entries.Where(e => e.Message.EndsWith(" n ")).Select(e => e.Message).ToList();
+        Assert.Equal(depth, lines.Count);
+        Assert.Equal(new string('-', depth) + " n ", lines[^1]);
+    }
+
+    [Fact]
+    public void CdataOfManySectionsIsJoinedInOrder()
+    {
+        var sections = string.Concat(Enumerable.Range(0, 500).Select(i => "<![CDATA[" + i + ";]]><b/>"));
+        var a = Read("<a>" + sections + "</a>").children[0];
+        Assert.Equal(string.Concat(Enumerable.Range(0, 500).Select(i => i + ";")), a.cdata);
+        Assert.Equal(500, a.children.Count);
+    }
+
+    [Theory]
+    // Pairs without a blank between them: a name starts after the previous value, never inside it.
+    [InlineData("<t a=\"1\"b=\"2\" c=\"3\"/>", "a,b,c")]
+    [InlineData("<t a=\"1\"\tb=\"2\" c=\"3\"/>", "a,\tb,c")]
+    [InlineData("<t a=\"1 2\" b=\"3\"/>", "a,b")]
+    public void AttributeNamesNeverReachBackIntoThePreviousPair(string xml, string names)
+    {
+        var t = Read(xml).children[0];
+        Assert.Equal(names.Split(','), t.attributes.Keys);
+    }
+
+    [Theory]
+    [InlineData("2147483648")]
+    [InlineData("-2147483649")]
+    [InlineData("99999999999999999999")]
+    [InlineData("1.5")]
+    public void IntegersOutOfRangeAreFormatErrors(string text)
+    {
+        var n = Read("<r v=\"" + text + "\"><i>" + text + "</i></r>").children[0];
+        Assert.Throws<FormatException>(() => n.GetAttributeAsInt("v"));
+        Assert.Throws<FormatException>(() => XMLUtils.ParseInt(n["i"]));
+    }
 }

@@ -176,11 +176,14 @@ public sealed class AdStandInTests : EngineTest
         Assert.Equal(AdFill.Always, env.Fill[AdFormat.Interstitial]);
     }
 
-    [Fact]
-    public void An_unreadable_settings_file_is_reported_and_the_defaults_kept()
+    [Theory]
+    [InlineData("{ not json")]
+    [InlineData("""{ "mode": "off", "mode": "auto" }""")]
+    [InlineData("""{ "fill": { "banner": "never", "banner": "always" }, "mode": "off" }""")]
+    public void An_unreadable_settings_file_is_reported_and_the_defaults_kept(string text)
     {
         AllowErrors();
-        File.WriteAllText(Path.Combine(DataDir, AdStandInSettings.FileName), "{ not json");
+        File.WriteAllText(Path.Combine(DataDir, AdStandInSettings.FileName), text);
         var s = AdStandInSettings.Load(AdMode.Manual, DataDir, _ => null);
         Assert.Equal(AdMode.Manual, s.Mode);
         Assert.True(Logs.Contains("cannot read the ad settings"));

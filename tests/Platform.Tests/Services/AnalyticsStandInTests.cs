@@ -31,6 +31,17 @@ public sealed class AnalyticsStandInTests : EngineTest
     }
 
     [Fact]
+    public void The_dependency_check_answers_after_half_a_second_of_the_runtimes_time()
+    {
+        Load(_ => { });
+        var check = new LocalAnalyticsService(new JsonLinesLog(null), Runtime).CheckAndFixDependenciesAsync();
+        RunSeconds(0.45);
+        Assert.False(check.IsCompleted);
+        RunSeconds(0.1);
+        Assert.True(check.IsCompletedSuccessfully);
+    }
+
+    [Fact]
     public void The_messaging_stand_in_never_raises_its_events()
     {
         var messaging = new LocalMessagingService();

@@ -26,6 +26,9 @@ public sealed class RemoteConfigStandInTests : EngineTest
     [InlineData("[1, 2]")]
     [InlineData("\"text\"")]
     [InlineData("{ broken")]
+    [InlineData("""{"cappingTime": 12, "BrisloeMode": "\uD800"}""")]
+    [InlineData("""{"\uDC00": 1}""")]
+    [InlineData("""{"list": [{"a": "\uD800x"}]}""")]
     public void A_configuration_that_is_not_a_json_object_is_refused(string text) =>
         Assert.Throws<RemoteConfigException>(() => RemoteValues.Parse(text));
 
@@ -33,6 +36,7 @@ public sealed class RemoteConfigStandInTests : EngineTest
     [InlineData(true, """{"cappingTime": 12}""", true)]
     [InlineData(false, """{"cappingTime": 12}""", false)]
     [InlineData(true, "not json", false)]
+    [InlineData(true, """{"cappingTime": 12, "BrisloeMode": "\uD800"}""", false)]
     public void A_fetch_completes_with_a_notice_only_when_it_succeeds(bool online, string server, bool succeeds)
     {
         var reach = new SettingReachability(online ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable);
@@ -73,4 +77,11 @@ public sealed class RemoteConfigStandInTests : EngineTest
         await Assert.ThrowsAsync<RemoteConfigException>(() => new FileConfigSource(path, maxBytes: 50).ReadAsync(CancellationToken.None));
         Assert.Equal(new string(' ', 100) + "{}", await new FileConfigSource(path).ReadAsync(CancellationToken.None));
     }
+
+    [Theory]
+    [InlineData("https://user:secret@config.example/path/app.json?token=abc#x", "https://config.example/path/app.json")]
+    [InlineData("http://config.example:8080/c?k=1", "http://config.example:8080/c")]
+    [InlineData("not an address", "(not an address)")]
+    public void Addresses_are_logged_without_user_info_query_or_fragment(string address, string logged) =>
+        Assert.Equal(logged, WebAddress.ForLog(address));
 }

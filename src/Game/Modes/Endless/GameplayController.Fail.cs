@@ -84,7 +84,7 @@ public sealed partial class GameplayController
     {
         price = ReadPrice();
         if (_savedata is null || _savedata.Coins < price) return;
-        _savedata.Coins -= price;
+        _savedata.AddCoins(-price);
         Jov_SaveLoad.SaveProgressLater();
         ShowPrice(2 * price);
         UpdateCoins(0);

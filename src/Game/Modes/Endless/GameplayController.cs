@@ -248,7 +248,7 @@ public sealed partial class GameplayController : Behaviour
     public void UpdateCoins(int amount)
     {
         if (_savedata is null) return;
-        _savedata.Coins += amount;
+        _savedata.AddCoins(amount);
         ShowCoins();
     }
 

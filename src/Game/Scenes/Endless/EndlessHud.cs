@@ -53,7 +53,7 @@ public static class EndlessHud
         gc.bestComboHitText = Value(hud, "bestComboHitText", "0", 40, Top, new Vector2(192, -211), 36, TextAnchor.MiddleCenter);
 
         // Top right: pause and one sound switch, and under them top speed, boost and magnet on one card.
-        Style(UiFactory.Button("PauseButton", hud, "II", TopRight, new Vector2(-84, -84), new Vector2(96, 96), Panel, () => { gc.PauseGame(); Show(gc.PausePanel, true); }, 44));
+        var pauseButton = Style(UiFactory.Button("PauseButton", hud, "II", TopRight, new Vector2(-84, -84), new Vector2(96, 96), Panel, () => { gc.PauseGame(); Show(gc.PausePanel, true); }, 44));
         SoundSwitch(hud, gc);
         Card(hud, "SpeedCard", TopRight, new Vector2(-186, -223), new Vector2(300, 150));
         UiFactory.Text("TopSpeedLabel", hud, "TOP SPEED", 28, TopRight, new Vector2(-245, -178), new Vector2(150, 40), TextAnchor.MiddleLeft, LightBlue);
@@ -77,6 +77,7 @@ public static class EndlessHud
         gc.LevelFailed = FailPanel(canvas, gc);
         gc.LoadingScreen = Loading(canvas, "LoadingScreen", false);
         gc.FakeLoadingScreen = Loading(canvas, "FakeLoadingScreen", true);
+        EscapePause.Add(canvas.SceneObject, pauseButton, gc.PausePanel, "ResumeButton", gc.LevelFailed, gc.RevivePanel, gc.LoadingScreen, gc.FakeLoadingScreen);
     }
 
     private static void Label(Transform parent, string name, string text, Vector2 anchor, Vector2 at, float width, Color colour) =>

@@ -63,6 +63,10 @@ public static class GamePlayScene
         DrivingHud.Build(gc);
         LevelPanels.Build(gc, gm, settings);
         Fader();
+        var shadow = new SceneObject("CarShadow");
+        var blob = shadow.AddComponent<BlobShadow>();
+        blob.Opacity = 0f;
+        shadow.AddComponent<LevelCarShadow>();
     }
 
     private static List<Level_Data> CareerLevels(string contentDir, Dictionary<string, SceneObject> pieces)

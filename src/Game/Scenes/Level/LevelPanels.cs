@@ -32,6 +32,11 @@ public static class LevelPanels
         e.NoVideoText = noVideo.SceneObject;
         noVideo.SceneObject.SetActive(false);
         e.LoadingScreen = LevelHud.Cover(c, "LoadingScreen", false);
+        // Escape pauses through the HUD's own pause button, except over the end panels and covers
+        var pause = Helper.FindChild(e.hud!, "PauseBtn")!.GetComponent<Button>()!;
+        EscapePause.Add(canvas.SceneObject, pause, e.PauseMenu, "ResumeBtn", e.careerLevelComplete, e.FinalComplete, e.FreeModeComplete,
+            e.multiplayerLevelComplete, e.LevelFailed, e.LoadingScreen, e.FakeLoadingScreen, e.inGameRewardedCoinsPanel, e.inGameRewardedCarPanel,
+            gc.CountdownForRewardedInterAd, gc.rewardedInterSuccessPopUp, e.LevelCompleteEffect, settings.SceneObject);
     }
 
     private static SceneObject Effect(Transform c, Jov_GameController gc)

@@ -41,8 +41,8 @@ public static class LevelWorld
         var river = new SceneObject("River");
         EndlessLook.Attach(river, "LevelRiver", b =>
         {
-            b.Box(new Vector3(0, -0.04f, 760), new Vector3(34f, 0.02f, 1400f), Water);
-            foreach (float x in new[] { -1f, 1f }) b.Box(new Vector3(x * 18f, -0.03f, 760), new Vector3(2f, 0.02f, 1400f), Verge);
+            b.Box(new Vector3(0, -0.04f, 830), new Vector3(34f, 0.02f, 1660f), Water);
+            foreach (float x in new[] { -1f, 1f }) b.Box(new Vector3(x * 18f, -0.03f, 830), new Vector3(2f, 0.02f, 1660f), Verge);
         });
         Peaks();
     }

@@ -25,6 +25,13 @@ public static class SettingsPanel
         w.rightHand = Toggle(box, "RightHand", "RIGHT", new Vector2(240, -70));
         Group(w.low, w.medium, w.high);
         Group(w.leftHand, w.rightHand);
+        // before anything is stored: the quality in use and right-handed controls
+        int q = Math.Clamp(Rampline.Engine.Rendering.QualitySettings.GetQualityLevel(), 0, 2);
+        w.low.SetIsOnWithoutNotify(q == 0);
+        w.medium.SetIsOnWithoutNotify(q == 1);
+        w.high.SetIsOnWithoutNotify(q == 2);
+        w.leftHand.SetIsOnWithoutNotify(false);
+        w.rightHand.SetIsOnWithoutNotify(true);
         Btn(box, "SaveBtn", "SAVE", new Vector2(0, -250), () => { w.Save(); o.SetActive(false); }, Gold, new Vector2(320, 96));
         return w;
     }

@@ -13,7 +13,8 @@ namespace Rampline.Shell;
 ///
 /// Loading never throws and never throws stored text away: a "Json" that cannot be read is kept
 /// under "Json_unreadable" and the run goes on with fresh defaults; a legacy file that cannot be
-/// read is renamed "SavedGame.json.unreadable" and left alone.
+/// read is renamed "SavedGame.json.unreadable" and left alone; a legacy file is deleted only once its
+/// text is on disk in the store. Values no game state can have are reset to the record's defaults.
 /// </summary>
 public static class Jov_SaveLoad
 {
@@ -76,6 +77,7 @@ public static class Jov_SaveLoad
             if (problem is null)
             {
                 JsonRecords.Populate(text, record);
+                Sanitize(record);
                 return;
             }
             var key = KeepAside(text);
@@ -84,8 +86,16 @@ public static class Jov_SaveLoad
         }
         catch (Exception ex)
         {
+            // Whatever went wrong, the stored text is kept before a later save can replace it.
+            if (Prefs.HasKey(JsonKey)) KeepAside(Prefs.GetString(JsonKey));
             Log.Error($"LoadProgress failed: {ex.Message}; going on with the record as it is");
         }
+    }
+
+    private static void Sanitize(SaveData record)
+    {
+        var fixes = record.Sanitize();
+        if (fixes.Length > 0) Log.Warning($"the stored save held values no game can reach ({fixes}); they were reset to their defaults");
     }
 
     /// <summary>SHA-256 of the text's UTF-8 bytes, 64 lowercase hexadecimal digits.</summary>
@@ -145,8 +155,14 @@ public static class Jov_SaveLoad
             return false;
         }
         Prefs.SetString(JsonKey, text);
-        Prefs.Save();
         JsonRecords.Populate(text, record);
+        Sanitize(record);
+        // The old file goes only once its text is safely in the store; else the next start tries again.
+        if (!Prefs.Save())
+        {
+            Log.Error($"the old save file {path} was read but could not be stored; it is kept for the next start");
+            return true;
+        }
         DeleteProgress();
         Log.Info($"imported the old save file {path}");
         return true;
@@ -162,6 +178,10 @@ public static class Jov_SaveLoad
             return null;
         }
         catch (JsonParseException ex)
+        {
+            return ex.Message;
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException or OverflowException)
         {
             return ex.Message;
         }

@@ -88,4 +88,57 @@ public sealed class SaveData
         this.multiplayerLevelBestTime = multiplayerLevelBestTime;
         this.dailyRewardsData = dailyRewardsData;
     }
+
+    /// <summary>Adds (or with a negative amount takes) coins; the total stays between 0 and int.MaxValue.</summary>
+    public void AddCoins(int amount) => Coins = (int)Math.Clamp((long)Coins + amount, 0, int.MaxValue);
+
+    /// <summary>
+    /// Brings loaded values that no game state can have back to the record's defaults: negative
+    /// coins, levels below 1, best times that are negative, not a number or infinite, and empty
+    /// entries in the lists. Returns what was changed ("" when nothing was).
+    /// </summary>
+    public string Sanitize()
+    {
+        var fixes = new List<string>();
+        if (playerName is null) { playerName = ""; fixes.Add(nameof(playerName)); }
+        if (Coins < 0) { Coins = 0; fixes.Add(nameof(Coins)); }
+        if (!Enum.IsDefined(language)) { language = Language.English; fixes.Add(nameof(language)); }
+        AtLeastOne(ref CareerModeLevel, nameof(CareerModeLevel), fixes);
+        AtLeastOne(ref MultiplayerModeLevel, nameof(MultiplayerModeLevel), fixes);
+        AtLeastOne(ref ParkingLevel, nameof(ParkingLevel), fixes);
+        AtLeastOne(ref SuperHeroLevels, nameof(SuperHeroLevels), fixes);
+        AtLeastOne(ref TrafficEscapeLevels, nameof(TrafficEscapeLevels), fixes);
+        AtLeastOne(ref KorvaneLevels, nameof(KorvaneLevels), fixes);
+        AtLeastOne(ref ParkingOrderLevels, nameof(ParkingOrderLevels), fixes);
+        AtLeastOne(ref BrisloeLevels, nameof(BrisloeLevels), fixes);
+        AtLeastOne(ref CosmicModeLevels, nameof(CosmicModeLevels), fixes);
+        AtLeastOne(ref VerticleModeLevels, nameof(VerticleModeLevels), fixes);
+        BestTimes(careerLevelBestTime, nameof(careerLevelBestTime), fixes);
+        BestTimes(multiplayerLevelBestTime, nameof(multiplayerLevelBestTime), fixes);
+        if (players?.RemoveAll(p => p is null) > 0) fixes.Add(nameof(players));
+        if (superHeroPlayers?.RemoveAll(p => p is null) > 0) fixes.Add(nameof(superHeroPlayers));
+        if (environments?.RemoveAll(e => e is null) > 0) fixes.Add(nameof(environments));
+        dailyRewardsData ??= new Jov_DailyRewardsSaveableData();
+        if (dailyRewardsData.rewards?.RemoveAll(r => r is null) > 0) fixes.Add("dailyRewardsData.rewards");
+        return string.Join(", ", fixes);
+    }
+
+    private static void AtLeastOne(ref int level, string name, List<string> fixes)
+    {
+        if (level >= 1) return;
+        level = 1;
+        fixes.Add(name);
+    }
+
+    private static void BestTimes(List<float> times, string name, List<string> fixes)
+    {
+        bool changed = false;
+        for (int i = 0; i < times.Count; i++)
+            if (!float.IsFinite(times[i]) || times[i] < 0)
+            {
+                times[i] = 0;
+                changed = true;
+            }
+        if (changed) fixes.Add(name);
+    }
 }
