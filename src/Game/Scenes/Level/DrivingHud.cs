@@ -22,7 +22,9 @@ public static class DrivingHud
         if (hudCanvas is null) return;
         var speed = Label(hudCanvas, "Speed", "0\nKmph", 40, Bottom, new Vector2(0, 90), new Vector2(260, 120), Color.White, bold: true);
         speed.SceneObject.AddComponent<SpeedIndicator>();
-        if (CarriesHealth(GameManager.Instance.currentGameMode))
+        var game = GameManager.Instance;
+        if (game.currentGameMode == GameMode.CAREER && game.CurrentLevel == 1) Tutorial(hudCanvas);
+        if (CarriesHealth(game.currentGameMode))
         {
             CardAt(hudCanvas, "HealthCard", Top, new Vector2(0, -168), new Vector2(300, 40));
             var fill = UiFactory.Image("HealthFill", hudCanvas, Top, new Vector2(0, -168), new Vector2(284, 26), LevelPalette.Color(LevelPalette.Hex("#4CD964")));
@@ -33,6 +35,31 @@ public static class DrivingHud
             health.healthBarFg = fill;
             Offer(gc);
         }
+    }
+
+    public static readonly string[] TutorialMessages =
+    [
+        "Hold GAS (W or the up arrow) to drive off",
+        "Steer with < and > (A and D) to stay on the road",
+        "Jump the gaps and drive through the FINISH gate",
+    ];
+
+    /// <summary>Career level 1's messages under the level box; they start once the car has control.</summary>
+    private static void Tutorial(Transform hud)
+    {
+        var holder = new SceneObject("GameTutorial", hud);
+        var tutorial = holder.AddComponent<GameTutorial>();
+        var panel = CardAt(holder.Transform, "MsgPanel", Top, new Vector2(0, -250), new Vector2(860, 80)).SceneObject;
+        panel.SetActive(false);
+        tutorial.MsgPanel = panel;
+        for (int i = 0; i < TutorialMessages.Length; i++)
+        {
+            var msg = Label(holder.Transform, "Instruction" + (i + 1), TutorialMessages[i], 34, Top, new Vector2(0, -250), new Vector2(840, 70), Gold, bold: true);
+            msg.SceneObject.SetActive(false);
+            tutorial.Instruction.Add(msg.SceneObject);
+        }
+        holder.SetActive(false);
+        new SceneObject("TutorialActions").AddComponent<TutorialActions>().tutorial = tutorial;
     }
 
     /// <summary>The offer's object is active at the start; its panel is what shows.</summary>
