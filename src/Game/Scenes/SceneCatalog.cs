@@ -25,7 +25,7 @@ public static class SceneCatalog
         list.Add(4, "LevelSelection", PlaceholderScene.Build);
         list.Add(5, "GamePlay", Level.GamePlayScene.Build);
         list.Add(6, "Gameplay", Level.GamePlayScene.Build);
-        list.Add(7, "KorvaneMode", PlaceholderScene.Build);
+        list.Add(7, "KorvaneMode", Level.KorvaneModeScene.Build);
         list.Add(8, "ChallengLevel01", PlaceholderScene.Build);
         list.Add(9, "CutsceneSuperhero", PlaceholderScene.Build);
         list.Add(10, "EndlessMode", EndlessModeScene.Build);
