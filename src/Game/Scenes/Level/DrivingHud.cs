@@ -20,10 +20,8 @@ public static class DrivingHud
     {
         var hudCanvas = gc.Game_Elements.hud?.Transform;
         if (hudCanvas is null) return;
-        var speed = Label(hudCanvas, "Speed", "0\nKmph", 40, Bottom, new Vector2(0, 90), new Vector2(260, 120), Color.White, bold: true);
-        speed.SceneObject.AddComponent<SpeedIndicator>();
         var game = GameManager.Instance;
-        if (game.currentGameMode == GameMode.CAREER && game.CurrentLevel == 1) Tutorial(hudCanvas);
+        if (game.currentGameMode == GameMode.CAREER) Tutorial(hudCanvas);
         if (CarriesHealth(game.currentGameMode))
         {
             CardAt(hudCanvas, "HealthCard", Top, new Vector2(0, -168), new Vector2(300, 40));
@@ -44,10 +42,13 @@ public static class DrivingHud
         "Jump the gaps and drive through the FINISH gate",
     ];
 
-    /// <summary>Career level 1's messages under the level box; they start once the car has control.</summary>
+    /// <summary>
+    /// Career level 1's messages under the level box; they start once the car has control. The level
+    /// is settled only when the scene starts, so other levels drop them then.
+    /// </summary>
     private static void Tutorial(Transform hud)
     {
-        var holder = new SceneObject("GameTutorial", hud);
+        var holder = UiFactory.Stretched("GameTutorial", hud).SceneObject;
         var tutorial = holder.AddComponent<GameTutorial>();
         var panel = CardAt(holder.Transform, "MsgPanel", Top, new Vector2(0, -250), new Vector2(860, 80)).SceneObject;
         panel.SetActive(false);

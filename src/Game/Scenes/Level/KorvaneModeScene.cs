@@ -93,6 +93,8 @@ public static class KorvaneModeScene
         var vs = panel.AddComponent<OpponentSelection>();
         vs.gameController = gc;
         vs.playerNameUi = Label(box, "PlayerName", "YOU", 44, Centre, new Vector2(-220, 40), new Vector2(380, 70), LightBlue, bold: true);
+        Label(box, "PlayerCaption", "YOU", 28, Centre, new Vector2(-220, 100), new Vector2(300, 40), Color.White);
+        Label(box, "OpponentCaption", "RIVAL", 28, Centre, new Vector2(220, 100), new Vector2(300, 40), Color.White);
         Label(box, "Vs", "VS", 60, Centre, new Vector2(0, 40), new Vector2(120, 80), Gold, bold: true);
         vs.opponentNameUi = Label(box, "OpponentName", "", 44, Centre, new Vector2(220, 40), new Vector2(380, 70), SoftRed, bold: true);
         Label(box, "Hint", "Hold GAS (Ctrl or the GAS button); your car steers itself.", 28, Centre, new Vector2(0, -50), new Vector2(820, 50), Engine.Rendering.Color.White);

@@ -14,6 +14,13 @@ public sealed class TutorialActions : Behaviour
     /// <summary>Speed that counts as driving off, km/h.</summary>
     public const float DriveOffSpeed = 15f;
 
+    protected override void Start()
+    {
+        if (Shell.GameManager.Instance.CurrentLevel == 1) return;
+        if (tutorial is not null) Destroy(tutorial.SceneObject);
+        Destroy(SceneObject);
+    }
+
     protected override void Update()
     {
         if (tutorial is null || Shell.Jov_GameController.instance?.PlayerCar is not { } car) return;
