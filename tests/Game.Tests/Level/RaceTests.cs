@@ -49,6 +49,9 @@ public class RaceTests : EngineTest
         Assert.InRange(ranks.RankingsDone - before, 9, 11);
         Assert.Equal([1, 2], ranks.GetRacerVehicles().Select(r => r.rank).Order());
 
+        var rivalStart = rival.Transform.Position;
+        RunSeconds(5);
+        Assert.True(System.Numerics.Vector3.Distance(rivalStart, rival.Transform.Position) > 60f, "the computer car did not race");
         for (int s = 0; s < 240 && GameManager.Instance.GameStatus is null; s++) RunSeconds(0.5);
         Assert.Equal(GameManager.StatusComplete, GameManager.Instance.GameStatus);
         RunSeconds(8);

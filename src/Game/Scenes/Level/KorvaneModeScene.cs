@@ -67,7 +67,12 @@ public static class KorvaneModeScene
         stats.randomizeRacerName = !player;
         stats.racerName = player ? "" : "Rival";
         stats.Enabled = !player; // the player's statistics are switched on by its car in the race modes
-        if (!player && o.GetComponent<Player>() is { } p) Component.DestroyImmediate(p);
+        if (!player)
+        {
+            if (o.GetComponent<Player>() is { } p) Component.DestroyImmediate(p);
+            // the level controller starts only the player's engine; a computer car's idles on the grid
+            o.GetComponent<CarController>()?.StartEngine();
+        }
         return o;
     }
 
