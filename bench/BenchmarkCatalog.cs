@@ -16,5 +16,6 @@ public static class BenchmarkCatalog
         new OverlayFramesBenchmark(),
         new DrivetrainCarsBenchmark(),
         new FwRaceBenchmark(),
+        new RaceBenchmark(),
     ];
 }

@@ -60,6 +60,7 @@ public static class GamePlayScene
         var settingsCanvas = UiFactory.Canvas("SettingsCanvas", 30);
         var settings = SettingsPanel.Build(settingsCanvas.Transform);
         LevelHud.Build(gc, gm, settings);
+        DrivingHud.Build(gc);
         LevelPanels.Build(gc, gm, settings);
         Fader();
         var shadow = new SceneObject("CarShadow");

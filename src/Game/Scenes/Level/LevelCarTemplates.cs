@@ -49,6 +49,8 @@ public static class LevelCarTemplates
         car.hasControl = false;
         car.runEngineAtAwake = false;
         car.ApplyTuning();
+        root.AddComponent<Player>();
+        root.AddComponent<VehicleNitro>();
         Look(body, size, r);
         return root;
     }

@@ -44,6 +44,7 @@ public static class LevelPieces
         all["Marks"] = Marks();
         all["Tree"] = Tree();
         all["CrashZone"] = CrashZone();
+        DrivingPieces.AddTo(all);
         return all;
     }
 
@@ -180,7 +181,7 @@ public static class LevelPieces
         t.Tag = "Crash";
         var box = t.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        t.AddComponent<LevelFallCatch>();
+        // the car's Player component answers the "Crash" tag
         return t;
     }
 }

@@ -100,7 +100,7 @@ public static class LevelWorld
             var box = line.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(span + 2f, 8f, 2f);
-            line.AddComponent<LevelFinishTrigger>();
+            line.AddComponent<Target>();
         }
         marker.SetActive(false);
         return marker;

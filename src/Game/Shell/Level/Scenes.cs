@@ -10,4 +10,5 @@ public enum Scenes
     GamePlay = 4,
     EndlessMode = 5,
     ParkingMode = 6,
+    KorvaneMode = 7,
 }

@@ -1,0 +1,6 @@
+namespace Rampline.Shell;
+
+public enum PickupType
+{
+    Star = 0,
+}

@@ -1,0 +1,31 @@
+using System.Globalization;
+using Rampline.Engine.Core;
+using Rampline.Engine.UI;
+using Rampline.Platform.Vehicles;
+
+namespace Rampline.Shell;
+
+/// <summary>The speed read-out inside the player's car.</summary>
+public sealed class SpeedIndicator : Behaviour
+{
+    [NonSerialized] public CarController? carController;
+    [NonSerialized] public Text? textComponent;
+
+    protected override void Start()
+    {
+        carController ??= SceneObject.GetComponentInParent<CarController>();
+        textComponent = GetComponent<Text>();
+        if (textComponent is not null && GameManager.Instance.currentGameMode == GameMode.SuperHero) textComponent.Enabled = false;
+    }
+
+    protected override void Update()
+    {
+        // a read-out in the HUD, outside any car, shows the active player's car
+        if (carController is null || !EngineObject.Alive(carController)) carController = VehicleSceneManager.Instance?.ActivePlayerVehicle;
+        if (textComponent is null || carController is null) return;
+        textComponent.Value = Format(carController.Speed);
+    }
+
+    /// <summary>The read-out of a speed in km/h.</summary>
+    public static string Format(float kmh) => ((int)(kmh * 1.5f)).ToString(CultureInfo.InvariantCulture) + "\nKmph";
+}

@@ -1,0 +1,118 @@
+using System.Numerics;
+using Rampline.Engine.Core;
+using Rampline.Engine.Storage;
+using Rampline.Platform.Vehicles;
+using Rampline.Shell;
+
+namespace Rampline.Tests.Level;
+
+/// <summary>Career level 1 as a player drives it: checkpoint, nitro pad, a fall, the finish and the win panel.</summary>
+public class CareerDriveTests : LevelFixture
+{
+    /// <summary>Full throttle, steering toward the next checkpoint ahead and then the finish gate.</summary>
+    private sealed class Driver(Func<CarController?> car, Func<List<Vector3>> targets) : IDrivingInput
+    {
+        public float Throttle => 1f;
+        public bool Handbrake => false;
+        public bool Boost => false;
+        public bool EngineToggled => false;
+
+        public float Steer
+        {
+            get
+            {
+                if (car() is not { } c) return 0f;
+                var p = c.Transform.Position;
+                var next = targets().Where(t => t.Z > p.Z + 2f).DefaultIfEmpty(p + c.Transform.Forward * 50f).First();
+                // aim some way past the target along the road, so that the car lines up instead of circling it
+                var aim = new Vector3(next.X, 0f, MathF.Max(next.Z, p.Z + 25f)) - new Vector3(p.X, 0f, p.Z);
+                var fwd = Vector3.Normalize(new Vector3(c.Transform.Forward.X, 0f, c.Transform.Forward.Z));
+                float err = MathF.Atan2(aim.X * fwd.Z - aim.Z * fwd.X, Vector3.Dot(aim, fwd));
+                return Math.Clamp(-err * 2f - c.RigidBody.AngularVelocity.Y * 0.3f, -0.4f, 0.4f);
+            }
+        }
+    }
+
+    private List<Vector3> Targets()
+    {
+        var list = SceneObject.FindAll<CheckPoint>().Select(c => c.Transform.Position).ToList();
+        if (Gc.CareerEndPoint is { } end) list.Add(end.Transform.Position);
+        return [.. list.OrderBy(v => v.Z)];
+    }
+
+    private SaveData Save()
+    {
+        Runtime.MakeCurrent();
+        SaveData.Instance ??= new SaveData();
+        GameManager.Instance.Initialized = true;
+        return SaveData.Instance;
+    }
+
+    [Fact]
+    public void Level_1_from_the_countdown_to_the_win_panel_pays_unlocks_and_saves()
+    {
+        var save = Save();
+        save.CareerModeLevel = 1;
+        save.Coins = 0;
+        StartLevel(1);
+        VehicleInput.Of(Runtime).Keys = new Driver(() => Gc.PlayerCar, Targets);
+        RunToControl();
+        var checkpoint = SceneObject.FindFirst<CheckPoint>()!;
+        bool pushed = false;
+        for (int i = 0; i < 240 && GameManager.Instance.GameStatus is null; i++)
+        {
+            RunSeconds(0.25);
+            pushed |= Car?.GetComponent<VehicleNitro>() is { NOS: true };
+        }
+        Assert.Equal(GameManager.StatusComplete, GameManager.Instance.GameStatus);
+        Assert.Same(checkpoint.playerSpawnPosition, Jov_GameController.lastSpawnPoint);
+        Assert.True(pushed, "the nitro pad never pushed the car");
+        // the finish takes the wheel: handbrake on, full lock, the camera no longer follows
+        Assert.False(Car!.hasControl);
+        Assert.Equal(1f, Car.handbrakeInput);
+        Assert.Null(Gc.Cam!.TargetCar);
+        int earned = Gm.CoinsCOunt;
+        Assert.True(earned > 0);
+        RunSeconds(10);
+        Assert.True(Gc.Game_Elements.careerLevelComplete!.ActiveSelf);
+        Assert.Equal(2, save.CareerModeLevel);
+        Assert.Equal(earned, save.Coins);
+        RunSeconds(3);
+        var stored = Prefs.GetString("Json");
+        Assert.Contains("\"CareerModeLevel\": 2", stored);
+        Assert.Contains($"\"Coins\": {earned}", stored);
+    }
+
+    [Fact]
+    public void A_fall_after_the_checkpoint_spends_a_life_and_puts_the_car_back_at_the_checkpoint()
+    {
+        Save();
+        StartLevel(1);
+        RunToControl();
+        var checkpoint = SceneObject.FindFirst<CheckPoint>()!;
+        var car = Car!;
+        car.Transform.Position = checkpoint.Transform.Position + new Vector3(0, 1f, 0);
+        RunSeconds(0.2);
+        Assert.Same(checkpoint.playerSpawnPosition, Jov_GameController.lastSpawnPoint);
+        int lives = Gm.live;
+        // off the side of the deck, into the catch volume below
+        car.Transform.Position = new Vector3(12f, 0.5f, 200f);
+        RunSeconds(0.2);
+        Assert.Equal(lives - 1, Gm.live);
+        Assert.True(Vector3.Distance(checkpoint.playerSpawnPosition!.Position, car.Transform.Position) < 1.5f);
+        Assert.Null(GameManager.Instance.GameStatus);
+    }
+
+    [Fact]
+    public void A_fall_with_no_life_left_loses_the_level_and_the_camera_stops_following()
+    {
+        Save();
+        StartLevel(1);
+        RunToControl();
+        Gm.live = 0;
+        Car!.Transform.Position = new Vector3(12f, 0.5f, 200f);
+        RunSeconds(0.2);
+        Assert.Equal(GameManager.StatusLoose, GameManager.Instance.GameStatus);
+        Assert.Null(Gc.Cam!.TargetCar);
+    }
+}
