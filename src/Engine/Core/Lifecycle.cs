@@ -49,7 +49,7 @@ public sealed class Lifecycle
         orderDirty = true;
         if (Suspended || !c.SceneObject.ActiveInHierarchy) return;
         Awaken(c);
-        if (c.Enabled && !c.destroyed) EnableCall(c);
+        if (c.Enabled && !c.destroyed && c.SceneObject.ActiveInHierarchy) EnableCall(c);
     }
 
     /// <summary>Creation then enable callbacks for every pending component below the object, top-down.</summary>

@@ -42,6 +42,12 @@ public static class Input
     /// <summary>Any key, button, mouse movement, wheel, touch or stick movement this frame.</summary>
     public static bool AnyUserInputThisFrame => W.AnyInputThisFrame;
 
+    /// <summary>The characters typed this frame.</summary>
+    public static string InputString => W.InputString;
+
+    /// <summary>The text a paste would insert.</summary>
+    public static string ClipboardText => W.ClipboardText;
+
     /// <summary>Escape (the back button) went down this frame.</summary>
     public static bool BackPressed => W.GetKeyDown(KeyCode.Escape);
 }

@@ -29,6 +29,9 @@ public sealed class InputFrame
 
     public GamepadState Gamepad;
 
+    /// <summary>Characters typed this frame, in order.</summary>
+    public System.Text.StringBuilder Typed { get; } = new();
+
     public void Clear()
     {
         KeysHeld.Clear();
@@ -39,5 +42,6 @@ public sealed class InputFrame
         Fingers.Clear();
         CanceledFingers.Clear();
         Gamepad = default;
+        Typed.Clear();
     }
 }

@@ -66,6 +66,12 @@ public sealed class InputWorld
     public GamepadState Gamepad => frame.Gamepad;
     public bool AnyInputThisFrame { get; private set; }
 
+    /// <summary>The characters typed this frame ("" when none).</summary>
+    public string InputString { get; private set; } = "";
+
+    /// <summary>The text on the system clipboard (a script's own clipboard in headless runs).</summary>
+    public string ClipboardText => Backend is RaylibInput ? RaylibInput.Clipboard() : Script?.Clipboard ?? "";
+
     public bool GetKey(KeyCode k) => held.Contains(k);
     public bool GetKeyDown(KeyCode k) => held.Contains(k) && !previous.Contains(k);
     public bool GetKeyUp(KeyCode k) => !held.Contains(k) && previous.Contains(k);
@@ -78,6 +84,7 @@ public sealed class InputWorld
         var display = RenderWorld.Of(runtime).Display;
         frame.Clear();
         Backend.Poll(frame, display);
+        InputString = frame.Typed.Length > 0 ? frame.Typed.ToString() : "";
         LatchTaps();
         (previous, held) = (held, previous);
         held.Clear();

@@ -40,6 +40,13 @@ public sealed class RaylibInput : IInputBackend
         return [.. list];
     }
 
+    /// <summary>The system clipboard's text, or "" when it holds none.</summary>
+    public static string Clipboard()
+    {
+        try { return Raylib.GetClipboardText_() ?? ""; }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException) { return ""; }
+    }
+
     public void Poll(InputFrame frame, Display display)
     {
         if (!hookTried && log is not null && Raylib.IsWindowReady())
@@ -54,6 +61,8 @@ public sealed class RaylibInput : IInputBackend
             if (ByKey.TryGetValue(k, out var code)) frame.Pressed.Add(code);
         for (int b = 0; b < 3; b++)
             if (MouseButtonLatch.TakePressed(b)) frame.Pressed.Add(KeyCode.Mouse0 + b);
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+            if (c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) frame.Typed.Append(char.ConvertFromUtf32(c));
         var m = Raylib.GetMousePosition();
         frame.MousePosition = display.WindowToScreen(m.X, m.Y);
         frame.MouseButtons[0] = Raylib.IsMouseButtonDown(MouseButton.Left);

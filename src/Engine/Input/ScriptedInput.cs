@@ -37,6 +37,14 @@ public sealed class ScriptedInput : IInputBackend
 
     public void Scroll(float amount) => wheel += amount;
 
+    private readonly System.Text.StringBuilder typed = new();
+
+    /// <summary>Types characters; the next frame reports them.</summary>
+    public void Type(string text) => typed.Append(text);
+
+    /// <summary>What a paste reads.</summary>
+    public string Clipboard { get; set; } = "";
+
     /// <summary>Puts a finger down, or moves it.</summary>
     public void TouchDown(int fingerId, Vector2 position) => fingers[fingerId] = position;
     public void TouchMove(int fingerId, Vector2 position) => fingers[fingerId] = position;
@@ -61,5 +69,7 @@ public sealed class ScriptedInput : IInputBackend
         foreach (var c in canceled) frame.CanceledFingers.Add(c);
         canceled.Clear();
         frame.Gamepad = Gamepad;
+        frame.Typed.Append(typed);
+        typed.Clear();
     }
 }

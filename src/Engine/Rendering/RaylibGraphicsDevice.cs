@@ -409,6 +409,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     public Vector2 MeasureText(Rendering.Font font, string text, float size)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
+        // Scenes are built before the window opens; a font cannot be loaded without its GL context.
+        if (!Raylib.IsWindowReady()) return NullGraphicsDevice.Measure(text, size);
         var f = FontFor(font, size);
         var v = Raylib.MeasureTextEx(f, text, size, Spacing(size));
         return new Vector2(v.X, size);

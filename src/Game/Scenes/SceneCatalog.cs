@@ -33,18 +33,19 @@ public static class SceneCatalog
         list.Add(12, "Tutorial", PlaceholderScene.Build);
         list.Add(13, "EmptyScene", PlaceholderScene.Build);
         list.Add(14, "MiddleScene", PlaceholderScene.Build);
-        list.Add(15, "ParkingOrder", PlaceholderScene.Build);
-        list.Add(16, "Dravelin", PlaceholderScene.Build);
-        list.Add(17, "Brisloe", PlaceholderScene.Build);
-        list.Add(18, "Car2dGame", PlaceholderScene.Build);
-        list.Add(19, "ParkingMode", PlaceholderScene.Build);
+        list.Add(15, "ParkingOrder", Minigames.ParkingOrderScene.Build);
+        list.Add(16, "Dravelin", Minigames.DravelinScene.Build);
+        list.Add(17, "Brisloe", Brisloe.BrisloeScene.Build);
+        list.Add(18, "Car2dGame", Car2d.Car2dGameScene.Build);
+        list.Add(19, "ParkingMode", Parking.ParkingModeScene.Build);
         list.Add(260, Sandbox.VehicleSandbox.SceneName, Sandbox.VehicleSandbox.Build);
         for (int level = 1; level <= ParkingLevelCount; level++)
-            list.Add(ParkingLevelBuildIndex(level), ParkingLevelName(level), PlaceholderScene.Build);
+            list.Add(ParkingLevelBuildIndex(level), ParkingLevelName(level), Parking.ParkingLevelScene.For(level));
         Sandbox.RenderSandboxes.Register(list);
         Sandbox.PhysicsSandboxes.Register(list);
         Sandbox.AdSandbox.Register(list);
         Panels.CoinPanelsScene.Register(list);
         Framework.OverlayUIScene.Register(list);
+        Framework.TouchUIScene.Register(list);
     }
 }

@@ -15,7 +15,8 @@ public sealed class Signal
     public string? argType;
 
     [NonSerialized] private int invokeDepth;
-    [NonSerialized] private readonly List<int> indicesToRemove = [];
+    // Made on first use: a signal copied with its object's template arrives without it.
+    [NonSerialized] private List<int>? indicesToRemove;
 
     private bool InvokeGuard => invokeDepth > 0;
 
@@ -73,14 +74,14 @@ public sealed class Signal
         for (int i = targets.Count - 1; i >= 0; i--)
         {
             if (!match(targets[i])) continue;
-            if (InvokeGuard) indicesToRemove.Add(i);
+            if (InvokeGuard) (indicesToRemove ??= []).Add(i);
             else targets.RemoveAt(i);
         }
     }
 
     private void ApplyPendingRemovals()
     {
-        if (indicesToRemove.Count == 0) return;
+        if (indicesToRemove is not { Count: > 0 }) return;
         foreach (int i in indicesToRemove.Distinct().OrderByDescending(i => i))
             if (i < targets.Count) targets.RemoveAt(i);
         indicesToRemove.Clear();

@@ -122,4 +122,26 @@ public class SignalTests : EngineTest
         s.Invoke();
         Assert.Equal(["a.Hit", "c.Hit"], Calls);
     }
+
+    private sealed class Holder : Behaviour
+    {
+        public Signal onHit = Signal.CreateVoid();
+    }
+
+    [Fact]
+    public void A_signal_copied_with_its_object_can_be_invoked_and_emptied()
+    {
+        Holder? copy = null;
+        Load(_ =>
+        {
+            var source = new SceneObject("source");
+            var h = source.AddComponent<Holder>();
+            h.onHit.AddTarget(source, "Missing");
+            copy = Component.Instantiate(source).GetComponent<Holder>();
+        });
+        copy!.onHit.Invoke();
+        copy.onHit.RemoveAllTargets();
+        copy.onHit.Invoke();
+        Assert.Empty(copy.onHit.targets);
+    }
 }
