@@ -23,8 +23,8 @@ public static class SceneCatalog
         list.Add(2, "MainMenu", PlaceholderScene.Build);
         list.Add(3, "PlayerSelection", PlaceholderScene.Build);
         list.Add(4, "LevelSelection", PlaceholderScene.Build);
-        list.Add(5, "GamePlay", PlaceholderScene.Build);
-        list.Add(6, "Gameplay", PlaceholderScene.Build);
+        list.Add(5, "GamePlay", Level.GamePlayScene.Build);
+        list.Add(6, "Gameplay", Level.GamePlayScene.Build);
         list.Add(7, "KorvaneMode", PlaceholderScene.Build);
         list.Add(8, "ChallengLevel01", PlaceholderScene.Build);
         list.Add(9, "CutsceneSuperhero", PlaceholderScene.Build);
