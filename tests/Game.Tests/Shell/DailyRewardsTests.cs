@@ -36,7 +36,7 @@ public sealed class DailyRewardsTests : EngineTest
         daily.InitDailyRewards();
     }
 
-    private string Info => Helper.FindChild(daily.rewardCollectPanel, "Text Info")!.GetComponent<Text>()!.Value;
+    private string Info => Helper.FindChild(daily.rewardCollectPanel!, "Text Info")!.GetComponent<Text>()!.Value;
 
     [Fact]
     public void Day_one_is_due_at_once_and_pays_once_however_often_it_is_claimed()
@@ -44,7 +44,7 @@ public sealed class DailyRewardsTests : EngineTest
         Assert.True(daily.isRewardAvailable);
         Assert.True(daily.claimBtn!.Interactable);
         Assert.Equal(Jov_DailyRewards.ClaimText, daily.timeDueText!.Value);
-        Assert.Equal("100 Coins", Helper.FindChild(daily.rewards[0].rewardUiObject, "Text Reward")!.GetComponent<Text>()!.Value);
+        Assert.Equal("100 Coins", Helper.FindChild(daily.rewards[0].rewardUiObject!, "Text Reward")!.GetComponent<Text>()!.Value);
 
         daily.ClaimReward();
         daily.ClaimReward();

@@ -1,5 +1,6 @@
 using Rampline.Engine.Core;
 using Rampline.Engine.UI;
+using Rampline.Minigames.Car2d;
 using Rampline.Services;
 
 namespace Rampline.Shell;
@@ -61,6 +62,8 @@ public sealed class CoinsStoreManager : Behaviour
                 currentCoins = record.Coins;
             }
             Congratulation?.SetActive(true);
+            CoinsCounter.instance?.StartCounting(currentCoins);
+            if (RoyalCollectingController._instance is { } flying) flying.CollectItemAtPosition(_quantity, flying.popPosition?.Position ?? default);
             count = 0;
             SetCount(k, 0);
             ShowCount(k, 0);

@@ -3,6 +3,7 @@ using Rampline.Engine.Core;
 using Rampline.Engine.Logging;
 using Rampline.Engine.Rendering;
 using Rampline.Engine.UI;
+using Rampline.Minigames.Car2d;
 
 namespace Rampline.Shell;
 
@@ -34,6 +35,7 @@ public sealed class Jov_DailyRewards : Behaviour
     public int currentRewardDay;
     public bool isRewardAvailable;
     public DateTime debugNowTime;
+    public CoinsCounter? cc;
 
     public Jov_DailyRewards() => debugNowTime = EngineRuntime.Current is { } rt ? rt.WallClock.Now : default;
 
@@ -162,6 +164,8 @@ public sealed class Jov_DailyRewards : Behaviour
                 record.AddCoins(amount);
                 if (CoinsText is not null) CoinsText.Value = Amount(record.Coins);
                 if (MainMenuCoinsText is not null) MainMenuCoinsText.Value = Amount(record.Coins);
+                if (EngineObject.Alive(cc)) cc!.StartCounting(amount);
+                if (RoyalCollectingController._instance is { } flying) flying.CollectItemAtPosition(10, flying.popPosition?.Position ?? default);
                 break;
         }
         item.claimed = true;
