@@ -61,6 +61,15 @@ public sealed class DailyRewardsTests : EngineTest
         Assert.False(daily.claimBtn!.Interactable);
     }
 
+    [Fact]
+    public void A_coin_day_counts_its_amount_up_on_the_menu_counter()
+    {
+        var counter = new SceneObject("Counter").AddComponent<CoinsCounter>();
+        daily.cc = counter;
+        daily.ClaimReward();
+        Assert.Equal([100], counter.addCointList);
+    }
+
     [Theory]
     [InlineData(24, 250)]  // the next day: day 2
     [InlineData(24 * 4, 250)] // days skipped: the calendar goes on with day 2
