@@ -85,4 +85,33 @@ public sealed class CoinOffersTests : ServicesFixture
         Assert.Contains("\"Coins\": 1000", Prefs.GetString(Jov_SaveLoad.JsonKey));
         Assert.Equal(1, done);
     }
+
+    private sealed class Receiver : Behaviour
+    {
+        public int Got;
+        public void OfferDone() => Got++;
+    }
+
+    [Fact]
+    public void The_watch_a_video_offer_runs_its_actions_and_message_on_the_reward_only()
+    {
+        var special = new SceneObject("Special").AddComponent<SpecialRewardOfferWall>();
+        special.OfferWallDialog = new SceneObject("SpecialDialog");
+        special.showOneTime = true;
+        var receiver = new SceneObject("Receiver").AddComponent<Receiver>();
+        special.objectToSendMessage = receiver.SceneObject;
+        special.messageMethodName = nameof(Receiver.OfferDone);
+        int done = 0;
+        special.onComplete.AddListener(() => done++);
+        Tick(2);
+        Assert.True(special.OfferWallDialog.ActiveSelf);
+
+        Watch(special.ShowRewardedVideo, earned: false);
+        Assert.Equal((0, 0), (done, receiver.Got));
+        Watch(special.ShowRewardedVideo);
+        Assert.Equal((1, 1), (done, receiver.Got));
+        Assert.False(special.OfferWallDialog.ActiveSelf);
+        RunSeconds(1);
+        Assert.False(special.OfferWallDialog.ActiveSelf); // asked once: no longer polling
+    }
 }

@@ -50,6 +50,7 @@ public sealed class DailyRewardsTests : EngineTest
         daily.ClaimReward();
         Assert.Equal(100, Record.Coins);
         Assert.False(daily.claimBtn.Interactable);
+        Assert.Equal(Jov_DailyRewards.ComeBackText, daily.timeDueText.Value);
         Assert.Equal("You've Got 100 Coins", Info);
         Assert.True(daily.rewardCollectPanel!.ActiveSelf);
 

@@ -176,6 +176,8 @@ public sealed class Jov_DailyRewards : Behaviour
         ShowCollectPanel(item, amount);
         OnRewardClaim.Invoke();
         Jov_SaveLoad.SaveProgressLater();
+        // The cards and the due text show the claim at once, not at the next opening.
+        InitDailyRewards();
     }
 
     private void ShowCollectPanel(Jov_RewardItem item, int amount)
