@@ -9,7 +9,8 @@ namespace Rampline.Scenes.Panels;
 
 /// <summary>
 /// The coin panels on their own, as a menu will host them: the daily calendar opens at once.
-/// RAMPLINE_PANEL_DEMO = store | offerwall opens that panel instead.
+/// RAMPLINE_PANEL_DEMO = store | offerwall | idle opens that panel instead. Left alone, the idle
+/// interstitial's countdown comes up after the remote idle time.
 /// </summary>
 public static class CoinPanelsScene
 {
@@ -39,11 +40,17 @@ public static class CoinPanelsScene
         store = OfferPanels.CoinStore(canvas.Transform);
         wall = OfferPanels.OfferWall(canvas.Transform);
         daily = DailyRewardsPanel.Build(canvas.Transform);
+        var idle = OfferPanels.IdleAd(canvas.Transform);
         var demo = Environment.GetEnvironmentVariable(DemoVariable);
-        if (demo is "store" or "offerwall")
+        if (demo is "store" or "offerwall" or "idle")
         {
             daily.dailyRewardsPanel!.SetActive(false);
-            new SceneObject("Demo").AddComponent<PanelOpener>().Panel = demo == "store" ? store.SceneObject : wall.OfferWall;
+            new SceneObject("Demo").AddComponent<PanelOpener>().Panel = demo switch
+            {
+                "store" => store.SceneObject,
+                "offerwall" => wall.OfferWall,
+                _ => idle.canv,
+            };
         }
     }
 }

@@ -74,4 +74,25 @@ public static class OfferPanels
         UiFactory.Image("Coin", box, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(140, 140), Color.White, PanelSprites.Coin);
         return offer;
     }
+
+    /// <summary>The idle interstitial's countdown overlay (hidden) with its component, for a menu.</summary>
+    public static Services.InteractiveAd IdleAd(Transform parent)
+    {
+        var holder = new SceneObject("InteractiveAd", parent);
+        var idle = holder.AddComponent<Services.InteractiveAd>();
+        var overlay = UiFactory.Canvas("IdleAdOverlay", 20, holder.Transform);
+        UiFactory.Background("Dim", overlay.Transform, Dim);
+        var box = UiFactory.Image("Box", overlay.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 520), Card, GeneratedTextures.RoundedPanel).Transform;
+        UiFactory.Text("Title", box, "AN AD IS COMING UP", 52, new Vector2(0.5f, 1f), new Vector2(0, -80), new Vector2(740, 80), TextAnchor.MiddleCenter, Gold);
+        UiFactory.Image("Track", box, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(600, 28), new Color(1, 1, 1, 0.15f));
+        var bar = UiFactory.Image("Fill", box, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(600, 28), Green);
+        bar.Type = ImageType.Filled;
+        bar.FillMethod = FillMethod.Horizontal;
+        idle.fillImage = bar;
+        idle.counterText = UiFactory.Text("Count", box, "5", 110, new Vector2(0.5f, 0.5f), new Vector2(0, 10), new Vector2(300, 160), TextAnchor.MiddleCenter, Color.White);
+        UiFactory.Text("Hint", box, "Touch the screen to carry on", 34, new Vector2(0.5f, 0f), new Vector2(0, 60), new Vector2(740, 60), TextAnchor.MiddleCenter, new Color(0.88f, 0.92f, 1f));
+        idle.canv = overlay.SceneObject;
+        overlay.SceneObject.SetActive(false);
+        return idle;
+    }
 }
