@@ -40,6 +40,7 @@ public static class CoinPanelsScene
         store = OfferPanels.CoinStore(canvas.Transform);
         wall = OfferPanels.OfferWall(canvas.Transform);
         daily = DailyRewardsPanel.Build(canvas.Transform);
+        OfferPanels.CrossPromotion(canvas.Transform);
         var idle = OfferPanels.IdleAd(canvas.Transform);
         var demo = Environment.GetEnvironmentVariable(DemoVariable);
         if (demo is "store" or "offerwall" or "idle")

@@ -95,4 +95,22 @@ public static class OfferPanels
         overlay.SceneObject.SetActive(false);
         return idle;
     }
+
+    /// <summary>The promotion of other games, switched off as the menus ship it (the list is empty).</summary>
+    public static Jov_CrossPromotion CrossPromotion(Transform parent)
+    {
+        var panel = UiFactory.Element("PromotionPanel", parent, new Vector2(1f, 0f), new Vector2(-220, 160), new Vector2(380, 200)).SceneObject;
+        var promo = new SceneObject("CrossPromotion", parent).AddComponent<Jov_CrossPromotion>();
+        promo.PromotionPanel = panel;
+        var banner = UiFactory.Image("BannerPanel", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(380, 120), Card, GeneratedTextures.RoundedPanel);
+        promo.BannerPanel = banner.SceneObject;
+        promo.Icon_banner = UiFactory.Image("Icon", banner.Transform, new Vector2(0f, 0.5f), new Vector2(60, 0), new Vector2(96, 96), Color.White);
+        promo.Name_banner = UiFactory.Text("Name", banner.Transform, "", 32, new Vector2(0.5f, 0.5f), new Vector2(50, 0), new Vector2(250, 100), TextAnchor.MiddleLeft, Color.White);
+        banner.SceneObject.AddComponent<Button>().OnClick.AddListener(promo.OpenPromoGame);
+        var frame = UiFactory.Image("FramePanel", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 200), Card, GeneratedTextures.RoundedPanel);
+        promo.FramePanel = frame.SceneObject;
+        promo.Icon_frame = UiFactory.Image("Icon", frame.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170, 170), Color.White);
+        frame.SceneObject.AddComponent<Button>().OnClick.AddListener(promo.OpenPromoGame);
+        return promo;
+    }
 }
