@@ -11,7 +11,10 @@ public static class BenchmarkCatalog
         new PhysicsStepsBenchmark(),
         new RenderFramesBenchmark(),
         new VehicleSandboxBenchmark(),
+        new FrameGarbageBenchmark(),
+        new EndlessWindowBenchmark(),
         new OverlayFramesBenchmark(),
         new DrivetrainCarsBenchmark(),
+        new FwRaceBenchmark(),
     ];
 }

@@ -58,7 +58,7 @@ public sealed class RenderFramesBenchmark : IBenchmark
             if (args.Contains("--no-labels"))
                 foreach (var t in SceneObject.FindAll<Text>()) t.Enabled = false;
         });
-        int rc = new WindowHost(runtime).Run(Warmup + Measured, null, null);
+        int rc = new WindowHost(runtime) { VSync = false }.Run(Warmup + Measured, null, null);
         if (rc != 0 || clock is null || !clock.Watch.IsRunning) yield break;
         int frames = clock.Frames - Warmup;
         yield return ("render-frames", frames / clock.Watch.Elapsed.TotalSeconds, "frames/s");

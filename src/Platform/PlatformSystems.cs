@@ -34,6 +34,12 @@ public sealed class PlatformSystems : IEngineSystem
     public static PlatformSystems Install(EngineRuntime runtime)
     {
         if (Made.TryGetValue(runtime, out var made)) return made;
+        return Create(runtime);
+    }
+
+    // Apart from Install, whose every call (each button read) would otherwise pay for this closure.
+    private static PlatformSystems Create(EngineRuntime runtime)
+    {
         var systems = new PlatformSystems(runtime);
         Made.Add(runtime, systems);
         if (runtime.Time.FrameCount == 0) runtime.AddSystem(systems);

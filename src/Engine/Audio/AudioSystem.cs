@@ -44,6 +44,8 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
     }
 
     /// <summary>Mixes <paramref name="frames"/> output frames and submits them.</summary>
+    private readonly List<AudioSource> mixing = [];
+
     public void Mix(int frames)
     {
         if (mix.Length < frames * 2) mix = new float[frames * 2];
@@ -52,7 +54,9 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
         bool produce = !backend.IsSilent;
         var (lpos, lrot) = ListenerPose();
         float master = World.Volume;
-        foreach (var s in World.Sources.ToArray())
+        mixing.Clear();
+        mixing.AddRange(World.Sources);
+        foreach (var s in mixing)
         {
             if (!s.IsAlive || !s.IsActiveAndEnabled)
             {
@@ -83,6 +87,7 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
                 else s.OneShots[i] = (clip1, head, scale);
             }
         }
+        mixing.Clear();
         if (produce)
             for (int i = 0; i < span.Length; i++) span[i] = Math.Clamp(span[i], -1f, 1f);
         backend.Submit(span);

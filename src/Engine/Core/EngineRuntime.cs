@@ -94,7 +94,12 @@ public sealed class EngineRuntime : IDisposable
         return system;
     }
 
-    public T? GetSystem<T>() where T : class, IEngineSystem => systems.OfType<T>().FirstOrDefault();
+    public T? GetSystem<T>() where T : class, IEngineSystem
+    {
+        foreach (var s in systems)
+            if (s is T t) return t;
+        return null;
+    }
 
     /// <summary>Runs one frame with the real time elapsed since the previous one.</summary>
     public void Frame()
@@ -226,27 +231,48 @@ public sealed class EngineRuntime : IDisposable
     }
 
     // ---- lookups ----
-    internal SceneObject? Find(Func<SceneObject, bool> match)
+    internal SceneObject? Find(Func<SceneObject, bool> match) => Find(match, static (o, m) => m(o));
+
+    internal SceneObject? Find<T>(T arg, Func<SceneObject, T, bool> match)
     {
         foreach (var scene in Scenes.LoadOrder)
             foreach (var root in scene.RootObjects)
             {
-                var hit = FindIn(root, match);
+                var hit = FindIn(root, arg, match);
                 if (hit is not null) return hit;
             }
         return null;
     }
 
-    private static SceneObject? FindIn(SceneObject o, Func<SceneObject, bool> match)
+    private static SceneObject? FindIn<T>(SceneObject o, T arg, Func<SceneObject, T, bool> match)
     {
         if (o.destroyed || !o.ActiveSelf) return null;
-        if (match(o)) return o;
+        if (match(o, arg)) return o;
         foreach (var c in o.Transform.Children)
         {
-            var hit = FindIn(c.SceneObject, match);
+            var hit = FindIn(c.SceneObject, arg, match);
             if (hit is not null) return hit;
         }
         return null;
+    }
+
+    // First active object per tag. Objects, activation, hierarchy and tags all move the lifecycle's
+    // change version, so an answer holds until it moves: per-frame tag lookups walk no scene.
+    private readonly Dictionary<string, SceneObject?> tagHits = [];
+    private int tagHitsVersion = -1;
+
+    internal SceneObject? FindWithTag(string tag)
+    {
+        if (tagHitsVersion != Lifecycle.ChangeVersion)
+        {
+            tagHits.Clear();
+            tagHitsVersion = Lifecycle.ChangeVersion;
+        }
+        if (tagHits.TryGetValue(tag, out var hit) && (hit is null || (!hit.destroyed && hit.ActiveInHierarchy && hit.HasTag(tag))))
+            return hit;
+        hit = Find(tag, static (o, t) => o.HasTag(t));
+        tagHits[tag] = hit;
+        return hit;
     }
 
     internal List<SceneObject> FindAll(Func<SceneObject, bool> match)

@@ -11,10 +11,15 @@ public sealed class Lifecycle
     private readonly EngineRuntime rt;
     private int suspendDepth;
     private bool orderDirty = true;
-    private Component[] ordered = [];
-    private Component[] updateList = [];
-    private Component[] lateList = [];
-    private Component[] fixedList = [];
+
+    /// <summary>Changes whenever objects, components or their active, enabled or hierarchy state change.</summary>
+    internal int ChangeVersion { get; private set; }
+    private readonly ComponentRun ordered = new();
+    private readonly ComponentRun updateList = new();
+    private readonly ComponentRun lateList = new();
+    private readonly ComponentRun fixedList = new();
+    private readonly List<(Component C, int Order, int Seq)> collected = [];
+    private int walking; // phases walking the runs right now (callbacks may rebuild them)
     private readonly List<EngineObject> destroyQueue = [];
     private readonly List<(EngineObject Target, double Due)> timedDestroys = [];
 
@@ -39,14 +44,18 @@ public sealed class Lifecycle
         }
     }
 
-    internal void MarkOrderDirty() => orderDirty = true;
+    internal void MarkOrderDirty()
+    {
+        orderDirty = true;
+        ChangeVersion++;
+    }
 
     // ---- creation and activation ----
-    internal void OnObjectCreated(SceneObject o) => orderDirty = true;
+    internal void OnObjectCreated(SceneObject o) => MarkOrderDirty();
 
     internal void OnComponentAdded(Component c)
     {
-        orderDirty = true;
+        MarkOrderDirty();
         if (Suspended || !c.SceneObject.ActiveInHierarchy) return;
         Awaken(c);
         if (c.Enabled && !c.destroyed && c.SceneObject.ActiveInHierarchy) EnableCall(c);
@@ -66,12 +75,12 @@ public sealed class Lifecycle
                 if (c.Enabled && !c.enableCalled && !c.destroyed && o.ActiveInHierarchy) EnableCall(c);
             }
         }
-        orderDirty = true;
+        MarkOrderDirty();
     }
 
     internal void OnActiveChanged(SceneObject o, bool nowActive)
     {
-        orderDirty = true;
+        MarkOrderDirty();
         if (Suspended) return;
         if (nowActive)
         {
@@ -88,7 +97,7 @@ public sealed class Lifecycle
 
     internal void OnEnabledChanged(Component c)
     {
-        orderDirty = true;
+        MarkOrderDirty();
         if (!c.awoken || c.destroyed || !c.SceneObject.ActiveInHierarchy) return;
         if (c.Enabled && !c.enableCalled) EnableCall(c);
         else if (!c.Enabled && c.enableCalled) DisableCall(c);
@@ -125,6 +134,20 @@ public sealed class Lifecycle
         }
     }
 
+    /// <summary>As <see cref="Call(Component, string, Action{Component})"/>, passing an argument without a closure.</summary>
+    internal void Call<T>(Component c, string what, T arg, Action<Component, T> action)
+    {
+        try
+        {
+            action(c, arg);
+        }
+        catch (Exception ex)
+        {
+            rt.Logger.Error($"{what} of {c.GetType().Name} threw: {ex}", SafeName(c));
+            if (rt.Options.RethrowCallbackErrors) throw;
+        }
+    }
+
     private static string SafeName(Component c) => c.SceneObject?.Name ?? "?";
 
     // ---- per-frame phases ----
@@ -133,18 +156,32 @@ public sealed class Lifecycle
         if (!orderDirty) return;
         orderDirty = false;
         OrderVersion++;
-        var list = new List<(Component C, int Order, int Seq)>();
+        var list = collected;
+        list.Clear();
         int seq = 0;
         foreach (var scene in rt.Scenes.LoadOrder)
-            foreach (var root in scene.RootObjects.ToArray())
-                Collect(root.Transform, list, ref seq);
+        {
+            var roots = scene.RootObjects;
+            for (int i = 0; i < roots.Count; i++) Collect(roots[i].Transform, list, ref seq);
+        }
         list.Sort(static (a, b) => a.Order != b.Order ? a.Order.CompareTo(b.Order) : a.Seq.CompareTo(b.Seq));
-        foreach (var c in ordered) c.orderIndex = int.MaxValue;
-        ordered = list.Select(x => x.C).ToArray();
-        for (int i = 0; i < ordered.Length; i++) ordered[i].orderIndex = i;
-        updateList = ordered.Where(c => (CallbackChannels.Of(c.GetType()).Channels & Channel.Update) != 0).ToArray();
-        lateList = ordered.Where(c => (CallbackChannels.Of(c.GetType()).Channels & Channel.LateUpdate) != 0).ToArray();
-        fixedList = ordered.Where(c => (CallbackChannels.Of(c.GetType()).Channels & Channel.FixedUpdate) != 0).ToArray();
+        for (int i = 0; i < ordered.Count; i++) ordered[i].orderIndex = int.MaxValue;
+        bool inUse = walking > 0;
+        ordered.Start(inUse);
+        updateList.Start(inUse);
+        lateList.Start(inUse);
+        fixedList.Start(inUse);
+        for (int i = 0; i < list.Count; i++)
+        {
+            var c = list[i].C;
+            c.orderIndex = i;
+            ordered.Add(c);
+            var channels = CallbackChannels.Of(c.GetType()).Channels;
+            if ((channels & Channel.Update) != 0) updateList.Add(c);
+            if ((channels & Channel.LateUpdate) != 0) lateList.Add(c);
+            if ((channels & Channel.FixedUpdate) != 0) fixedList.Add(c);
+        }
+        list.Clear();
     }
 
     private static void Collect(Transform t, List<(Component, int, int)> list, ref int seq)
@@ -184,8 +221,8 @@ public sealed class Lifecycle
     {
         Rebuild();
         startDue.Clear();
-        foreach (var c in ordered)
-            if (ReadyToStart(c)) startDue.Add(c);
+        for (int i = 0; i < ordered.Count; i++)
+            if (ReadyToStart(ordered[i])) startDue.Add(ordered[i]);
         foreach (var c in startDue)
         {
             if (!ReadyToStart(c)) continue;
@@ -218,12 +255,23 @@ public sealed class Lifecycle
         RunPhase(fixedList, "FixedUpdate", static c => c.FixedUpdate());
     }
 
-    private void RunPhase(Component[] list, string what, Action<Component> action)
+    private void RunPhase(ComponentRun run, string what, Action<Component> action)
     {
-        foreach (var c in list)
+        var items = run.Items;
+        int n = run.Count;
+        walking++;
+        try
         {
-            if (!c.started || c.destroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
-            Call(c, what, action);
+            for (int i = 0; i < n; i++)
+            {
+                var c = items[i];
+                if (!c.started || c.destroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
+                Call(c, what, action);
+            }
+        }
+        finally
+        {
+            walking--;
         }
     }
 
@@ -271,7 +319,7 @@ public sealed class Lifecycle
     internal void DestroyNow(EngineObject target)
     {
         if (target.destroyed) return;
-        orderDirty = true;
+        MarkOrderDirty();
         switch (target)
         {
             case SceneObject so:
@@ -338,7 +386,7 @@ public sealed class Lifecycle
             foreach (var root in roots) DestroyTree(root);
         }
         scene.IsLoaded = false;
-        orderDirty = true;
+        MarkOrderDirty();
     }
 
     private void DropTree(SceneObject root)
@@ -360,6 +408,6 @@ public sealed class Lifecycle
     {
         destroyQueue.Clear();
         timedDestroys.Clear();
-        orderDirty = true;
+        MarkOrderDirty();
     }
 }

@@ -72,13 +72,19 @@ public sealed class SceneObject : EngineObject
 
     public Scene? Scene => scene;
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
     internal List<Component> ComponentList => components;
 
     public string Tag
     {
         get => tag;
-        set => tag = value ?? "Untagged";
+        set
+        {
+            value ??= "Untagged";
+            if (value == tag) return;
+            tag = value;
+            Runtime.Lifecycle.MarkOrderDirty(); // tag lookups cached by the engine (the main camera) look again
+        }
     }
 
     public bool CompareTag(string t) => tag == t;
@@ -239,10 +245,12 @@ public sealed class SceneObject : EngineObject
 
     // ---- lookups across loaded scenes ----
     /// <summary>First active object with this exact name in any loaded scene, or null.</summary>
-    public static SceneObject? Find(string name) => EngineRuntime.RequireCurrent().Find(o => o.Name == name);
+    public static SceneObject? Find(string name) => EngineRuntime.RequireCurrent().Find(name, static (o, n) => o.Name == n);
 
     /// <summary>First active object with this tag in any loaded scene, or null.</summary>
-    public static SceneObject? FindWithTag(string tag) => EngineRuntime.RequireCurrent().Find(o => o.tag == tag);
+    public static SceneObject? FindWithTag(string tag) => tag is null ? null : EngineRuntime.RequireCurrent().FindWithTag(tag);
+
+    internal bool HasTag(string t) => tag == t;
 
     public static List<SceneObject> FindAllWithTag(string tag) => EngineRuntime.RequireCurrent().FindAll(o => o.tag == tag);
 

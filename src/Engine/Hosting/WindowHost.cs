@@ -8,6 +8,8 @@ namespace Rampline.Engine.Hosting;
 /// Runs the frame loop in a native window: resizable, 1280 × 720 at first, titled "Rampline", F11 for
 /// fullscreen (kept across starts). Minimising holds the loop (focus lost, then pause) while real time
 /// runs on; restoring resumes it. Focus changes of the shown window send focus notices.
+/// With <see cref="VSync"/> (the default) frames follow the display's refresh and the game's target
+/// frame rate is not used; without it the loop keeps to the target frame rate.
 /// </summary>
 public sealed class WindowHost
 {
@@ -18,6 +20,9 @@ public sealed class WindowHost
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Rampline";
+
+    /// <summary>Sync frames to the display's refresh (the target frame rate is then ignored).</summary>
+    public bool VSync { get; init; } = true;
 
     /// <summary>Preference that keeps the window fullscreen (1) or windowed (0) across starts.</summary>
     public const string FullscreenKey = "WindowFullscreen";
@@ -32,12 +37,12 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // also loads raylib, which the checks below look into
         if (DisplayProbe.Check() is { } why) return NoWindow(why);
         if (WindowLibrary.CanOpenGlWindow() == false) return NoWindow("no OpenGL 3.3 context could be made on this display");
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(VSync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady()) return NoWindow("the window library failed to start (is OpenGL 3.3 available?)");
         Raylib.SetExitKey(KeyboardKey.Null);
         if (runtime.Prefs.GetInt(FullscreenKey) == 1) Raylib.ToggleBorderlessWindowed();
-        int fps = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
+        int fps = FrameCap();
         Raylib.SetTargetFPS(fps);
         var input = InputWorld.Of(runtime);
         var notices = new WindowNotices(runtime);
@@ -50,7 +55,7 @@ public sealed class WindowHost
         {
             while (!Raylib.WindowShouldClose() && !runtime.HasQuit && !runtime.QuitRequested)
             {
-                int wanted = runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
+                int wanted = FrameCap();
                 if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
 
                 notices.Update(Raylib.IsWindowMinimized() || WindowLibrary.IsIconifiedOrHidden() == true, Raylib.IsWindowFocused());
@@ -93,6 +98,30 @@ public sealed class WindowHost
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>
+    /// Frames a second the loop waits for. With vsync, the display's refresh: the swap already waits
+    /// for it, and the same figure keeps displays whose driver does not sync (a virtual display)
+    /// from running unpaced. Without vsync, the game's target frame rate (60 when unset).
+    /// </summary>
+    private int refreshMonitor = -1;
+    private int refresh = 60;
+
+    private int FrameCap()
+    {
+        if (VSync)
+        {
+            int monitor = Raylib.GetCurrentMonitor();
+            if (monitor != refreshMonitor)
+            {
+                refreshMonitor = monitor;
+                int hz = Raylib.GetMonitorRefreshRate(monitor);
+                refresh = hz > 0 ? hz : 60;
+            }
+            return refresh;
+        }
+        return runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
     }
 
     private int NoWindow(string why)

@@ -15,6 +15,10 @@ public sealed class InputWorld
 {
     private static readonly ConditionalWeakTable<EngineRuntime, InputWorld> Worlds = new();
 
+    // Reused every poll, so reading input makes no garbage.
+    private readonly List<(int, Vector2)> fingerScratch = [];
+    private readonly Dictionary<int, Vector2> fingersNow = [];
+
     public static InputWorld Of(EngineRuntime runtime) => Worlds.GetValue(runtime, static rt => new InputWorld(rt));
 
     public static InputWorld Current => Of(EngineRuntime.RequireCurrent());
@@ -76,7 +80,15 @@ public sealed class InputWorld
     public bool GetKeyDown(KeyCode k) => held.Contains(k) && !previous.Contains(k);
     public bool GetKeyUp(KeyCode k) => !held.Contains(k) && previous.Contains(k);
     public bool AnyKey => held.Count > 0;
-    public bool AnyKeyDown => held.Any(k => !previous.Contains(k));
+    public bool AnyKeyDown
+    {
+        get
+        {
+            foreach (var k in held)
+                if (!previous.Contains(k)) return true;
+            return false;
+        }
+    }
 
     /// <summary>Frame phase 2: read the backend and work out what changed.</summary>
     public void Poll()
@@ -109,7 +121,9 @@ public sealed class InputWorld
         }
 
         // Fingers: the backend's, else the mouse as finger 0.
-        var fingers = frame.Fingers.Count > 0 ? frame.Fingers.ToList() : new List<(int, Vector2)>();
+        var fingers = fingerScratch;
+        fingers.Clear();
+        fingers.AddRange(frame.Fingers);
         var mouse = frame.MousePosition;
         bool mouse0 = frame.MouseButtons[0];
         if (frame.Fingers.Count > 0)
@@ -129,7 +143,8 @@ public sealed class InputWorld
         ScrollDelta = frame.WheelV;
 
         touches.Clear();
-        var now = new Dictionary<int, Vector2>();
+        var now = fingersNow;
+        now.Clear();
         foreach (var (id, p) in fingers)
         {
             now[id] = p;
@@ -232,6 +247,16 @@ public sealed class InputWorld
     }
 
     public bool GetButton(string name) => axes.TryGetValue(name, out var a) && KeyTarget(a) != 0;
-    public bool GetButtonDown(string name) => axes.TryGetValue(name, out var a) && a.Positive.Concat(a.Negative).Any(GetKeyDown) && !a.Positive.Concat(a.Negative).Any(k => previous.Contains(k));
-    public bool GetButtonUp(string name) => axes.TryGetValue(name, out var a) && a.Positive.Concat(a.Negative).Any(GetKeyUp) && !a.Positive.Concat(a.Negative).Any(held.Contains);
+    // Down: one of the keys is held now and none was held the frame before; up: the other way round.
+    public bool GetButtonDown(string name) => axes.TryGetValue(name, out var a) && AnyKeyIn(a, held) && !AnyKeyIn(a, previous);
+    public bool GetButtonUp(string name) => axes.TryGetValue(name, out var a) && AnyKeyIn(a, previous) && !AnyKeyIn(a, held);
+
+    private static bool AnyKeyIn(InputAxis a, HashSet<KeyCode> set)
+    {
+        foreach (var k in a.Positive)
+            if (set.Contains(k)) return true;
+        foreach (var k in a.Negative)
+            if (set.Contains(k)) return true;
+        return false;
+    }
 }

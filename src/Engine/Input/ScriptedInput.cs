@@ -65,7 +65,8 @@ public sealed class ScriptedInput : IInputBackend
         frame.Wheel = wheel;
         frame.WheelV = new Vector2(0, wheel);
         wheel = 0;
-        foreach (var (id, p) in fingers.OrderBy(f => f.Key)) frame.Fingers.Add((id, p));
+        foreach (var (id, p) in fingers) frame.Fingers.Add((id, p));
+        if (frame.Fingers.Count > 1) frame.Fingers.Sort(static (a, b) => a.Id.CompareTo(b.Id));
         foreach (var c in canceled) frame.CanceledFingers.Add(c);
         canceled.Clear();
         frame.Gamepad = Gamepad;

@@ -27,6 +27,10 @@ public abstract class Collider : Component
     internal bool NeedsOwnerCheck;
     internal bool Queued;
     /// <summary>Pose of this collider's object in its holder's frame when the shapes were built.</summary>
+    // Which contact callbacks this collider's receivers take, as of a lifecycle change version.
+    internal int ListenVersion = -1;
+    internal RigidBody? ListenOwner;
+    internal PhysicsCallbacks.Kind ListenKinds;
     internal Vector3 BuiltOffset;
     internal Quaternion BuiltRotation = Quaternion.Identity;
 
@@ -106,7 +110,19 @@ public abstract class Collider : Component
     }
 
     /// <summary>Call after a shape property changed.</summary>
-    protected void ShapeChanged() => World?.OnColliderShapeChanged(this);
+    protected void ShapeChanged()
+    {
+        ShapeVersion++;
+        World?.OnColliderShapeChanged(this);
+    }
+
+    // The pieces last built for a body, kept while size and scale stay: a pooled object that comes
+    // back into the world gets its old shapes again instead of new ones.
+    internal int ShapeVersion;
+    internal List<ShapePart>? CachedParts;
+    internal int CachedVersion;
+    internal Vector3 CachedScale;
+    internal readonly List<(RigidBodyShape Part, Vector3 Offset, Quaternion Rotation, RigidBodyShape Placed)> CachedPlacements = [];
 
     protected internal override void OnEnable() => PhysicsWorld.Of(Runtime).AddCollider(this);
 

@@ -58,6 +58,11 @@ public static class Physics
     public static RayHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         W.RaycastAll(origin, direction, maxDistance, layerMask);
 
+    /// <summary>Every hit along the ray, nearest first, into a list the caller reuses (no garbage); returns the count.</summary>
+    public static int RaycastAll(Vector3 origin, Vector3 direction, List<RayHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers) =>
+        W.RaycastAll(origin, direction, results, maxDistance, layerMask);
+
     public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         W.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask);
 

@@ -13,6 +13,9 @@ internal static class PhysicsCallbacks
         Collision = 1,
         Trigger = 2,
         Trigger2D = 4,
+
+        /// <summary>Takes collision stays, the one collision callback that comes every step.</summary>
+        CollisionStay = 8,
     }
 
     private static readonly ConcurrentDictionary<Type, Kind> Cache = new();
@@ -22,6 +25,7 @@ internal static class PhysicsCallbacks
         var k = Kind.None;
         if (Overrides(t, nameof(Component.OnCollisionEnter)) || Overrides(t, nameof(Component.OnCollisionStay)) ||
             Overrides(t, nameof(Component.OnCollisionExit))) k |= Kind.Collision;
+        if (Overrides(t, nameof(Component.OnCollisionStay))) k |= Kind.CollisionStay;
         if (Overrides(t, nameof(Component.OnTriggerEnter)) || Overrides(t, nameof(Component.OnTriggerStay)) ||
             Overrides(t, nameof(Component.OnTriggerExit))) k |= Kind.Trigger;
         if (Overrides(t, nameof(Component.OnTriggerEnter2D)) || Overrides(t, nameof(Component.OnTriggerStay2D)) ||
@@ -35,6 +39,14 @@ internal static class PhysicsCallbacks
             if (m.Name == name && m.DeclaringType != typeof(Component) && m.GetBaseDefinition().DeclaringType == typeof(Component))
                 return true;
         return false;
+    }
+
+    /// <summary>Every kind of callback the object's components take.</summary>
+    public static Kind On(SceneObject o)
+    {
+        var k = Kind.None;
+        foreach (var c in o.Components) k |= Of(c.GetType());
+        return k;
     }
 
     /// <summary>Whether any component of the object takes callbacks of this kind.</summary>

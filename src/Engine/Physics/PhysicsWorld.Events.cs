@@ -19,6 +19,10 @@ public sealed partial class PhysicsWorld
         public long SeenStep;
         public readonly List<RawContact> Contacts = [];
         public Vector3 ImpulseOnA;
+
+        // What a stay hands out, reused every step the pair keeps touching.
+        public ContactPoint[] StayForA = [], StayForB = [];
+        public Collision? StayOnA, StayOnB;
     }
 
     /// <summary>A contact point with the normal pointing from B toward A.</summary>
@@ -30,7 +34,9 @@ public sealed partial class PhysicsWorld
 
     private readonly Dictionary<long, Pair> pairs = [];
     private readonly List<Pair> pairOrder = [];
-    private readonly List<PendingEvent> events = [];
+    private List<PendingEvent> events = [];
+    private List<PendingEvent> delivering = [];
+    private readonly List<Component> receiverScratch = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly List<JBoundingBox> movingBoxes = [];
     private long stepIndex;
@@ -87,7 +93,12 @@ public sealed partial class PhysicsWorld
         events.Clear();
         foreach (var p in pairOrder)
         {
-            if (p.SeenStep == stepIndex) { events.Add(MakeEvent(p, p.Fresh ? Phase.Enter : Phase.Stay)); p.Fresh = false; }
+            if (p.SeenStep != stepIndex) continue;
+            var phase = p.Fresh ? Phase.Enter : Phase.Stay;
+            p.Fresh = false;
+            // Contact points are built for a collision stay only when someone takes stays.
+            if (phase == Phase.Stay && !p.Trigger && !AnyListens(p.A, p.B, PhysicsCallbacks.Kind.CollisionStay)) continue;
+            events.Add(MakeEvent(p, phase));
         }
         for (int i = pairOrder.Count - 1; i >= 0; i--)
         {
@@ -98,13 +109,58 @@ public sealed partial class PhysicsWorld
             events.Add(MakeEvent(p, Phase.Exit));
         }
         if (events.Count == 0) return;
-        var batch = events.ToArray();
+        // Swap lists: a callback may not add events, but the batch must not change while it runs.
+        (events, delivering) = (delivering, events);
         events.Clear();
-        foreach (var e in batch) Deliver(e);
+        try
+        {
+            foreach (var e in delivering) Deliver(e);
+        }
+        finally
+        {
+            delivering.Clear();
+        }
+    }
+
+    /// <summary>
+    /// The contact callbacks the collider's receivers (its object, and its body's object) take.
+    /// Cached until components, objects or the collider's body change.
+    /// </summary>
+    private PhysicsCallbacks.Kind Listens(Collider c)
+    {
+        int version = runtime.Lifecycle.ChangeVersion;
+        var owner = c.Owner;
+        if (c.ListenVersion == version && ReferenceEquals(c.ListenOwner, owner)) return c.ListenKinds;
+        var (first, second) = Receivers(c);
+        var kinds = PhysicsCallbacks.Kind.None;
+        if (first is not null) kinds |= PhysicsCallbacks.On(first);
+        if (second is not null) kinds |= PhysicsCallbacks.On(second);
+        c.ListenVersion = version;
+        c.ListenOwner = owner;
+        c.ListenKinds = kinds;
+        return kinds;
+    }
+
+    private bool AnyListens(Collider a, Collider b, PhysicsCallbacks.Kind kind) => ((Listens(a) | Listens(b)) & kind) != 0;
+
+    private int listenScanVersion = -1;
+    private PhysicsCallbacks.Kind worldListens;
+
+    /// <summary>Every kind of contact callback any collider's receivers take; rescanned only after changes.</summary>
+    private PhysicsCallbacks.Kind WorldListens()
+    {
+        int version = runtime.Lifecycle.ChangeVersion;
+        if (version == listenScanVersion) return worldListens;
+        var kinds = PhysicsCallbacks.Kind.None;
+        foreach (var c in colliders) kinds |= Listens(c);
+        listenScanVersion = version;
+        return worldListens = kinds;
     }
 
     private void CollectContacts()
     {
+        // Nobody takes collision callbacks: no contact is looked at (touching pairs end silently).
+        if ((WorldListens() & PhysicsCallbacks.Kind.Collision) == 0) return;
         var span = World.RawData.Contacts;
         for (int i = 0; i < span.Length; i++)
         {
@@ -113,6 +169,8 @@ public sealed partial class PhysicsWorld
             if (!byShape.TryGetValue(cd.Key.Key1, out var c1) || !byShape.TryGetValue(cd.Key.Key2, out var c2)) continue;
             if (c1.IsTrigger || c2.IsTrigger) continue;
             if (!IsDynamic(c1) && !IsDynamic(c2)) continue;
+            // Contact events are built only where someone takes them.
+            if (!AnyListens(c1, c2, PhysicsCallbacks.Kind.Collision)) continue;
             var b1 = HolderOf(c1);
             var b2 = HolderOf(c2);
             if (b1 is null || b2 is null) continue;
@@ -159,6 +217,10 @@ public sealed partial class PhysicsWorld
         // A trigger without a body can only meet colliders on bodies; the world boxes of their shapes
         // hold them, so a trigger no body's box reaches has no overlap and needs no tree query.
         movingBoxes.Clear();
+        bool anyBodilessTrigger = false;
+        foreach (var t in colliders)
+            if (t.IsTrigger && t.Owner is null) { anyBodilessTrigger = true; break; }
+        if (anyBodilessTrigger)
         foreach (var rb in bodies)
         {
             bool any = false;
@@ -177,6 +239,7 @@ public sealed partial class PhysicsWorld
             if (!t.IsTrigger) continue;
             var tb = HolderOf(t);
             if (tb is null) continue;
+            bool selfListens = (Listens(t) & PhysicsCallbacks.Kind.Trigger) != 0;
             foreach (var ts in t.Shapes)
             {
                 var box = ts.WorldBoundingBox;
@@ -192,6 +255,7 @@ public sealed partial class PhysicsWorld
                     if (other.IsTrigger && other.Id < t.Id) continue; // trigger pairs are tested from the lower id
                     if (t.Owner is null && other.Owner is null) continue; // static against static: nothing
                     if (!LayersCollide(t, other)) continue;
+                    if (!selfListens && (Listens(other) & PhysicsCallbacks.Kind.Trigger) == 0) continue;
                     if (pairs.TryGetValue(Key(t, other), out var known) && known.SeenStep == stepIndex) continue;
                     var tq = tb.Orientation;
                     var tp = tb.Position;
@@ -220,8 +284,19 @@ public sealed partial class PhysicsWorld
     {
         if (p.Trigger || phase == Phase.Exit) return new PendingEvent(p, phase, null, null, Vector3.Zero, Vector3.Zero);
         p.Contacts.Sort(static (x, y) => x.Separation.CompareTo(y.Separation)); // deepest first
-        var forA = new ContactPoint[p.Contacts.Count];
-        var forB = new ContactPoint[p.Contacts.Count];
+        int n = p.Contacts.Count;
+        ContactPoint[] forA, forB;
+        if (phase == Phase.Stay)
+        {
+            if (p.StayForA.Length != n) { p.StayForA = new ContactPoint[n]; p.StayForB = new ContactPoint[n]; }
+            forA = p.StayForA;
+            forB = p.StayForB;
+        }
+        else
+        {
+            forA = new ContactPoint[n];
+            forB = new ContactPoint[n];
+        }
         for (int i = 0; i < forA.Length; i++)
         {
             var c = p.Contacts[i];
@@ -250,54 +325,90 @@ public sealed partial class PhysicsWorld
             DeliverTrigger(b, a, e.Phase);
             return;
         }
-        DeliverCollision(a, b, e.ForA ?? [], e.RelVelA, e.ImpulseA, e.Phase);
-        DeliverCollision(b, a, e.ForB ?? [], -e.RelVelA, -e.ImpulseA, e.Phase);
+        DeliverCollision(a, b, e.ForA ?? [], e.RelVelA, e.ImpulseA, e.Phase, ref e.Pair.StayOnA);
+        DeliverCollision(b, a, e.ForB ?? [], -e.RelVelA, -e.ImpulseA, e.Phase, ref e.Pair.StayOnB);
     }
 
     private void DeliverTrigger(Collider self, Collider other, Phase phase)
     {
-        foreach (var o in Receivers(self))
+        var (first, second) = Receivers(self);
+        if (first is not null) DeliverTriggerTo(first, other, phase);
+        if (second is not null) DeliverTriggerTo(second, other, phase);
+    }
+
+    private void DeliverTriggerTo(SceneObject o, Collider other, Phase phase)
+    {
+        if (!PhysicsCallbacks.AnyOn(o, PhysicsCallbacks.Kind.Trigger)) return;
+        int start = receiverScratch.Count;
+        receiverScratch.AddRange(o.ComponentList);
+        try
         {
-            if (!PhysicsCallbacks.AnyOn(o, PhysicsCallbacks.Kind.Trigger)) continue;
-            foreach (var comp in o.Components.ToArray())
+            for (int i = start; i < receiverScratch.Count; i++)
             {
+                var comp = receiverScratch[i];
                 if ((PhysicsCallbacks.Of(comp.GetType()) & PhysicsCallbacks.Kind.Trigger) == 0 || !comp.IsAlive) continue;
                 switch (phase)
                 {
-                    case Phase.Enter: runtime.Lifecycle.Call(comp, "OnTriggerEnter", x => x.OnTriggerEnter(other)); break;
-                    case Phase.Stay: runtime.Lifecycle.Call(comp, "OnTriggerStay", x => x.OnTriggerStay(other)); break;
-                    default: runtime.Lifecycle.Call(comp, "OnTriggerExit", x => x.OnTriggerExit(other)); break;
+                    case Phase.Enter: runtime.Lifecycle.Call(comp, "OnTriggerEnter", other, static (x, c) => x.OnTriggerEnter(c)); break;
+                    case Phase.Stay: runtime.Lifecycle.Call(comp, "OnTriggerStay", other, static (x, c) => x.OnTriggerStay(c)); break;
+                    default: runtime.Lifecycle.Call(comp, "OnTriggerExit", other, static (x, c) => x.OnTriggerExit(c)); break;
                 }
             }
         }
+        finally
+        {
+            receiverScratch.RemoveRange(start, receiverScratch.Count - start);
+        }
     }
 
-    private void DeliverCollision(Collider self, Collider other, ContactPoint[] contacts, Vector3 relVel, Vector3 impulse, Phase phase)
+    private void DeliverCollision(Collider self, Collider other, ContactPoint[] contacts, Vector3 relVel, Vector3 impulse, Phase phase,
+        ref Collision? stay)
     {
+        var (first, second) = Receivers(self);
         Collision? collision = null;
-        foreach (var o in Receivers(self))
+        if (phase == Phase.Stay && (first is not null && PhysicsCallbacks.AnyOn(first, PhysicsCallbacks.Kind.Collision) ||
+                                    second is not null && PhysicsCallbacks.AnyOn(second, PhysicsCallbacks.Kind.Collision)))
         {
-            if (!PhysicsCallbacks.AnyOn(o, PhysicsCallbacks.Kind.Collision)) continue;
-            collision ??= new Collision(self, other, phase == Phase.Exit ? [] : contacts, relVel, impulse);
-            var col = collision;
-            foreach (var comp in o.Components.ToArray())
+            collision = stay ??= new Collision(self, other, contacts, relVel, impulse);
+            collision.Reset(self, other, contacts, relVel, impulse);
+        }
+        if (first is not null) DeliverCollisionTo(first, ref collision, self, other, contacts, relVel, impulse, phase);
+        if (second is not null) DeliverCollisionTo(second, ref collision, self, other, contacts, relVel, impulse, phase);
+    }
+
+    private void DeliverCollisionTo(SceneObject o, ref Collision? collision, Collider self, Collider other, ContactPoint[] contacts,
+        Vector3 relVel, Vector3 impulse, Phase phase)
+    {
+        if (!PhysicsCallbacks.AnyOn(o, PhysicsCallbacks.Kind.Collision)) return;
+        var col = collision ??= new Collision(self, other, phase == Phase.Exit ? [] : contacts, relVel, impulse);
+        int start = receiverScratch.Count;
+        receiverScratch.AddRange(o.ComponentList);
+        try
+        {
+            for (int i = start; i < receiverScratch.Count; i++)
             {
+                var comp = receiverScratch[i];
                 if ((PhysicsCallbacks.Of(comp.GetType()) & PhysicsCallbacks.Kind.Collision) == 0 || !comp.IsAlive) continue;
                 switch (phase)
                 {
-                    case Phase.Enter: runtime.Lifecycle.Call(comp, "OnCollisionEnter", x => x.OnCollisionEnter(col)); break;
-                    case Phase.Stay: runtime.Lifecycle.Call(comp, "OnCollisionStay", x => x.OnCollisionStay(col)); break;
-                    default: runtime.Lifecycle.Call(comp, "OnCollisionExit", x => x.OnCollisionExit(col)); break;
+                    case Phase.Enter: runtime.Lifecycle.Call(comp, "OnCollisionEnter", col, static (x, c) => x.OnCollisionEnter(c)); break;
+                    case Phase.Stay: runtime.Lifecycle.Call(comp, "OnCollisionStay", col, static (x, c) => x.OnCollisionStay(c)); break;
+                    default: runtime.Lifecycle.Call(comp, "OnCollisionExit", col, static (x, c) => x.OnCollisionExit(c)); break;
                 }
             }
         }
+        finally
+        {
+            receiverScratch.RemoveRange(start, receiverScratch.Count - start);
+        }
     }
 
-    private static IEnumerable<SceneObject> Receivers(Collider c)
+    /// <summary>Who hears a collider's contacts: its own object and, when different, its body's object.</summary>
+    private static (SceneObject? First, SceneObject? Second) Receivers(Collider c)
     {
-        if (!c.IsAlive) yield break;
-        yield return c.SceneObject;
+        if (!c.IsAlive) return (null, null);
         var owner = c.Owner ?? (c.World is null ? c.FindOwner() : null);
-        if (owner is not null && owner.IsAlive && !ReferenceEquals(owner.SceneObject, c.SceneObject)) yield return owner.SceneObject;
+        var second = owner is not null && owner.IsAlive && !ReferenceEquals(owner.SceneObject, c.SceneObject) ? owner.SceneObject : null;
+        return (c.SceneObject, second);
     }
 }

@@ -8,6 +8,26 @@ namespace Rampline.Engine.Physics;
 public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> queryHits = [];
+    private readonly Dictionary<Collider, RayHit> bestHits = [];
+    private readonly List<RayHit> sortedHits = [];
+    private static readonly DynamicTree.RayCastFilterPost InFront = static r => r.Lambda > 0f;
+
+    // What the current ray's filter tests, so one delegate serves every ray (queries run on the
+    // runtime's thread, one at a time).
+    private int rayMask;
+    private uint rayCollides;
+    private Jitter2.Dynamics.RigidBody? rayIgnore;
+    private DynamicTree.RayCastFilterPre? rayFilter;
+    private DynamicTree.RayCastFilterPre? wheelFilter;
+
+    private bool RayFilter(IDynamicTreeProxy proxy) =>
+        Accept(proxy, rayMask, out var c, out _) && (rayIgnore is null || !ReferenceEquals(HolderOf(c), rayIgnore));
+
+    // The wheel's own body is what a wheel ray meets most: turned away before any lookup.
+    private bool WheelFilter(IDynamicTreeProxy proxy) =>
+        proxy is RigidBodyShape s && !ReferenceEquals(s.RigidBody, rayIgnore) &&
+        Accept(proxy, rayMask, out var c, out _) && !c.IsTrigger && (rayCollides & (1u << c.SceneObject.Layer)) != 0 &&
+        !ReferenceEquals(HolderOf(c), rayIgnore);
 
     private bool Accept(IDynamicTreeProxy proxy, int layerMask, out Collider collider, out RigidBodyShape shape)
     {
@@ -28,13 +48,13 @@ public sealed partial class PhysicsWorld
         Flush();
         if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
         var dir = Vector3.Normalize(direction);
-        var ignore = ignoreBodyOf is not null ? HolderOf(ignoreBodyOf) : null;
-        DynamicTree.RayCastFilterPre pre = proxy =>
-            Accept(proxy, layerMask, out var c, out _) && (ignore is null || !ReferenceEquals(HolderOf(c), ignore));
-        DynamicTree.RayCastFilterPost post = r => r.Lambda > 0f;
+        rayMask = layerMask;
+        rayIgnore = ignoreBodyOf is not null ? HolderOf(ignoreBodyOf) : null;
+        var pre = rayFilter ??= RayFilter;
         bool found = float.IsPositiveInfinity(maxDistance)
-            ? World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), pre, post, out var proxy, out var normal, out float lambda)
-            : World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, pre, post, out proxy, out normal, out lambda);
+            ? World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), pre, InFront, out var proxy, out var normal, out float lambda)
+            : World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, pre, InFront, out proxy, out normal, out lambda);
+        rayIgnore = null;
         if (!found || proxy is not RigidBodyShape s || !byShape.TryGetValue(s.ShapeId, out var col)) return false;
         hit = new RayHit(origin + dir * lambda, normal.ToV(), lambda, col);
         return true;
@@ -45,13 +65,13 @@ public sealed partial class PhysicsWorld
     {
         hit = default;
         if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || !(maxDistance > 0f)) return false;
-        uint collides = layerCollides[wheelLayer];
-        DynamicTree.RayCastFilterPre pre = proxy =>
-            Accept(proxy, layerMask, out var c, out _) && !c.IsTrigger && (collides & (1u << c.SceneObject.Layer)) != 0 &&
-            !ReferenceEquals(HolderOf(c), ownBody);
-        DynamicTree.RayCastFilterPost post = r => r.Lambda > 0f;
-        if (!World.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, pre, post, out var proxy, out var normal, out float lambda))
-            return false;
+        rayMask = layerMask;
+        rayCollides = layerCollides[wheelLayer];
+        rayIgnore = ownBody;
+        bool found = World.DynamicTree.RayCast(origin.ToJ(), direction.ToJ(), maxDistance, wheelFilter ??= WheelFilter, InFront,
+            out var proxy, out var normal, out float lambda);
+        rayIgnore = null;
+        if (!found) return false;
         if (proxy is not RigidBodyShape s || !byShape.TryGetValue(s.ShapeId, out var col)) return false;
         var n = normal.ToV();
         if (Vector3.Dot(n, direction) > 0f) n = -n;
@@ -85,14 +105,37 @@ public sealed partial class PhysicsWorld
     public RayHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.DefaultRaycastLayers)
     {
+        if (!CollectRayHits(origin, direction, maxDistance, layerMask)) return [];
+        return SortedHits();
+    }
+
+    /// <summary>As <see cref="RaycastAll(Vector3, Vector3, float, int)"/>, into a list the caller reuses; returns the count.</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, List<RayHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers)
+    {
+        results.Clear();
+        if (!CollectRayHits(origin, direction, maxDistance, layerMask)) return 0;
+        foreach (var h in bestHits.Values) results.Add(h);
+        bestHits.Clear();
+        results.Sort(NearestFirst);
+        return results.Count;
+    }
+
+    private static readonly Comparison<RayHit> NearestFirst = static (x, y) =>
+        x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Collider.Id.CompareTo(y.Collider.Id);
+
+    /// <summary>The best hit per collider along the ray, into <see cref="bestHits"/>; false for a ray that cannot hit.</summary>
+    private bool CollectRayHits(Vector3 origin, Vector3 direction, float maxDistance, int layerMask)
+    {
         Flush();
-        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return [];
+        bestHits.Clear();
+        if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
         var dir = Vector3.Normalize(direction);
         var o = origin.ToJ();
         var d = dir.ToJ();
         queryHits.Clear();
         World.DynamicTree.Query(queryHits, o, d);
-        var best = new Dictionary<Collider, RayHit>();
+        var best = bestHits;
         foreach (var proxy in queryHits)
         {
             if (!Accept(proxy, layerMask, out var c, out var s)) continue;
@@ -100,7 +143,8 @@ public sealed partial class PhysicsWorld
             if (best.TryGetValue(c, out var prev) && prev.Distance <= lambda) continue;
             best[c] = new RayHit(origin + dir * lambda, normal.ToV(), lambda, c);
         }
-        return Sorted(best.Values);
+        queryHits.Clear();
+        return true;
     }
 
     /// <summary>
@@ -123,7 +167,8 @@ public sealed partial class PhysicsWorld
         var q = JQuaternion.Identity;
         var pos = origin.ToJ();
         var sweep = dir.ToJ();
-        var best = new Dictionary<Collider, RayHit>();
+        var best = bestHits;
+        best.Clear();
         foreach (var proxy in queryHits)
         {
             if (!Accept(proxy, layerMask, out var c, out var s)) continue;
@@ -134,7 +179,7 @@ public sealed partial class PhysicsWorld
             if (best.TryGetValue(c, out var prev) && prev.Distance <= lambda) continue;
             best[c] = new RayHit(pointB.ToV(), n, lambda, c);
         }
-        return Sorted(best.Values);
+        return SortedHits();
     }
 
     /// <summary>Nearest sphere-cast hit, as <see cref="SphereCastAll"/>.</summary>
@@ -187,10 +232,17 @@ public sealed partial class PhysicsWorld
         return list.ToArray();
     }
 
-    private static RayHit[] Sorted(IEnumerable<RayHit> hits)
+    /// <summary>The best hit per collider, nearest first.</summary>
+    private RayHit[] SortedHits()
     {
-        var list = hits.ToList();
-        list.Sort(static (x, y) => x.Distance != y.Distance ? x.Distance.CompareTo(y.Distance) : x.Collider.Id.CompareTo(y.Collider.Id));
-        return list.ToArray();
+        if (bestHits.Count == 0) return [];
+        var list = sortedHits;
+        list.Clear();
+        foreach (var h in bestHits.Values) list.Add(h);
+        bestHits.Clear();
+        list.Sort(NearestFirst);
+        var result = list.ToArray();
+        list.Clear();
+        return result;
     }
 }

@@ -27,8 +27,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     private readonly List<Collider> colliders = [];
     private readonly List<WheelCollider> wheels = [];
     private readonly Dictionary<ulong, Collider> byShape = [];
-    private readonly List<RigidBody> bodyQueue = [];
-    private readonly List<Collider> colliderQueue = [];
+    // Work queued for the next flush; a flush swaps each queue with its batch list and walks that.
+    private List<RigidBody> bodyQueue = [];
+    private List<Collider> colliderQueue = [];
+    private List<RigidBody> bodyBatch = [];
+    private List<Collider> colliderBatch = [];
     private readonly Dictionary<Transform, Action<Transform>> poseHandlers = [];
     private readonly uint[] layerCollides = new uint[32];
     private bool writingBack;
@@ -151,6 +154,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             PurgePairs(c);
         }
         rb.Colliders.Clear();
+        // Detach the shapes first, so that colliders can hand them to a new body when they come back.
+        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
         World.Remove(jb);
         rb.Body = null;
         rb.World = null;
@@ -168,6 +173,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         if (c.World is not null) return;
         c.World = this;
         colliders.Add(c);
+        listenScanVersion = -1;
         Watch(c.Transform);
         QueueOwnerCheck(c);
     }
@@ -280,8 +286,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         // A transform may carry both a body and colliders; keep watching while any is in the world.
         var so = t.SceneObject;
         if (so.GetComponent<RigidBody>() is { } rb && rb.World == this) return;
-        foreach (var c in so.GetComponents<Collider>())
-            if (c.World == this) return;
+        foreach (var comp in so.Components)
+            if (comp is Collider { destroyed: false } c && c.World == this) return;
         if (poseHandlers.Remove(t, out var h)) t.WorldPoseChanged -= h;
     }
 
@@ -294,9 +300,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             rb.PoseQueued = true;
             QueueBody(rb);
         }
-        foreach (var c in so.GetComponents<Collider>())
+        foreach (var comp in so.Components)
         {
-            if (c.World != this) continue;
+            if (comp is not Collider c || c.destroyed || c.World != this) continue;
             if (c.Owner is not null && ReferenceEquals(c.Owner.SceneObject, so))
             {
                 // Same object as its body: only a scale change can alter the shape.
@@ -318,8 +324,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         if (World.IsDisposed) return;
         if (colliderQueue.Count > 0)
         {
-            var list = colliderQueue.ToArray();
-            colliderQueue.Clear();
+            colliderBatch.Clear();
+            (colliderQueue, colliderBatch) = (colliderBatch, colliderQueue);
+            var list = colliderBatch;
             foreach (var c in list)
             {
                 c.Queued = false;
@@ -366,11 +373,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
                     }
                 }
             }
+            list.Clear();
         }
         if (bodyQueue.Count > 0)
         {
-            var list = bodyQueue.ToArray();
-            bodyQueue.Clear();
+            bodyBatch.Clear();
+            (bodyQueue, bodyBatch) = (bodyBatch, bodyQueue);
+            var list = bodyBatch;
             foreach (var rb in list)
             {
                 rb.Queued = false;
@@ -399,11 +408,13 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
                 }
                 else QueueBody(rb); // a kinematic move waits for the step
             }
+            list.Clear();
         }
     }
 
     private void Attach(Collider c, RigidBody? owner)
     {
+        listenScanVersion = -1; // the collider's receivers change with its body
         if (owner is not null)
         {
             c.Owner = owner;
@@ -419,6 +430,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
 
     private void Detach(Collider c)
     {
+        listenScanVersion = -1;
         if (c.Owner is not null)
         {
             ForgetShapes(c);
@@ -467,6 +479,40 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         jb.Restitution = m.Bounciness;
     }
 
+    /// <summary>The collider's pieces for a body at its built scale: the ones built last time when nothing changed.</summary>
+    private static List<ShapePart> PartsOf(Collider c)
+    {
+        if (c is not MeshCollider && c.CachedParts is { } cached && c.CachedVersion == c.ShapeVersion && c.CachedScale == c.BuiltScale &&
+            Detached(cached))
+            return cached;
+        var parts = c.CachedParts ??= [];
+        parts.Clear();
+        parts.AddRange(c.BuildParts(c.BuiltScale));
+        c.CachedVersion = c.ShapeVersion;
+        c.CachedScale = c.BuiltScale;
+        c.CachedPlacements.Clear();
+        return parts;
+    }
+
+    private static bool Detached(List<ShapePart> parts)
+    {
+        foreach (var p in parts)
+            if (p.Shape.RigidBody is not null) return false;
+        return true;
+    }
+
+    /// <summary>As <see cref="Place"/>, reusing the placement made for the same piece, offset and turn before.</summary>
+    private static RigidBodyShape PlaceCached(Collider c, RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    {
+        foreach (var (part, o, r, placed) in c.CachedPlacements)
+            if (ReferenceEquals(part, shape) && o == offset && r == rotation && placed.RigidBody is null) return placed;
+        var made = Place(shape, offset, rotation);
+        for (int i = c.CachedPlacements.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(c.CachedPlacements[i].Part, shape)) c.CachedPlacements.RemoveAt(i);
+        c.CachedPlacements.Add((shape, offset, rotation, made));
+        return made;
+    }
+
     private static RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
     {
         bool moved = offset.LengthSquared() > 1e-12f;
@@ -474,6 +520,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         if (!moved && !turned) return shape;
         return new TransformedShape(shape, offset.ToJ(), rotation.ToJMatrix());
     }
+
+    // Reused by every rebuild: pooled objects come back into the world often.
+    private readonly List<PlacedPart> placedScratch = [];
+    private readonly List<RigidBodyShape> shapeScratch = [];
 
     private readonly record struct PlacedPart(Collider Collider, RigidBodyShape Shape, Vector3 Offset, Quaternion Rotation);
 
@@ -485,13 +535,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         var objPos = rb.Transform.Position;
         var objRot = rb.Transform.Rotation;
         var inv = Quaternion.Inverse(objRot);
-        var parts = new List<PlacedPart>();
+        var parts = placedScratch;
+        parts.Clear();
         foreach (var c in rb.Colliders)
         {
             c.BuiltOffset = Vector3.Transform(c.Transform.Position - objPos, inv);
             c.BuiltRotation = Quaternion.Normalize(inv * c.Transform.Rotation);
             c.BuiltScale = c.Transform.LossyScale;
-            foreach (var part in c.BuildParts(c.BuiltScale))
+            foreach (var part in PartsOf(c))
                 parts.Add(new PlacedPart(c, part.Shape, c.BuiltOffset + Vector3.Transform(part.Offset, c.BuiltRotation),
                     Quaternion.Normalize(c.BuiltRotation * part.Rotation)));
         }
@@ -510,13 +561,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             rb.LocalCenterOfMass = total > 0f ? sum / total : Vector3.Zero;
         }
         var comLocal = rb.LocalCenterOfMass;
-        var added = new List<RigidBodyShape>(parts.Count);
+        var added = shapeScratch;
+        added.Clear();
         var inertiaSum = JSymmetricMatrix.Zero;
         float massSum = 0f;
         PhysicsMaterial? material = null;
         foreach (var p in parts)
         {
-            var shape = Place(p.Shape, p.Offset - comLocal, p.Rotation);
+            var shape = PlaceCached(p.Collider, p.Shape, p.Offset - comLocal, p.Rotation);
             added.Add(shape);
             p.Collider.Shapes.Add(shape);
             byShape[shape.ShapeId] = p.Collider;
@@ -529,6 +581,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             massSum += m;
         }
         if (added.Count > 0) jb.AddShapes(added, MassInertiaUpdateMode.Preserve);
+        added.Clear();
+        parts.Clear();
         if (!rb.InertiaSet)
         {
             rb.Inertia = massSum > 0f
@@ -651,24 +705,38 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
 
     private readonly Dictionary<RigidBody, int> wheelCounts = [];
 
+    private WheelCollider[] wheelScratch = [];
+    private RigidBody?[] wheelOwners = [];
+
     private void StepWheels(float dt)
     {
-        if (wheels.Count == 0) return;
+        int n = wheels.Count;
+        if (n == 0) return;
         wheelCounts.Clear();
-        var list = wheels.ToArray();
-        var owners = new RigidBody?[list.Length];
-        for (int i = 0; i < list.Length; i++)
+        // A copy: a wheel's step may enable or disable wheels.
+        if (wheelScratch.Length < n)
+        {
+            wheelScratch = new WheelCollider[Math.Max(n, wheelScratch.Length * 2)];
+            wheelOwners = new RigidBody?[wheelScratch.Length];
+        }
+        wheels.CopyTo(wheelScratch);
+        var list = wheelScratch;
+        var owners = wheelOwners;
+        for (int i = 0; i < n; i++)
         {
             owners[i] = list[i].BodyForCount;
             if (owners[i] is { } o) wheelCounts[o] = wheelCounts.GetValueOrDefault(o) + 1;
         }
-        for (int i = 0; i < list.Length; i++)
+        for (int i = 0; i < n; i++)
         {
             var w = list[i];
             if (!w.IsAlive || !w.IsActiveAndEnabled) continue;
             int count = owners[i] is { } o ? wheelCounts[o] : 1;
-            runtime.Lifecycle.Call(w, "WheelCollider step", x => ((WheelCollider)x).PhysicsStep(dt, this, count));
+            runtime.Lifecycle.Call(w, "WheelCollider step", (dt, this, count, owners[i]),
+                static (x, a) => ((WheelCollider)x).PhysicsStep(a.dt, a.Item2, a.count, a.Item4));
         }
+        Array.Clear(list, 0, n);
+        Array.Clear(owners, 0, n);
     }
 
     private static void PreStep(RigidBody rb, float dt)
@@ -739,7 +807,11 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             jb.Orientation = rot.ToJ();
             return;
         }
-        if (!jb.IsActive) return;
+        if (!jb.IsActive)
+        {
+            rb.Poses.Rested();
+            return;
+        }
         var w = jb.AngularVelocity.ToV();
         float wl = w.Length();
         if (wl > rb.MaxAngularVelocity && wl > 0f) jb.AngularVelocity = (w * (rb.MaxAngularVelocity / wl)).ToJ();
@@ -747,7 +819,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         var q = Quaternion.Normalize(jb.Orientation.ToQ());
         var pos = jb.Position.ToV() - Vector3.Transform(com, q);
         if (rb.Constraints != AxisLocks.None) ApplyLocks(rb, ref pos, ref q);
+        var fromPosition = rb.Transform.Position;
+        var fromRotation = rb.Transform.Rotation;
         rb.Transform.SetPositionAndRotation(pos, q);
+        rb.Poses.Stepped(fromPosition, fromRotation, rb.Transform.Position, rb.Transform.Rotation);
     }
 
     private static void ApplyLocks(RigidBody rb, ref Vector3 pos, ref Quaternion q)

@@ -42,6 +42,28 @@ public sealed class RigidBody : Component
 
     internal bool InWorld => Body is not null;
 
+    internal StepPoses Poses;
+    private int correctionFrame = -1;
+    private bool hasCorrection;
+    private Matrix4x4 correction;
+
+    /// <summary>
+    /// How drawing moves whatever hangs below this body this frame: between its last two step poses,
+    /// by how far time has run toward the next step. False when drawing uses the transform as it is.
+    /// </summary>
+    internal bool DrawCorrection(out Matrix4x4 m)
+    {
+        int frame = Runtime.Time.FrameCount;
+        if (frame != correctionFrame)
+        {
+            correctionFrame = frame;
+            hasCorrection = World is not null && !IsKinematic &&
+                            Poses.Correction(Transform.Position, Transform.Rotation, Runtime.Time.StepFraction, out correction);
+        }
+        m = correction;
+        return hasCorrection;
+    }
+
     /// <summary>Mass in kg (&gt; 0).</summary>
     public float Mass
     {

@@ -108,9 +108,9 @@ public sealed class WheelCollider : Component
 
     protected internal override void OnDestroy() => OnDisable();
 
-    internal void PhysicsStep(float dt, PhysicsWorld world, int wheelsOnBody)
+    internal void PhysicsStep(float dt, PhysicsWorld world, int wheelsOnBody, RigidBody? owner)
     {
-        body = FindBody();
+        body = owner;
         if (body is null || body.Body is null || body.IsKinematic)
         {
             grounded = false;

@@ -24,6 +24,7 @@ public sealed class PhysicsWorld2D : IEngineSystem
     private readonly List<Collider2D> dirtyColliders = [];
     private readonly Dictionary<long, TriggerPair> pairs = [];
     private readonly List<TriggerPair> pairOrder = [];
+    private readonly List<(TriggerPair Pair, int Phase)> triggerEvents = [];
     private long step;
     private bool stepped;
 
@@ -331,7 +332,8 @@ public sealed class PhysicsWorld2D : IEngineSystem
             }
             p.Seen = step;
         }
-        var events = new List<(TriggerPair Pair, int Phase)>();
+        var events = triggerEvents;
+        events.Clear();
         foreach (var p in pairOrder)
             if (p.Seen == step) { events.Add((p, p.Fresh ? 0 : 1)); p.Fresh = false; }
         for (int i = pairOrder.Count - 1; i >= 0; i--)
@@ -342,11 +344,18 @@ public sealed class PhysicsWorld2D : IEngineSystem
             pairs.Remove(Key(p.A, p.B));
             events.Add((p, 2));
         }
-        foreach (var (p, phase) in events)
+        try
         {
-            if (phase != 2 && (p.A.World != this || p.B.World != this)) continue;
-            Deliver(p.A, p.B, phase);
-            Deliver(p.B, p.A, phase);
+            foreach (var (p, phase) in events)
+            {
+                if (phase != 2 && (p.A.World != this || p.B.World != this)) continue;
+                Deliver(p.A, p.B, phase);
+                Deliver(p.B, p.A, phase);
+            }
+        }
+        finally
+        {
+            events.Clear();
         }
     }
 

@@ -67,6 +67,16 @@ public sealed class Camera : Component
     public ViewProjection View => new(Transform.Position, Transform.Rotation, Orthographic, FieldOfView, OrthographicSize,
         NearClipPlane, FarClipPlane, PixelRect);
 
+    private CameraStepPoses stepPoses;
+
+    /// <summary>The projection drawing uses this frame: as <see cref="View"/>, moved between steps when the camera follows the physics step.</summary>
+    internal ViewProjection DrawView()
+    {
+        var t = Runtime.Time;
+        var (p, q) = stepPoses.Drawn(Transform.Position, Transform.Rotation, t.FixedStepCount, t.StepFraction, t.FrameCount);
+        return new(p, q, Orthographic, FieldOfView, OrthographicSize, NearClipPlane, FarClipPlane, PixelRect);
+    }
+
     public Matrix4x4 WorldToCameraMatrix => View.WorldToCamera;
     public Matrix4x4 ProjectionMatrix => View.Projection;
 
@@ -108,12 +118,14 @@ public sealed class Camera : Component
     /// <summary>The first enabled camera tagged "MainCamera" on an active object, or null.</summary>
     public static Camera? Main
     {
-        get
-        {
-            foreach (var o in SceneObject.FindAllWithTag("MainCamera"))
-                if (o.GetComponent<Camera>() is { } cam && cam.Enabled) return cam;
-            return null;
-        }
+        get => RenderWorld.Current.MainCamera();
+    }
+
+    internal static Camera? FindMain()
+    {
+        foreach (var o in SceneObject.FindAllWithTag("MainCamera"))
+            if (o.GetComponent<Camera>() is { } cam && cam.Enabled) return cam;
+        return null;
     }
 
     /// <summary>Every enabled camera, in drawing order.</summary>

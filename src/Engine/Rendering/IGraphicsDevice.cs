@@ -42,6 +42,9 @@ public interface IGraphicsDevice
     /// <summary>Width and line height of one line of text.</summary>
     Vector2 MeasureText(Font font, string text, float size);
 
+    /// <summary>Changes when the same text would measure differently (a window's fonts became available).</summary>
+    int MeasureVersion => 0;
+
     /// <summary>Clips 2D drawing to a rectangle of window pixels (origin top-left); null clips to the game viewport.</summary>
     void SetClip(Rect? windowRect);
 }

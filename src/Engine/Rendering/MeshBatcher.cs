@@ -160,6 +160,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             m.Colors = (byte*)NativeMemory.AllocZeroed((nuint)(cv * 4));
             m.Indices = (ushort*)NativeMemory.AllocZeroed((nuint)(ci * sizeof(ushort)));
             Raylib.UploadMesh(ref m, true);
+            RaylibGraphicsDevice.ReleaseCpuCopy(ref m); // refilled from the chunk's arrays each frame
             ch.Gpu[s] = m;
             ch.Capacity[s] = (cv, ci);
         }

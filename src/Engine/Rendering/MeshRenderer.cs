@@ -23,7 +23,7 @@ public sealed class MeshRenderer : Renderer
     {
         var mesh = CurrentMesh;
         if (mesh is null || mesh.VertexCount == 0) return;
-        var model = WorldMatrix;
+        var model = DrawMatrix;
         int count = mesh.SubMeshCount;
         if (count == 1 || InQueueOrder(count))
         {
@@ -66,7 +66,7 @@ public sealed class MeshRenderer : Renderer
         var mesh = CurrentMesh;
         if (mesh is null || mesh.VertexCount == 0 || subMesh >= mesh.SubMeshCount) return;
         var mat = MaterialFor(subMesh);
-        if (mat is not null) device.DrawMesh(mesh, subMesh, mat, WorldMatrix);
+        if (mat is not null) device.DrawMesh(mesh, subMesh, mat, DrawMatrix);
     }
 
     private bool InQueueOrder(int count)

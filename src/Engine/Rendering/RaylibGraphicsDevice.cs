@@ -242,13 +242,17 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     private void FlushBatches()
     {
         if (!batcher.HasPending) return;
-        batcher.Flush((key, m) =>
-        {
-            Look(key.Texture, key.Shader, key.TexST, key.Emission, Color.White);
-            if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
-            Raylib.DrawMesh(m, material, Matrix4x4.Identity);
-            if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
-        });
+        batcher.Flush(drawBatch ??= DrawBatch);
+    }
+
+    private Action<MeshBatcher.Key, RlMesh>? drawBatch;
+
+    private void DrawBatch(MeshBatcher.Key key, RlMesh m)
+    {
+        Look(key.Texture, key.Shader, key.TexST, key.Emission, Color.White);
+        if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
+        Raylib.DrawMesh(m, material, Matrix4x4.Identity);
+        if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
     public void DrawBillboards(ReadOnlySpan<Billboard> items, in ViewProjection view, Texture2D? texture, bool additive)
@@ -406,12 +410,15 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         PopTransform();
     }
 
+    /// <summary>Measures change once the window is open: before that they are estimates.</summary>
+    public int MeasureVersion => Raylib.IsWindowReady() ? 1 : 0;
+
     public Vector2 MeasureText(Rendering.Font font, string text, float size)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
         // Scenes are built before the window opens; a font cannot be loaded without its GL context.
         if (!Raylib.IsWindowReady()) return NullGraphicsDevice.Measure(text, size);
-        var f = FontFor(font, size);
+        var f = MeasuringFont(font, size);
         var v = Raylib.MeasureTextEx(f, text, size, Spacing(size));
         return new Vector2(v.X, size);
     }
@@ -428,6 +435,22 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         Rlgl.Scissor(x, windowH - (y + h), w, h);
     }
 
+    /// <summary>
+    /// A font to measure with: any size already loaded scales to the asked size, so measuring in
+    /// canvas units does not load an atlas of its own beside the one drawing uses.
+    /// </summary>
+    private RlFont MeasuringFont(Rendering.Font font, float size)
+    {
+        RlFont? best = null;
+        float bestGap = float.MaxValue;
+        foreach (var (bucket, o) in font.DeviceData)
+        {
+            float gap = MathF.Abs(bucket - size);
+            if (o is RlFont f && gap < bestGap) { best = f; bestGap = gap; }
+        }
+        return best ?? FontFor(font, size);
+    }
+
     // ---- resources ----
     private RlFont FontFor(Rendering.Font font, float pixelSize)
     {
@@ -440,7 +463,16 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         {
             f = Raylib.LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
             if (!Raylib.IsFontValid(f)) f = Raylib.GetFontDefault();
-            else Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+            else
+            {
+                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
+                // The atlas holds every glyph; the glyphs' own bitmaps are not drawn from.
+                for (int i = 0; i < f.GlyphCount; i++)
+                {
+                    Raylib.UnloadImage(f.Glyphs[i].Image);
+                    f.Glyphs[i].Image.Data = null;
+                }
+            }
         }
         else f = Raylib.GetFontDefault();
         font.DeviceData[bucket] = f;
@@ -557,7 +589,22 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
             }
         }
         Raylib.UploadMesh(ref rm, false);
+        ReleaseCpuCopy(ref rm);
         return rm;
+    }
+
+    /// <summary>
+    /// Frees the vertex arrays once they are on the GPU: drawing reads the buffers there, and keeping
+    /// a second copy of every mesh in memory would only add to the game's footprint. The index array
+    /// stays: drawing tells indexed meshes by it.
+    /// </summary>
+    internal static void ReleaseCpuCopy(ref RlMesh m)
+    {
+        NativeMemory.Free(m.Vertices);
+        NativeMemory.Free(m.Normals);
+        NativeMemory.Free(m.TexCoords);
+        NativeMemory.Free(m.Colors);
+        m.Vertices = null; m.Normals = null; m.TexCoords = null; m.Colors = null;
     }
 
     private static void Free(RlMesh m)

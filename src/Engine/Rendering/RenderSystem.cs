@@ -18,6 +18,12 @@ public sealed class RenderSystem : IEngineSystem
     private readonly List<(Renderer R, float Distance, int Queue, int SubMesh)> blended = [];
     private readonly List<Renderer> renderersScratch = [];
     private readonly List<Component> guiComponents = [];
+    private readonly List<Canvas> rootCanvases = [];
+    private readonly List<Camera> cameras = [];
+    private readonly List<Canvas> canvasScratch = [];
+    private readonly List<(Component, IGuiPass)> passes = [];
+    private readonly List<Component> cameraComponents = [];
+    private readonly List<Component> visibilityComponents = [];
     private int guiOrderVersion = -1;
     private bool reported;
 
@@ -38,11 +44,14 @@ public sealed class RenderSystem : IEngineSystem
         try
         {
             d.BeginFrame(World.Display);
-            var canvases = UiWorld.Of(runtime).RootCanvases();
+            var canvases = rootCanvases;
+            UiWorld.Of(runtime).RootCanvases(canvases);
             foreach (var c in canvases) CanvasLayout.Run(c);
             seen.Clear();
             var lighting = Lighting();
-            foreach (var cam in World.SortedCameras()) DrawCamera(cam, d, lighting, canvases);
+            World.SortedCameras(cameras);
+            foreach (var cam in cameras) DrawCamera(cam, d, lighting, canvases);
+            cameras.Clear();
             if (!d.IsNull) DrawOverlays(d, canvases);
             GuiPass(d);
             d.EndFrame();
@@ -57,13 +66,34 @@ public sealed class RenderSystem : IEngineSystem
 
     private void DrawOverlays(IGraphicsDevice d, List<Canvas> canvases)
     {
-        var overlay = canvases.Where(c => c.RenderMode == RenderMode.ScreenSpaceOverlay ||
-                                          (c.RenderMode == RenderMode.ScreenSpaceCamera && c.EffectiveCamera is null)).ToList();
-        if (overlay.Count == 0) return;
+        var overlay = canvasScratch;
+        overlay.Clear();
+        foreach (var c in canvases)
+            if (c.RenderMode == RenderMode.ScreenSpaceOverlay || (c.RenderMode == RenderMode.ScreenSpaceCamera && c.EffectiveCamera is null))
+                overlay.Add(c);
+        DrawScreenCanvases(d, overlay);
+    }
+
+    /// <summary>Screen canvases by sorting order, ties in hierarchy order (a stable sort of the list).</summary>
+    private void DrawScreenCanvases(IGraphicsDevice d, List<Canvas> list)
+    {
+        if (list.Count == 0) return;
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].SortingOrder > c.SortingOrder)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
         d.Begin2D();
         var toWindow = CanvasDrawer.ScreenToWindow(World.Display);
-        foreach (var c in overlay.OrderBy(c => c.SortingOrder)) CanvasDrawer.Draw(c, d, toWindow, true);
+        foreach (var c in list) CanvasDrawer.Draw(c, d, toWindow, true);
         d.End2D();
+        list.Clear();
     }
 
     private FrameLighting Lighting()
@@ -77,14 +107,17 @@ public sealed class RenderSystem : IEngineSystem
 
     private void DrawCamera(Camera cam, IGraphicsDevice d, in FrameLighting lighting, List<Canvas> canvases)
     {
-        foreach (var c in cam.SceneObject.Components.ToArray())
+        cameraComponents.Clear();
+        cameraComponents.AddRange(cam.SceneObject.ComponentList);
+        foreach (var c in cameraComponents)
             if (c is ICameraHooks h && c.IsActiveAndEnabled)
             {
-                Guard(c, h.OnPreCull);
-                Guard(c, h.OnPreRender);
+                Guard(c, h, static h => h.OnPreCull());
+                Guard(c, h, static h => h.OnPreRender());
             }
+        cameraComponents.Clear();
         if (!cam.IsAlive || !cam.IsActiveAndEnabled) return;
-        var vp = cam.View;
+        var vp = cam.DrawView();
         if (vp.PixelRect.Width <= 0 || vp.PixelRect.Height <= 0) return;
         d.SetLighting(lighting, vp.Position);
         d.BeginCamera(vp, cam.ClearFlags, cam.BackgroundColor, World.Lighting.Skybox, cam.TargetTexture);
@@ -115,14 +148,11 @@ public sealed class RenderSystem : IEngineSystem
             if (c.RenderMode == RenderMode.WorldSpace && (mask & (1 << c.SceneObject.Layer)) != 0)
                 CanvasDrawer.Draw(c, d, Matrix4x4.Identity, false);
         d.EndCamera();
-        var follow = canvases.Where(c => c.RenderMode == RenderMode.ScreenSpaceCamera && ReferenceEquals(c.EffectiveCamera, cam)).ToList();
-        if (follow.Count > 0)
-        {
-            d.Begin2D();
-            var toWindow = CanvasDrawer.ScreenToWindow(World.Display);
-            foreach (var c in follow.OrderBy(c => c.SortingOrder)) CanvasDrawer.Draw(c, d, toWindow, true);
-            d.End2D();
-        }
+        var follow = canvasScratch;
+        follow.Clear();
+        foreach (var c in canvases)
+            if (c.RenderMode == RenderMode.ScreenSpaceCamera && ReferenceEquals(c.EffectiveCamera, cam)) follow.Add(c);
+        DrawScreenCanvases(d, follow);
     }
 
     private static void DrawBlended(Renderer r, int subMesh, IGraphicsDevice d, in ViewProjection vp)
@@ -163,19 +193,20 @@ public sealed class RenderSystem : IEngineSystem
         {
             guiOrderVersion = lifecycle.OrderVersion;
             guiComponents.Clear();
-            foreach (var c in order)
-                if (c is IGuiPass) guiComponents.Add(c);
+            for (int i = 0; i < order.Count; i++)
+                if (order[i] is IGuiPass) guiComponents.Add(order[i]);
         }
-        List<(Component, IGuiPass)>? passes = null;
+        passes.Clear();
         foreach (var c in guiComponents)
-            if (c.IsAlive && c.IsActiveAndEnabled) (passes ??= []).Add((c, (IGuiPass)c));
-        if (passes is null) return;
+            if (c.IsAlive && c.IsActiveAndEnabled) passes.Add((c, (IGuiPass)c));
+        if (passes.Count == 0) return;
         d.Begin2D();
         var v = World.Display.Viewport;
         d.PushTransform(Matrix4x4.CreateTranslation(v.X, v.Y, 0));
-        foreach (var (c, g) in passes) Guard(c, g.OnGUI);
+        foreach (var (c, g) in passes) Guard(c, g, static g => g.OnGUI());
         d.PopTransform();
         d.End2D();
+        passes.Clear();
     }
 
     private void UpdateVisibility()
@@ -187,17 +218,20 @@ public sealed class RenderSystem : IEngineSystem
             bool now = seen.Contains(r);
             if (now == r.IsVisible) continue;
             r.IsVisible = now;
-            foreach (var c in r.SceneObject.Components.ToArray())
+            visibilityComponents.Clear();
+            visibilityComponents.AddRange(r.SceneObject.ComponentList);
+            foreach (var c in visibilityComponents)
                 if (c is IVisibilityHandler h && c.IsAlive)
-                    Guard(c, now ? h.OnBecameVisible : h.OnBecameInvisible);
+                    Guard(c, h, now ? static h => h.OnBecameVisible() : static h => h.OnBecameInvisible());
+            visibilityComponents.Clear();
         }
     }
 
-    private void Guard(Component c, Action a)
+    private void Guard<T>(Component c, T target, Action<T> a)
     {
         try
         {
-            a();
+            a(target);
         }
         catch (Exception ex) when (!runtime.Options.RethrowCallbackErrors)
         {

@@ -32,19 +32,54 @@ public sealed class RenderWorld
     /// <summary>Enabled cameras by depth, ties in hierarchy order.</summary>
     public List<Camera> SortedCameras()
     {
-        var lifecycle = Runtime.Lifecycle;
         var list = new List<Camera>(Cameras.Count);
-        foreach (var c in Cameras)
-            if (c.IsAlive && c.IsActiveAndEnabled) list.Add(c);
-        if (list.Count > 1)
-            list.Sort((a, b) =>
-            {
-                int d = a.Depth.CompareTo(b.Depth);
-                return d != 0 ? d : lifecycle.OrderOf(a).CompareTo(lifecycle.OrderOf(b));
-            });
+        SortedCameras(list);
         return list;
     }
 
+    /// <summary>Enabled cameras by depth, ties in hierarchy order, into a list the caller reuses.</summary>
+    public void SortedCameras(List<Camera> into)
+    {
+        into.Clear();
+        foreach (var c in Cameras)
+            if (c.IsAlive && c.IsActiveAndEnabled) into.Add(c);
+        if (into.Count > 1) into.Sort(byDepth ??= ByDepth);
+    }
+
+    private Comparison<Camera>? byDepth;
+
+    private int ByDepth(Camera a, Camera b)
+    {
+        int d = a.Depth.CompareTo(b.Depth);
+        return d != 0 ? d : Runtime.Lifecycle.OrderOf(a).CompareTo(Runtime.Lifecycle.OrderOf(b));
+    }
+
+    private Camera? mainCamera;
+    private int mainCameraVersion = -1;
+
+    /// <summary>
+    /// <see cref="Camera.Main"/>, looked up again only after objects, components, tags or the
+    /// hierarchy changed, not on every call.
+    /// </summary>
+    internal Camera? MainCamera()
+    {
+        int version = Runtime.Lifecycle.ChangeVersion;
+        if (version != mainCameraVersion || (mainCamera is not null && !mainCamera.IsAlive))
+        {
+            mainCamera = Camera.FindMain();
+            mainCameraVersion = version;
+        }
+        return mainCamera;
+    }
+
     /// <summary>The light the lit shader uses: the first enabled directional light.</summary>
-    public Light? Sun => Lights.FirstOrDefault(l => l.IsAlive && l.IsActiveAndEnabled && l.Type == LightType.Directional);
+    public Light? Sun
+    {
+        get
+        {
+            foreach (var l in Lights)
+                if (l.IsAlive && l.IsActiveAndEnabled && l.Type == LightType.Directional) return l;
+            return null;
+        }
+    }
 }

@@ -87,6 +87,41 @@ public abstract class Renderer : Component
 
     internal Matrix4x4 WorldMatrix => Transform.LocalToWorldMatrix;
 
+    private Physics.RigidBody? drawBody;
+    private int drawBodyVersion = -1;
+
+    /// <summary>
+    /// The matrix drawing uses: the world matrix, moved between the last two physics poses when the
+    /// renderer hangs below a body the physics step places. Bounds and game code keep the world matrix.
+    /// </summary>
+    internal Matrix4x4 DrawMatrix
+    {
+        get
+        {
+            var m = WorldMatrix;
+            var body = DrawBody();
+            return body is not null && body.DrawCorrection(out var k) ? m * k : m;
+        }
+    }
+
+    /// <summary>The nearest body at or above this object, looked up again only after the scene changed.</summary>
+    private Physics.RigidBody? DrawBody()
+    {
+        int version = Runtime.Lifecycle.ChangeVersion;
+        if (version != drawBodyVersion)
+        {
+            drawBodyVersion = version;
+            drawBody = null;
+            for (var t = Transform; t is not null; t = t.ParentInternal)
+                if (t.SceneObject.GetComponent<Physics.RigidBody>() is { } rb)
+                {
+                    drawBody = rb;
+                    break;
+                }
+        }
+        return drawBody is not null && drawBody.IsAlive ? drawBody : null;
+    }
+
     protected internal override void OnEnable() => RenderWorld.Of(Runtime).Renderers.Add(this);
 
     protected internal override void OnDisable()

@@ -16,7 +16,7 @@ public sealed class Scene
     public bool IsLoaded { get; internal set; } = true;
 
     /// <summary>Top-level objects in scene order, inactive included.</summary>
-    public IReadOnlyList<SceneObject> RootObjects => roots;
+    public ListView<SceneObject> RootObjects => new(roots);
 
     internal void AddRoot(SceneObject o)
     {

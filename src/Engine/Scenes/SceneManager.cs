@@ -28,16 +28,9 @@ public sealed class SceneManager
     public Scene? Active { get; private set; }
 
     /// <summary>Loaded scenes in load order, the kept objects' scene first.</summary>
-    public IEnumerable<Scene> LoadOrder
-    {
-        get
-        {
-            yield return Kept;
-            foreach (var s in loaded) yield return s;
-        }
-    }
+    public SceneLoadOrder LoadOrder => new(Kept, loaded);
 
-    public IReadOnlyList<Scene> Loaded => loaded;
+    public ListView<Scene> Loaded => new(loaded);
 
     /// <summary>Where a new object without a parent goes: the scene being built, else the active scene.</summary>
     internal Scene CreationScene

@@ -22,6 +22,7 @@ public sealed class DelayedCalls
 
     private readonly EngineRuntime runtime;
     private readonly List<Entry> entries = [];
+    private readonly SnapshotStack<Entry> walk = new();
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Table = new();
 
     internal DelayedCalls(EngineRuntime runtime) => this.runtime = runtime;
@@ -79,11 +80,25 @@ public sealed class DelayedCalls
     internal void RunPass()
     {
         double now = runtime.Time.ScaledTime;
-        foreach (var e in entries.ToArray())
+        if (entries.Count == 0) return;
+        int start = walk.Push(entries), end = walk.End;
+        try
         {
-            if (e.Cancelled) continue;
-            if (!EngineObject.Alive(e.Owner)) { e.Cancelled = true; continue; }
-            if (now + 1e-9 < e.Due) continue;
+            for (int i = start; i < end; i++) RunOne(walk[i], now);
+        }
+        finally
+        {
+            walk.Pop(start);
+        }
+        entries.RemoveAll(static e => e.Cancelled);
+    }
+
+    private void RunOne(Entry e, double now)
+    {
+        {
+            if (e.Cancelled) return;
+            if (!EngineObject.Alive(e.Owner)) { e.Cancelled = true; return; }
+            if (now + 1e-9 < e.Due) return;
             if (e.Period >= 0f) e.Due = e.Period > 0f ? e.Due + e.Period : now;
             else e.Cancelled = true;
             try
@@ -95,7 +110,6 @@ public sealed class DelayedCalls
                 runtime.Logger.Error($"{e.Owner.GetType().Name}.{e.Name} threw: {ex.InnerException}", e.Owner.Name);
             }
         }
-        entries.RemoveAll(e => e.Cancelled);
     }
 
     internal void Clear() => entries.Clear();

@@ -14,6 +14,7 @@ public sealed class Scheduler
 {
     private readonly EngineRuntime runtime;
     private readonly List<Sequence> sequences = [];
+    private readonly SnapshotStack<Sequence> walk = new();
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Methods = new();
 
     internal Scheduler(EngineRuntime runtime) => this.runtime = runtime;
@@ -74,30 +75,55 @@ public sealed class Scheduler
 
     internal void StopByName(Component owner, string name)
     {
-        foreach (var s in sequences.ToArray())
+        for (int i = sequences.Count - 1; i >= 0; i--)
+        {
+            if (i >= sequences.Count) continue;
+            var s = sequences[i];
             if (ReferenceEquals(s.Owner, owner) && s.MethodName == name) Stop(s);
+        }
     }
 
     internal void StopAll(Component owner)
     {
-        foreach (var s in sequences.ToArray())
+        for (int i = sequences.Count - 1; i >= 0; i--)
+        {
+            if (i >= sequences.Count) continue;
+            var s = sequences[i];
             if (ReferenceEquals(s.Owner, owner)) Stop(s);
+        }
     }
 
     /// <summary>Stops every sequence owned by a component of this object.</summary>
     internal void StopAllOn(SceneObject obj)
     {
-        foreach (var s in sequences.ToArray())
+        for (int i = sequences.Count - 1; i >= 0; i--)
+        {
+            if (i >= sequences.Count) continue;
+            var s = sequences[i];
             if (ReferenceEquals(s.Owner.SceneObject, obj)) Stop(s);
+        }
     }
 
     /// <summary>The scheduler pass after the per-frame callbacks: time, frame and polling waits.</summary>
     internal void RunFramePass()
     {
         var clock = runtime.Time;
-        foreach (var s in sequences.ToArray())
+        if (sequences.Count == 0) return;
+        int start = walk.Push(sequences), end = walk.End;
+        try
         {
-            if (s.State != SequenceState.Waiting || s.waitFrame >= clock.FrameCount) continue;
+            for (int i = start; i < end; i++) FramePassStep(walk[i], clock);
+        }
+        finally
+        {
+            walk.Pop(start);
+        }
+    }
+
+    private void FramePassStep(Sequence s, Timing.GameClock clock)
+    {
+        {
+            if (s.State != SequenceState.Waiting || s.waitFrame >= clock.FrameCount) return;
             bool due = s.current switch
             {
                 null => true,
@@ -116,14 +142,38 @@ public sealed class Scheduler
     internal void RunPhysicsPass()
     {
         var step = runtime.Time.FixedStepCount;
-        foreach (var s in sequences.ToArray())
-            if (s.State == SequenceState.Waiting && s.current is WaitPhysicsStep && s.waitStep < step) Advance(s);
+        if (sequences.Count == 0) return;
+        int start = walk.Push(sequences), end = walk.End;
+        try
+        {
+            for (int i = start; i < end; i++)
+            {
+                var s = walk[i];
+                if (s.State == SequenceState.Waiting && s.current is WaitPhysicsStep && s.waitStep < step) Advance(s);
+            }
+        }
+        finally
+        {
+            walk.Pop(start);
+        }
     }
 
     internal void RunEndOfFramePass()
     {
-        foreach (var s in sequences.ToArray())
-            if (s.State == SequenceState.Waiting && s.current is WaitEndOfFrame) Advance(s);
+        if (sequences.Count == 0) return;
+        int start = walk.Push(sequences), end = walk.End;
+        try
+        {
+            for (int i = start; i < end; i++)
+            {
+                var s = walk[i];
+                if (s.State == SequenceState.Waiting && s.current is WaitEndOfFrame) Advance(s);
+            }
+        }
+        finally
+        {
+            walk.Pop(start);
+        }
     }
 
     private bool Poll(Sequence s, Func<bool> condition, bool want)

@@ -39,8 +39,14 @@ public sealed class GameClock
     public long FixedStepCount { get; internal set; }
     public bool InFixedStep { get; internal set; }
 
-    /// <summary>Frames per second the host aims for; -1 means the host's default (60).</summary>
+    /// <summary>
+    /// Frames per second the host aims for; -1 means the host's default (60). A window with vsync
+    /// (the default) runs at the display's refresh instead; headless runs step at this rate.
+    /// </summary>
     public int TargetFrameRate { get; set; } = -1;
+
+    /// <summary>How far scaled time has run from the last physics step toward the next, 0 to 1.</summary>
+    internal float StepFraction => FixedDeltaTime > 0f ? Math.Clamp((float)(accumulator / FixedDeltaTime), 0f, 1f) : 1f;
 
     private double levelLoadTime;
     internal double accumulator;

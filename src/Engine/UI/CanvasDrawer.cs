@@ -16,13 +16,24 @@ internal static class CanvasDrawer
     {
         if (!clipInWindow || device.IsNull)
         {
-            Node(canvas.SceneObject, new UiDrawContext { Device = device }, target, clipInWindow, null);
+            Node(canvas.SceneObject, Context(device), target, clipInWindow, null);
             return;
         }
         // Screen-space canvases are recorded and replayed with texture changes grouped.
         var buffer = Buffers.GetValue(device, static d => new UiCommandBuffer(d));
-        Node(canvas.SceneObject, new UiDrawContext { Device = buffer }, target, clipInWindow, null);
+        Node(canvas.SceneObject, Context(buffer), target, clipInWindow, null);
         buffer.Replay();
+    }
+
+    // One drawing context per thread, reset for each canvas (canvases are drawn one at a time).
+    [ThreadStatic] private static UiDrawContext? context;
+
+    private static UiDrawContext Context(IGraphicsDevice device)
+    {
+        var c = context ??= new UiDrawContext { Device = device };
+        c.Device = device;
+        c.Alpha = 1f;
+        return c;
     }
 
     /// <summary>Screen pixels (origin bottom-left of the game viewport) to window pixels (origin top-left).</summary>

@@ -17,6 +17,8 @@ public sealed class PointerDispatcher
     private readonly Dictionary<int, PointerEventData> pointers = [];
     private SceneObject? hover;
 
+    private readonly List<Canvas> canvases = [];
+
     internal PointerDispatcher(UiWorld world) => this.world = world;
 
     public float DragThreshold { get; set; } = 10f;
@@ -34,7 +36,9 @@ public sealed class PointerDispatcher
     internal void Process(InputWorld input)
     {
         var rt = world.Runtime;
-        foreach (var c in world.RootCanvases()) CanvasLayout.Run(c);
+        world.RootCanvases(canvases);
+        foreach (var c in canvases) CanvasLayout.Run(c);
+        canvases.Clear();
         foreach (var t in input.Touches)
         {
             if (!pointers.TryGetValue(t.FingerId, out var e))
@@ -58,12 +62,14 @@ public sealed class PointerDispatcher
             }
         }
         UpdateHover(rt, input);
-        if (input.ScrollDelta != Vector2.Zero && UiRaycaster.Raycast(rt, input.MousePosition) is { } hit)
-        {
-            var e = new PointerEventData { PointerId = -1, Position = input.MousePosition, ScrollDelta = input.ScrollDelta };
-            var target = Handler<IScrollHandler>(hit.SceneObject);
-            if (target is not null) Execute<IScrollHandler>(target, h => h.OnScroll(e));
-        }
+        if (input.ScrollDelta != Vector2.Zero && UiRaycaster.Raycast(rt, input.MousePosition) is { } hit) Scroll(hit, input);
+    }
+
+    private static void Scroll(UiHit hit, InputWorld input)
+    {
+        var e = new PointerEventData { PointerId = -1, Position = input.MousePosition, ScrollDelta = input.ScrollDelta };
+        var target = Handler<IScrollHandler>(hit.SceneObject);
+        if (target is not null) Execute<IScrollHandler>(target, h => h.OnScroll(e));
     }
 
     private void UpdateHover(EngineRuntime rt, InputWorld input)
@@ -71,6 +77,12 @@ public sealed class PointerDispatcher
         var hit = UiRaycaster.Raycast(rt, input.MousePosition);
         var target = hit is { } h ? Handler<IPointerEnterHandler>(h.SceneObject) : null;
         if (Same(target, hover)) return;
+        HoverChanged(target, input);
+    }
+
+    // Apart from UpdateHover, so the steady frame does not pay for this one's closures.
+    private void HoverChanged(SceneObject? target, InputWorld input)
+    {
         var e = new PointerEventData { PointerId = -1, Position = input.MousePosition };
         if (EngineObject.Alive(hover)) Execute<IPointerExitHandler>(hover!, x => x.OnPointerExit(e));
         hover = target;

@@ -40,6 +40,49 @@ public sealed class Text : Graphic
 
     private float LineHeight(float size) => size * 1.18f * LineSpacing;
 
+    // Layouts kept for the sizes and widths asked for lately (drawing, preferred width and height).
+    private readonly TextLayout?[] layouts = new TextLayout?[3];
+    private int nextLayout;
+
+    // The best-fit size, kept until the text or what it must fit changes.
+    private (string Text, RFont Font, FontStyle Style, bool Rich, float W, float H, int Min, int Max, HorizontalWrapMode Wrap, float Spacing, IGraphicsDevice Device, int Version)? fitKey;
+    private float fitSize;
+
+    /// <summary>The lines at this size and wrap width, measured; laid out again only after a change.</summary>
+    private TextLayout LayoutFor(float size, float? width)
+    {
+        var dev = Device;
+        foreach (var l in layouts)
+            if (l is not null && l.Matches(text, Font, FontStyle, SupportRichText, Color, size, width, dev)) return l;
+        var layout = layouts[nextLayout] ??= new TextLayout();
+        nextLayout = (nextLayout + 1) % layouts.Length;
+        layout.Set(text, Font, FontStyle, SupportRichText, Color, size, width, dev, PlainLine(size, width, layout) ?? Lines(size, width));
+        foreach (var line in layout.Lines)
+        {
+            float w = 0;
+            foreach (var run in line)
+            {
+                float advance = dev.MeasureText(FontFor(run.Bold), run.Text, size).X;
+                layout.Advances.Add(advance);
+                w += advance;
+            }
+            layout.LineWidths.Add(w);
+        }
+        return layout;
+    }
+
+    /// <summary>Text without tags or line breaks that fits on one line: one run, no parsing or splitting.</summary>
+    private List<List<TextRun>>? PlainLine(float size, float? width, TextLayout into)
+    {
+        if (text.Contains('\n') || (SupportRichText && text.Contains('<'))) return null;
+        if (width is { } w && Device.MeasureText(FontFor(Bold), text, size).X > w + 0.5f) return null;
+        into.PlainRun.Clear();
+        into.PlainRun.Add(new TextRun(text, Color, Bold));
+        into.PlainLine.Clear();
+        into.PlainLine.Add(into.PlainRun);
+        return into.PlainLine;
+    }
+
     /// <summary>Lines of runs after wrapping at <paramref name="width"/> (no wrapping when null).</summary>
     internal List<List<TextRun>> Lines(float size, float? width)
     {
@@ -107,6 +150,14 @@ public sealed class Text : Graphic
     {
         if (!ResizeTextForBestFit) return FontSize;
         var r = RectLayout.Rect;
+        var key = (text, Font, FontStyle, SupportRichText, r.Width, r.Height, ResizeTextMinSize, ResizeTextMaxSize, HorizontalOverflow, LineSpacing, Device, Device.MeasureVersion);
+        if (fitKey is { } k && k.Equals(key)) return fitSize;
+        fitKey = key;
+        return fitSize = BestFit(r);
+    }
+
+    private float BestFit(Rect r)
+    {
         for (int s = ResizeTextMaxSize; s > ResizeTextMinSize; s--)
         {
             var lines = Lines(s, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width : null);
@@ -115,15 +166,22 @@ public sealed class Text : Graphic
         return ResizeTextMinSize;
     }
 
-    public float PreferredWidth => Lines(FontSize, null).Select(l => Width(l, FontSize)).DefaultIfEmpty(0).Max();
+    public float PreferredWidth
+    {
+        get
+        {
+            float max = 0;
+            foreach (float w in LayoutFor(FontSize, null).LineWidths) max = MathF.Max(max, w);
+            return max;
+        }
+    }
 
     public float PreferredHeight
     {
         get
         {
             var r = RectLayout.Rect;
-            var lines = Lines(FontSize, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width : null);
-            return lines.Count * LineHeight(FontSize);
+            return LayoutFor(FontSize, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width : null).Lines.Count * LineHeight(FontSize);
         }
     }
 
@@ -132,31 +190,29 @@ public sealed class Text : Graphic
         if (text.Length == 0) return;
         var r = RectLayout.Rect;
         float size = EffectiveSize();
-        var lines = Lines(size, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width : null);
+        var layout = LayoutFor(size, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width : null);
+        var lines = layout.Lines;
         float lh = LineHeight(size);
-        if (VerticalOverflow == VerticalWrapMode.Truncate)
-        {
-            int fit = Math.Max(1, (int)MathF.Floor((r.Height + 0.5f) / lh));
-            if (lines.Count > fit) lines.RemoveRange(fit, lines.Count - fit);
-        }
-        float total = lines.Count * lh;
+        int count = lines.Count;
+        if (VerticalOverflow == VerticalWrapMode.Truncate) count = Math.Min(count, Math.Max(1, (int)MathF.Floor((r.Height + 0.5f) / lh)));
+        float total = count * lh;
         int col = (int)Alignment % 3, row = (int)Alignment / 3;
         float top = row switch { 0 => r.YMax, 1 => r.Center.Y + total * 0.5f, _ => r.YMin + total };
         // Nudge the glyphs so the line box's middle sits on the line's middle.
         float pad = (lh - size) * 0.5f;
-        for (int i = 0; i < lines.Count; i++)
+        int advance = 0;
+        for (int i = 0; i < count; i++)
         {
             var line = lines[i];
-            float w = Width(line, size);
+            float w = layout.LineWidths[i];
             float x = col switch { 0 => r.XMin, 1 => r.Center.X - w * 0.5f, _ => r.XMax - w };
             float y = top - i * lh - pad;
             foreach (var run in line)
             {
                 var c = run.Color * Tint;
                 c.A *= ctx.Alpha;
-                var font = FontFor(run.Bold);
-                if (c.A > 0.001f) ctx.Device.DrawText(font, run.Text, new Vector2(x, y), size, c);
-                x += ctx.Device.MeasureText(font, run.Text, size).X;
+                if (c.A > 0.001f) ctx.Device.DrawText(FontFor(run.Bold), run.Text, new Vector2(x, y), size, c);
+                x += layout.Advances[advance++];
             }
         }
     }

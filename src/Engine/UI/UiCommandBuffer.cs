@@ -54,6 +54,7 @@ internal sealed class UiCommandBuffer : IGraphicsDevice
     public void SetClip(Rect? windowRect) => clip = windowRect;
 
     public Vector2 MeasureText(RFont font, string text, float size) => target.MeasureText(font, text, size);
+    public int MeasureVersion => target.MeasureVersion;
 
     /// <summary>A command from the pool (commands are reused frame after frame).</summary>
     private Command Next(Kind kind, int points)
@@ -110,8 +111,17 @@ internal sealed class UiCommandBuffer : IGraphicsDevice
         k.Text = text;
         k.Size = size;
         k.Color = color;
-        k.TextureKey = (font, (int)MathF.Round(size * scale));
+        k.TextureKey = GlyphKey(font, (int)MathF.Round(size * scale));
         Add(k);
+    }
+
+    // One key object per font and pixel size, so a text command boxes nothing.
+    private readonly Dictionary<(RFont, int), object> glyphKeys = [];
+
+    private object GlyphKey(RFont font, int pixels)
+    {
+        if (!glyphKeys.TryGetValue((font, pixels), out var key)) glyphKeys[(font, pixels)] = key = new object();
+        return key;
     }
 
     private void Add(Command c)
@@ -139,23 +149,10 @@ internal sealed class UiCommandBuffer : IGraphicsDevice
     /// <summary>Replays the recorded commands into the real device and forgets them.</summary>
     public void Replay()
     {
-        var keys = new Dictionary<object, int>();
-        int KeyIndex(object? k)
-        {
-            if (k is null) return -1;
-            if (!keys.TryGetValue(k, out int i)) keys[k] = i = keys.Count;
-            return i;
-        }
+        textureOrder.Clear();
         foreach (var c in commands) _ = KeyIndex(c.TextureKey);
-        commands.Sort((a, b) =>
-        {
-            int d = a.Layer.CompareTo(b.Layer);
-            if (d != 0) return d;
-            d = ClipKey(a.Clip).CompareTo(ClipKey(b.Clip));
-            if (d != 0) return d;
-            d = KeyIndex(a.TextureKey).CompareTo(KeyIndex(b.TextureKey));
-            return d != 0 ? d : a.Order.CompareTo(b.Order);
-        });
+        commands.Sort(byReplayOrder ??= ReplayOrder);
+        textureOrder.Clear();
         Rect? current = null;
         bool first = true;
         foreach (var c in commands)
@@ -187,6 +184,27 @@ internal sealed class UiCommandBuffer : IGraphicsDevice
         stack.Clear();
         stack.Add(Matrix4x4.Identity);
         clip = null;
+    }
+
+    // Textures in order of first use; kept between frames so replaying makes no garbage.
+    private readonly Dictionary<object, int> textureOrder = [];
+    private Comparison<Command>? byReplayOrder;
+
+    private int KeyIndex(object? k)
+    {
+        if (k is null) return -1;
+        if (!textureOrder.TryGetValue(k, out int i)) textureOrder[k] = i = textureOrder.Count;
+        return i;
+    }
+
+    private int ReplayOrder(Command a, Command b)
+    {
+        int d = a.Layer.CompareTo(b.Layer);
+        if (d != 0) return d;
+        d = ClipKey(a.Clip).CompareTo(ClipKey(b.Clip));
+        if (d != 0) return d;
+        d = KeyIndex(a.TextureKey).CompareTo(KeyIndex(b.TextureKey));
+        return d != 0 ? d : a.Order.CompareTo(b.Order);
     }
 
     private static long ClipKey(Rect? r) => r is { } v ? (1L << 40) + (uint)HashCode.Combine(v.X, v.Y, v.Width, v.Height) : 0;

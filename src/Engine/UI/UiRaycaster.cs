@@ -18,11 +18,49 @@ public readonly record struct UiHit(Graphic Graphic, Canvas Canvas, int Depth)
 /// </summary>
 public static class UiRaycaster
 {
+    // Scratch lists of the calling thread (each runtime runs on one thread), so the pointer's
+    // per-frame raycast makes no garbage.
+    [ThreadStatic] private static List<(UiHit Hit, int Layer, float Sub, int CanvasOrder, int Index)>? hitScratch;
+    [ThreadStatic] private static List<(Graphic, int)>? foundScratch;
+    [ThreadStatic] private static List<Canvas>? canvasScratch;
+
+    private static readonly Comparison<(UiHit Hit, int Layer, float Sub, int CanvasOrder, int Index)> TopmostFirst = static (a, b) =>
+    {
+        int c = b.Layer.CompareTo(a.Layer);
+        if (c != 0) return c;
+        c = b.Sub.CompareTo(a.Sub);
+        if (c != 0) return c;
+        c = b.Hit.Canvas.SortingOrder.CompareTo(a.Hit.Canvas.SortingOrder);
+        if (c != 0) return c;
+        c = b.CanvasOrder.CompareTo(a.CanvasOrder);
+        return c != 0 ? c : b.Index.CompareTo(a.Index);
+    };
+
     /// <summary>Every graphic under the screen point, topmost first.</summary>
     public static List<UiHit> RaycastAll(EngineRuntime runtime, Vector2 screen)
     {
-        var hits = new List<(UiHit Hit, int Layer, float Sub, int CanvasOrder, int Index)>();
-        var canvases = UiWorld.Of(runtime).RootCanvases();
+        var hits = Collect(runtime, screen);
+        var list = new List<UiHit>(hits.Count);
+        foreach (var h in hits) list.Add(h.Hit);
+        hits.Clear();
+        return list;
+    }
+
+    /// <summary>The topmost graphic under the screen point, or null.</summary>
+    public static UiHit? Raycast(EngineRuntime runtime, Vector2 screen)
+    {
+        var hits = Collect(runtime, screen);
+        UiHit? top = hits.Count > 0 ? hits[0].Hit : null;
+        hits.Clear();
+        return top;
+    }
+
+    private static List<(UiHit Hit, int Layer, float Sub, int CanvasOrder, int Index)> Collect(EngineRuntime runtime, Vector2 screen)
+    {
+        var hits = hitScratch ??= [];
+        hits.Clear();
+        var canvases = canvasScratch ??= [];
+        UiWorld.Of(runtime).RootCanvases(canvases);
         for (int ci = 0; ci < canvases.Count; ci++)
         {
             var canvas = canvases[ci];
@@ -43,29 +81,15 @@ public static class UiRaycaster
                     break;
             }
             int index = 0;
-            var found = new List<(Graphic, int)>();
+            var found = foundScratch ??= [];
+            found.Clear();
             Walk(canvas.SceneObject, screen, cam, canvas.RenderMode == RenderMode.WorldSpace, true, found, ref index);
             foreach (var (g, i) in found) hits.Add((new UiHit(g, canvas, i), layer, sub, ci, i));
+            found.Clear();
         }
-        hits.Sort((a, b) =>
-        {
-            int c = b.Layer.CompareTo(a.Layer);
-            if (c != 0) return c;
-            c = b.Sub.CompareTo(a.Sub);
-            if (c != 0) return c;
-            c = b.Hit.Canvas.SortingOrder.CompareTo(a.Hit.Canvas.SortingOrder);
-            if (c != 0) return c;
-            c = b.CanvasOrder.CompareTo(a.CanvasOrder);
-            return c != 0 ? c : b.Index.CompareTo(a.Index);
-        });
-        return hits.Select(h => h.Hit).ToList();
-    }
-
-    /// <summary>The topmost graphic under the screen point, or null.</summary>
-    public static UiHit? Raycast(EngineRuntime runtime, Vector2 screen)
-    {
-        var all = RaycastAll(runtime, screen);
-        return all.Count > 0 ? all[0] : null;
+        canvases.Clear();
+        if (hits.Count > 1) hits.Sort(TopmostFirst);
+        return hits;
     }
 
     private static void Walk(SceneObject o, Vector2 screen, Camera? cam, bool world, bool blocks, List<(Graphic, int)> found, ref int index)

@@ -15,20 +15,29 @@ public sealed class UiWorld
     {
         Runtime = runtime;
         Events = new PointerDispatcher(this);
+        byOrder = (a, b) => runtime.Lifecycle.OrderOf(a).CompareTo(runtime.Lifecycle.OrderOf(b));
     }
 
     public EngineRuntime Runtime { get; }
     public HashSet<Canvas> Canvases { get; } = [];
     public PointerDispatcher Events { get; }
 
+    private readonly Comparison<Canvas> byOrder;
+
     /// <summary>Enabled root canvases in hierarchy order.</summary>
     public List<Canvas> RootCanvases()
     {
-        var lifecycle = Runtime.Lifecycle;
         var list = new List<Canvas>(Canvases.Count);
-        foreach (var c in Canvases)
-            if (c.IsAlive && c.IsActiveAndEnabled && c.IsRootCanvas) list.Add(c);
-        if (list.Count > 1) list.Sort((a, b) => lifecycle.OrderOf(a).CompareTo(lifecycle.OrderOf(b)));
+        RootCanvases(list);
         return list;
+    }
+
+    /// <summary>Enabled root canvases in hierarchy order, into a list the caller reuses.</summary>
+    public void RootCanvases(List<Canvas> into)
+    {
+        into.Clear();
+        foreach (var c in Canvases)
+            if (c.IsAlive && c.IsActiveAndEnabled && c.IsRootCanvas) into.Add(c);
+        if (into.Count > 1) into.Sort(byOrder);
     }
 }

@@ -20,9 +20,9 @@ public static class SceneCatalog
     {
         list.Add(0, "Consent", ConsentScene.Build);
         list.Add(1, "SplashScreen", SplashScreenScene.Build);
-        list.Add(2, "MainMenu", PlaceholderScene.Build);
-        list.Add(3, "PlayerSelection", PlaceholderScene.Build);
-        list.Add(4, "LevelSelection", PlaceholderScene.Build);
+        list.Add(2, "MainMenu", Menus.MainMenuScene.Build);
+        list.Add(3, "PlayerSelection", Menus.PlayerSelectionScene.Build);
+        list.Add(4, "LevelSelection", Menus.LevelSelectionScene.Build);
         list.Add(5, "GamePlay", Level.GamePlayScene.Build);
         list.Add(6, "Gameplay", Level.GamePlayScene.Build);
         list.Add(7, "KorvaneMode", PlaceholderScene.Build);
@@ -31,8 +31,8 @@ public static class SceneCatalog
         list.Add(10, "EndlessMode", EndlessModeScene.Build);
         list.Add(11, "GamePlayTraffic", PlaceholderScene.Build);
         list.Add(12, "Tutorial", PlaceholderScene.Build);
-        list.Add(13, "EmptyScene", PlaceholderScene.Build);
-        list.Add(14, "MiddleScene", PlaceholderScene.Build);
+        list.Add(13, "EmptyScene", Menus.HandOffScenes.BuildEmpty);
+        list.Add(14, "MiddleScene", Menus.HandOffScenes.BuildMiddle);
         list.Add(15, "ParkingOrder", Minigames.ParkingOrderScene.Build);
         list.Add(16, "Dravelin", Minigames.DravelinScene.Build);
         list.Add(17, "Brisloe", Brisloe.BrisloeScene.Build);
@@ -48,5 +48,6 @@ public static class SceneCatalog
         Panels.CoinPanelsScene.Register(list);
         Framework.OverlayUIScene.Register(list);
         Framework.TouchUIScene.Register(list);
+        Framework.FwRaceScene.Register(list);
     }
 }

@@ -9,4 +9,8 @@ public static class StoreLinks
     /// <summary>The store's page of the app with this identifier.</summary>
     public static string AppDetails(string applicationId) =>
         $"{StoreAddress.TrimEnd('/')}/store/apps/details?id={Uri.EscapeDataString(applicationId)}";
+
+    /// <summary>The store's page of a maker; blanks in the account name are written as "+".</summary>
+    public static string Developer(string account) =>
+        $"{StoreAddress.TrimEnd('/')}/store/apps/developer?id={string.Join("+", account.Split(' ').Select(Uri.EscapeDataString))}&hl=en";
 }

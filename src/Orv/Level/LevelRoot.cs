@@ -60,7 +60,8 @@ public class LevelRoot : Behaviour
         var objects = SceneObject.GetComponentsInChildren<LevelObject>(includeInactive: true);
         foreach (var obj in objects) obj.Initialize();
 
-        // The race manager's track is built here, between the filing and "OnPostInit", once races exist.
+        var race = Orv.Racing.RacingManager.Instance;
+        if (race != null) race.track?.Build();
 
         foreach (var obj in objects)
             if (obj.IsAlive) obj.SceneObject.SendMessage("OnPostInit", MessageOptions.DontRequireReceiver);

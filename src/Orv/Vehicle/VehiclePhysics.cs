@@ -104,7 +104,13 @@ public partial class VehiclePhysics : Behaviour, IVehiclePhysics
         ignoreLayers |= 1 << LayerMask.IgnoreRaycastLayer;
     }
 
-    protected override void Start() => Startup();
+    protected override void Start()
+    {
+        Startup();
+        VehiclesManager.Instance?.AddVehicle(SceneObject);
+    }
+
+    protected override void OnDestroy() => VehiclesManager.Instance?.RemoveVehicle(SceneObject);
 
     protected override void FixedUpdate()
     {

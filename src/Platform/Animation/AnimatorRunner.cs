@@ -4,6 +4,7 @@ namespace Rampline.Platform.Animation;
 public sealed class AnimatorRunner
 {
     private readonly List<IAnimated> items = [];
+    private readonly List<IAnimated> advancing = [];
 
     internal void Register(IAnimated item)
     {
@@ -14,6 +15,15 @@ public sealed class AnimatorRunner
 
     internal void Update(float scaledDelta, float unscaledDelta)
     {
-        foreach (var item in items.ToArray()) item.Advance(scaledDelta, unscaledDelta);
+        // A copy: an animator's events may enable or disable animators.
+        advancing.AddRange(items);
+        try
+        {
+            foreach (var item in advancing) item.Advance(scaledDelta, unscaledDelta);
+        }
+        finally
+        {
+            advancing.Clear();
+        }
     }
 }

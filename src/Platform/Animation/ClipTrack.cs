@@ -14,7 +14,16 @@ public abstract class ClipTrack(string path)
     /// <summary>Writes the value at <paramref name="time"/> to the object.</summary>
     public abstract void Apply(SceneObject target, float time);
 
-    internal static float End(params KeyCurve?[] curves) => curves.Max(c => c?.EndTime ?? 0f);
+    // Read every frame while a clip plays: plain loops, no arrays or closures.
+    internal static float End(KeyCurve? a, KeyCurve? b, KeyCurve? c) =>
+        MathF.Max(a?.EndTime ?? 0f, MathF.Max(b?.EndTime ?? 0f, c?.EndTime ?? 0f));
+
+    internal static float End(KeyCurve[] curves)
+    {
+        float end = 0f;
+        foreach (var c in curves) end = MathF.Max(end, c.EndTime);
+        return end;
+    }
 }
 
 /// <summary>Local position.</summary>

@@ -17,7 +17,14 @@ public sealed class MotionClip(string name)
 
     public float Length
     {
-        get => length ?? MathF.Max(Tracks.Count == 0 ? 0f : Tracks.Max(t => t.EndTime), Events.Count == 0 ? 0f : Events.Max(e => e.Time));
+        get
+        {
+            if (length is { } l) return l;
+            float end = 0f;
+            for (int i = 0; i < Tracks.Count; i++) end = MathF.Max(end, Tracks[i].EndTime);
+            for (int i = 0; i < Events.Count; i++) end = MathF.Max(end, Events[i].Time);
+            return end;
+        }
         set => length = MathF.Max(0f, value);
     }
 

@@ -5,6 +5,7 @@ public sealed class TweenRunner
 {
     private readonly EngineRuntime runtime;
     private readonly List<Tween> active = [];
+    private readonly List<Tween> stepping = [];
 
     internal TweenRunner(EngineRuntime runtime) => this.runtime = runtime;
 
@@ -20,8 +21,16 @@ public sealed class TweenRunner
     {
         if (active.Count == 0) return;
         // Tweens started by a callback during this pass begin with the next frame.
-        foreach (var t in active.ToArray())
-            if (t.Step(t.RealTime ? unscaledDelta : scaledDelta, runtime.Logger)) active.Remove(t);
+        stepping.AddRange(active);
+        try
+        {
+            foreach (var t in stepping)
+                if (t.Step(t.RealTime ? unscaledDelta : scaledDelta, runtime.Logger)) active.Remove(t);
+        }
+        finally
+        {
+            stepping.Clear();
+        }
     }
 
     /// <summary>Kills every tween of the target without completing it; returns how many.</summary>

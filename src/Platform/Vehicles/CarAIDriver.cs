@@ -182,14 +182,18 @@ public sealed class CarAIDriver : Behaviour
 
     private float LookAhead => carController is { } c && EngineObject.Alive(c.wheelFL) ? c.wheelFL!.Transform.LocalPosition.Z : 0f;
 
+    private Predicate<CarController>? leftZone;
+
+    private bool LeftZone(CarController c) =>
+        !EngineObject.Alive(c) || !c.SceneObject.ActiveInHierarchy ||
+        Vector3.Distance(c.Transform.Position, Transform.Position) > 1.25f * detectorRadius;
+
     protected override void Update()
     {
         if (VehicleHooks.Of(Runtime).ConsumeStartRace()) RestartAI();
         if (!EngineObject.Alive(carController) || !carController!.hasControl) return;
         if (EngineObject.Alive(navigator)) navigator!.Transform.Position = Transform.Position + Transform.Forward * LookAhead;
-        float keep = 1.25f * detectorRadius;
-        targetsInZone.RemoveAll(c => !EngineObject.Alive(c) || !c.SceneObject.ActiveInHierarchy ||
-                                     Vector3.Distance(c.Transform.Position, Transform.Position) > keep);
+        targetsInZone.RemoveAll(leftZone ??= LeftZone);
         targetChase = GetClosestEnemy(targetsInZone);
     }
 

@@ -76,19 +76,27 @@ public sealed class CarController : Behaviour
 
     private Gearbox Gears => gearbox ??= new Gearbox(tuning);
 
-    public IReadOnlyList<WheelCollider> AllWheels
+    public IReadOnlyList<WheelCollider> AllWheels => [.. Wheels()];
+
+    // The live wheels and the driven ones, refilled on each use so the physics step makes no garbage.
+    private readonly List<WheelCollider> wheelsNow = new(4);
+    private readonly List<WheelCollider> drivenNow = new(4);
+
+    private List<WheelCollider> Wheels()
     {
-        get
-        {
-            var list = new List<WheelCollider>(4);
-            foreach (var w in new[] { wheelFL, wheelFR, wheelRL, wheelRR })
-                if (EngineObject.Alive(w)) list.Add(w!);
-            return list;
-        }
+        var list = wheelsNow;
+        list.Clear();
+        if (EngineObject.Alive(wheelFL)) list.Add(wheelFL!);
+        if (EngineObject.Alive(wheelFR)) list.Add(wheelFR!);
+        if (EngineObject.Alive(wheelRL)) list.Add(wheelRL!);
+        if (EngineObject.Alive(wheelRR)) list.Add(wheelRR!);
+        return list;
     }
 
     /// <summary>True while at least one wheel touches the ground.</summary>
-    public bool IsGrounded => AllWheels.Any(w => w.IsGrounded);
+    public bool IsGrounded =>
+        (EngineObject.Alive(wheelFL) && wheelFL!.IsGrounded) || (EngineObject.Alive(wheelFR) && wheelFR!.IsGrounded) ||
+        (EngineObject.Alive(wheelRL) && wheelRL!.IsGrounded) || (EngineObject.Alive(wheelRR) && wheelRR!.IsGrounded);
 
     public void StartEngine()
     {
@@ -113,7 +121,7 @@ public sealed class CarController : Behaviour
         rb.AngularDrag = 0.5f;
         if (!keepLimits || maxSpeed < 0f) maxSpeed = tuning.MaxSpeed;
         if (!keepLimits || steerAngle < 0f) steerAngle = tuning.SteerAngle;
-        foreach (var w in AllWheels)
+        foreach (var w in Wheels())
         {
             w.Radius = tuning.WheelRadius;
             w.Mass = tuning.WheelMass;
@@ -134,7 +142,7 @@ public sealed class CarController : Behaviour
     /// <summary>A disabled controller leaves no drive on the wheels; their brakes hold the car.</summary>
     protected override void OnDisable()
     {
-        foreach (var w in AllWheels)
+        foreach (var w in Wheels())
         {
             w.MotorTorque = 0f;
             w.BrakeTorque = 0.3f * tuning.BrakeTorque;
@@ -200,17 +208,17 @@ public sealed class CarController : Behaviour
         // wheels are in the air and judges the shift by the road speed (allowing the tyres' normal
         // slip), so wheels spinning free over a bump or on landing do not make it hunt.
         var driven = DrivenWheels();
-        float spinRpm = driven.Count == 0 ? 0f : driven.Average(w => MathF.Abs(w.Rpm));
+        float spinRpm = driven.Count == 0 ? 0f : AverageAbsRpm(driven);
         float roadRpm = MathF.Abs(fwd) / (2f * MathF.PI * tuning.WheelRadius) * 60f;
         engineRpm = gears.EngineRpm(MathF.Max(spinRpm, roadRpm));
         float shiftRpm = MathF.Min(engineRpm, gears.EngineRpm(roadRpm) * 1.25f);
-        gears.Step(dt, shiftRpm, allowShift: driven.Any(w => w.IsGrounded));
+        gears.Step(dt, shiftRpm, allowShift: GroundedCount(driven) > 0);
         bool revLimit = MathF.Abs(spinRpm * gears.TotalRatio) >= tuning.MaxRpm;
         bool limited = Speed >= maxSpeed && !gears.Reverse || gears.Reverse && Speed >= 30f;
         float torque = 0f;
         if (engineRunning && hasControl && !gears.ChangingGear && !limited && !revLimit)
             torque = throttle * TorqueAt(engineRpm) * gears.TotalRatio * Math.Clamp(boostInput, 1f, 2.5f) * Traction(spinRpm, roadRpm);
-        foreach (var w in AllWheels)
+        foreach (var w in Wheels())
         {
             bool isDriven = driven.Contains(w);
             w.MotorTorque = isDriven && driven.Count > 0 ? torque / driven.Count : 0f;
@@ -229,10 +237,11 @@ public sealed class CarController : Behaviour
 
         AntiRoll(wheelFL, wheelFR, rb);
         AntiRoll(wheelRL, wheelRR, rb);
-        var all = AllWheels;
-        bool allGrounded = all.Count > 0 && all.All(w => w.IsGrounded);
+        var all = Wheels();
+        int grounded = GroundedCount(all);
+        bool allGrounded = all.Count > 0 && grounded == all.Count;
         // (not during a stunt, which turns the car on purpose)
-        if (all.Count > 0 && !all.Any(w => w.IsGrounded) && airStabilizer > 0f && !VehicleHooks.Current.StopCamRotation()) Stabilize(rb, dt);
+        if (all.Count > 0 && grounded == 0 && airStabilizer > 0f && !VehicleHooks.Current.StopCamRotation()) Stabilize(rb, dt);
         if (allGrounded)
         {
             var v = rb.Velocity;
@@ -259,14 +268,31 @@ public sealed class CarController : Behaviour
 
     private List<WheelCollider> DrivenWheels()
     {
-        var list = new List<WheelCollider>(4);
-        void Add(WheelCollider? w)
-        {
-            if (EngineObject.Alive(w)) list.Add(w!);
-        }
-        if (tuning.FrontWheelDrive) { Add(wheelFL); Add(wheelFR); }
-        if (tuning.RearWheelDrive) { Add(wheelRL); Add(wheelRR); }
+        var list = drivenNow;
+        list.Clear();
+        if (tuning.FrontWheelDrive) { AddAlive(list, wheelFL); AddAlive(list, wheelFR); }
+        if (tuning.RearWheelDrive) { AddAlive(list, wheelRL); AddAlive(list, wheelRR); }
         return list;
+    }
+
+    private static void AddAlive(List<WheelCollider> list, WheelCollider? w)
+    {
+        if (EngineObject.Alive(w)) list.Add(w!);
+    }
+
+    private static float AverageAbsRpm(List<WheelCollider> wheels)
+    {
+        float sum = 0f;
+        foreach (var w in wheels) sum += MathF.Abs(w.Rpm);
+        return sum / wheels.Count;
+    }
+
+    private static int GroundedCount(List<WheelCollider> wheels)
+    {
+        int n = 0;
+        foreach (var w in wheels)
+            if (w.IsGrounded) n++;
+        return n;
     }
 
     /// <summary>Traction control: drive eases off while the driven wheels spin past the tyres' peak slip.</summary>

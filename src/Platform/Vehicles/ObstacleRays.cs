@@ -31,15 +31,20 @@ public static class ObstacleRays
         return (sum, any);
     }
 
+    [ThreadStatic] private static List<RayHit>? hits;
+    private static List<RayHit> Hits => hits ??= [];
+
     private static bool NearestSolid(Transform car, Vector3 origin, Vector3 dir, float length, int layers, out float distance)
     {
         distance = float.MaxValue;
         var root = car.Root;
-        foreach (var hit in Physics.RaycastAll(origin, dir, length, layers))
+        Physics.RaycastAll(origin, dir, Hits, length, layers);
+        foreach (var hit in Hits)
         {
             if (hit.IsTrigger || hit.Root.Transform == root) continue;
             if (hit.Distance < distance) distance = hit.Distance;
         }
+        Hits.Clear();
         return distance <= length;
     }
 }

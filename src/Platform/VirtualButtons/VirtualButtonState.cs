@@ -11,7 +11,10 @@ internal sealed class VirtualButtonState(string name, string[] keys)
 
     public void Latch(IKeySource? keySource)
     {
-        bool keyHeld = keySource is not null && Keys.Any(keySource.IsKeyHeld);
+        bool keyHeld = false;
+        if (keySource is not null)
+            foreach (var k in Keys)
+                if (keySource.IsKeyHeld(k)) { keyHeld = true; break; }
         bool now = Pointers > 0 || keyHeld;
         Down = PendingDown || (now && !Held);
         Up = PendingUp || (!now && Held);

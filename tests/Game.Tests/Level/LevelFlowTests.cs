@@ -116,6 +116,7 @@ public class LevelFlowTests : LevelFixture
         RunSeconds(6.0);
         Assert.Equal("40", Helper.FindChild(panel, "RewardValue")!.GetComponent<Text>()!.Value);
         Assert.Equal("140", Helper.FindChild(panel, "TotalCoinsValue")!.GetComponent<Text>()!.Value);
+        Assert.Equal(3, panel.GetComponentInChildren<Rampline.Platform.Effects.StarRatingEffect>(true)!.Filled);
         // the delayed save has run: a fresh load of the stored record sees the new values
         var stored = Prefs.GetString("Json");
         Assert.Contains("\"CareerModeLevel\": 4", stored);

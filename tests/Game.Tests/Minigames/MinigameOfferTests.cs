@@ -1,3 +1,4 @@
+using System.Globalization;
 using Rampline.Engine.Core;
 using Rampline.Engine.Hosting;
 using Rampline.Engine.Physics;
@@ -7,6 +8,7 @@ using Rampline.Minigames.Parking;
 using Rampline.Platform.Analytics;
 using Rampline.Platform.Net;
 using Rampline.Scenes;
+using Rampline.Scenes.Parking;
 using Rampline.Services;
 using Rampline.Shell;
 using Rampline.Tests.Services;
@@ -80,5 +82,37 @@ public class MinigameOfferTests : ServicesFixture
         Assert.True(Sent("parking_level_12", "parking_level12complete", "complete"));
         pm.MainMenu();
         Assert.True(Sent("parking_level_12", "parking_level12end", "ended"));
+    }
+
+    [Fact]
+    public void A_watched_parking_offer_pays_the_bonus_once_and_the_complete_panel_counts_it_with_the_reward()
+    {
+        GameManager.Instance.CurrentLevel = 5;
+        Open("ParkingMode");
+        var pm = ParkingManager.instance!;
+        int before = SaveData.Instance!.Coins;
+        pm.OnComplete();
+        RunSeconds(2.1);
+        RunSeconds(4.1);
+        var ad = Network2.Ads[^1];
+        Tick(1);
+        ad.Earn();
+        Tick(1);
+        ad.Close();
+        RunSeconds(1);
+        Assert.Equal(before + 500, SaveData.Instance.Coins);
+        Assert.True(pm.rewardedInterSuccessPopUp!.ActiveSelf);
+        pm.CloseSuccessPanel();
+        RunSeconds(0.1);
+        var panel = pm.LevelComplete!;
+        Assert.True(panel.ActiveSelf);
+        var money = panel.GetComponent<MoneyCounterAdd>()!;
+        Assert.False(money.AllButton!.ActiveSelf);
+        RunSeconds(3);
+        int paid = ParkingHud.LevelReward + 500;
+        Assert.Equal(before + paid, SaveData.Instance.Coins);
+        Assert.Equal(paid.ToString(CultureInfo.InvariantCulture), money.rewradMoneyText[0]!.Value);
+        Assert.Equal((before + paid).ToString(CultureInfo.InvariantCulture), money.rewradMoneyText[1]!.Value);
+        Assert.True(money.AllButton.ActiveSelf);
     }
 }

@@ -127,10 +127,12 @@ public class ParkingTests : ParkingFixture
         var pm = StartLevel(1);
         int before = SaveData.Instance!.Coins;
         pm.RewardOnRewardedInterAd();
+        Assert.Equal(before + 500, SaveData.Instance.Coins);
         pm.CloseSuccessPanel();
         Tick(3);
         Assert.Equal(500, pm.CoinsCount);
-        Assert.Equal(before + 500, SaveData.Instance.Coins);
+        // the complete panel adds the course's own reward only; the bonus is not paid again
+        Assert.Equal(before + ParkingHud.LevelReward + 500, SaveData.Instance.Coins);
     }
 
     [Fact]

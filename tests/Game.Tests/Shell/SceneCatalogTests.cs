@@ -27,9 +27,8 @@ public sealed class SceneCatalogTests : EngineTest
     }
 
     [Theory]
-    [InlineData("LevelSelection", "MainMenu")]
+    [InlineData("GamePlayTraffic", "MainMenu")]
     [InlineData("Tutorial", "MainMenu")]
-    [InlineData("MainMenu", "SplashScreen")]
     public void A_placeholder_leads_back_home(string scene, string back)
     {
         Runtime.Scenes.LoadNow(scene);
@@ -50,8 +49,11 @@ public sealed class SceneCatalogTests : EngineTest
         Tick();
         Assert.Equal("MainMenu", Runtime.Scenes.Active!.Name);
 
+        Runtime.Scenes.LoadNow("GamePlayTraffic");
+        Tick();
         script.Press(KeyCode.Escape);
         Tick(2);
-        Assert.Equal("SplashScreen", Runtime.Scenes.Active!.Name);
+        Assert.Equal("MainMenu", Runtime.Scenes.Active!.Name);
+        Assert.Equal("SplashScreen", PlaceholderScene.BackTarget("MainMenu"));
     }
 }

@@ -59,6 +59,8 @@ public sealed partial class ParkingManager : Behaviour
     protected override void Awake()
     {
         if (instance is null) slot.Value = this;
+        // The complete panel's coin counter shows the rewarded bonus, which the reward callback has paid already.
+        MoneyCounterAdd.ExtraReward = static () => instance?.CoinsCount ?? 0;
         SaveStartup.EnsureInitialized();
         _GameManager = GameManager.Instance;
         _SaveData = SaveData.Instance;

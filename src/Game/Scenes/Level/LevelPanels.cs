@@ -2,6 +2,7 @@ using System.Numerics;
 using Rampline.Engine.Core;
 using Rampline.Engine.Rendering;
 using Rampline.Engine.UI;
+using Rampline.Platform.Effects;
 using Rampline.Shell;
 using static Rampline.Scenes.Level.LevelUi;
 
@@ -58,10 +59,21 @@ public static class LevelPanels
         value.SceneObject.AddComponent<Rampline.Platform.Animation.Animator>();
     }
 
+    /// <summary>Three empty stars above the counters; the reward fills them.</summary>
+    private static void Stars(Transform box)
+    {
+        var row = UiFactory.Element("Stars", box, Centre, new Vector2(0, 140), new Vector2(440, 90));
+        var stars = row.SceneObject.AddComponent<StarRatingEffect>();
+        for (int i = 0; i < 3; i++)
+            stars.stars.Add(UiFactory.Image("Star" + i, row.Transform, Centre, new Vector2((i - 1) * 130, i == 1 ? 8 : 0),
+                new Vector2(76, 76), stars.emptyColor, GeneratedTextures.RoundedPanel));
+    }
+
     private static SceneObject Complete(Transform c, string name, string title, Jov_GameController gc, bool next, bool withLevelNo)
     {
-        var (o, box) = Panel(c, name, title, new Vector2(800, 620), Gold);
+        var (o, box) = Panel(c, name, title, new Vector2(800, 720), Gold);
         if (withLevelNo) gc.Game_Elements.CompleteLevelNoText = Label(box, "CompleteLevelNoText", "", 40, Top, new Vector2(0, -140), new Vector2(600, 60), LightBlue, bold: true);
+        Stars(box);
         Counter(box, "RewardValue", "REWARD", 60, Gold);
         Counter(box, "TotalCoinsValue", "TOTAL COINS", -30, LightBlue);
         if (next)

@@ -5,6 +5,7 @@ using Rampline.Engine.UI;
 using Rampline.Minigames.Parking;
 using Rampline.Platform.Effects;
 using Rampline.Platform.Vehicles;
+using Rampline.Shell;
 
 namespace Rampline.Scenes.Parking;
 
@@ -103,20 +104,47 @@ public static class ParkingHud
         Control("Gas", "GAS", new Vector2(1, 0), new Vector2(-36 - 80, 36 + 100), new Vector2(160, 200));
     }
 
+    /// <summary>Coins a parked course pays, before the rewarded bonus.</summary>
+    public const int LevelReward = 100;
+
+    /// <summary>
+    /// A completion panel: three stars, the level-complete coin counter (the reward with any rewarded
+    /// bonus, then the new balance) and the buttons, which appear once the coins have counted up.
+    /// </summary>
     private static (SceneObject, StarRatingEffect) EndPanel(MinigameUi ui, ParkingManager pm, string name, string title, bool next)
     {
-        var (panel, card) = ui.Panel(name, title, 700);
-        var row = UiFactory.Element("Stars", card, new Vector2(0.5f, 0.5f), new Vector2(0, 130), new Vector2(520, 130));
+        var (panel, card) = ui.Panel(name, title, 820);
+        var row = UiFactory.Element("Stars", card, new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(520, 130));
         var stars = row.SceneObject.AddComponent<StarRatingEffect>();
         for (int i = 0; i < 3; i++)
             stars.stars.Add(UiFactory.Image("Star" + i, row.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 170, i == 1 ? 16 : 0),
                 new Vector2(120, 120), stars.emptyColor, GeneratedTextures.RoundedPanel));
-        var coins = UiFactory.Text("Coins", card, "", 48, new Vector2(0.5f, 0.5f), new Vector2(0, 20), new Vector2(700, 70),
-            TextAnchor.MiddleCenter, MinigameUi.Gold);
-        coins.SceneObject.AddComponent<ParkingBonusLabel>().manager = pm;
-        if (next) ui.Button(card, "NextButton", "NEXT", -80, MinigameUi.Green, pm.NextLevel);
-        ui.Button(card, "RetryButton", "RETRY", next ? -190 : -80, MinigameUi.Blue, pm.RetryLevel);
-        ui.Button(card, "MenuButton", "MENU", next ? -300 : -190, MinigameUi.Orange, pm.MainMenu);
+
+        var reward = CounterRow(card, "Reward", "REWARD", 95, MinigameUi.Gold);
+        var total = CounterRow(card, "TotalCoins", "TOTAL COINS", 25, new Color(0.62f, 0.83f, 1f));
+        var buttons = UiFactory.Element("AllButton", card, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 820));
+        if (next) ui.Button(buttons.Transform, "NextButton", "NEXT", -80, MinigameUi.Green, pm.NextLevel);
+        ui.Button(buttons.Transform, "RetryButton", "RETRY", next ? -190 : -80, MinigameUi.Blue, pm.RetryLevel);
+        ui.Button(buttons.Transform, "MenuButton", "MENU", next ? -300 : -190, MinigameUi.Orange, pm.MainMenu);
+        buttons.SceneObject.SetActive(false);
+
+        var money = panel.AddComponent<MoneyCounterAdd>();
+        money.levelCompleteReward = LevelReward;
+        money.rewradMoneyText = [reward, total];
+        money.AllButton = buttons.SceneObject;
+        var twice = UiFactory.Button("DoubleCoinsButton", card, "x2", new Vector2(0.5f, 0.5f), new Vector2(320, 95), new Vector2(110, 70),
+            MinigameUi.Green, money.DoubleReward, 36);
+        twice.SceneObject.SetActive(false);
+        money.doublecoinbtn = twice.SceneObject;
         return (panel, stars);
+    }
+
+    /// <summary>A caption on the left and a number on the right; the number is returned.</summary>
+    private static Text CounterRow(Transform card, string name, string caption, float y, Color captionColor)
+    {
+        UiFactory.Text(name + "Caption", card, caption, 36, new Vector2(0.5f, 0.5f), new Vector2(-150, y), new Vector2(320, 64),
+            TextAnchor.MiddleLeft, captionColor);
+        return UiFactory.Text(name + "Value", card, "0", 52, new Vector2(0.5f, 0.5f), new Vector2(130, y), new Vector2(260, 64),
+            TextAnchor.MiddleRight, Color.White);
     }
 }

@@ -21,14 +21,13 @@ public sealed class SandboxCarDriver : Behaviour
 
     protected override void FixedUpdate()
     {
-        Func<SandboxKey, bool> down = SandboxInput.IsDown;
         float throttle, targetSteer;
         bool brake;
         if (SandboxInput.AnyHeld() || !Autopilot)
         {
-            throttle = (down(SandboxKey.Forward) ? 1f : 0f) - (down(SandboxKey.Back) ? 1f : 0f);
-            targetSteer = ((down(SandboxKey.Right) ? 1f : 0f) - (down(SandboxKey.Left) ? 1f : 0f)) * MaxSteer;
-            brake = down(SandboxKey.Brake);
+            throttle = (SandboxInput.IsDown(SandboxKey.Forward) ? 1f : 0f) - (SandboxInput.IsDown(SandboxKey.Back) ? 1f : 0f);
+            targetSteer = ((SandboxInput.IsDown(SandboxKey.Right) ? 1f : 0f) - (SandboxInput.IsDown(SandboxKey.Left) ? 1f : 0f)) * MaxSteer;
+            brake = SandboxInput.IsDown(SandboxKey.Brake);
         }
         else
         {

@@ -8,6 +8,7 @@ namespace Rampline.Scenes.Sandbox;
 public sealed class SandboxCarShadow : Behaviour
 {
     public Transform? car;
+    private readonly List<RayHit> hits = [];
 
     protected override void LateUpdate()
     {
@@ -15,7 +16,8 @@ public sealed class SandboxCarShadow : Behaviour
         var from = car!.Position;
         // start below the car's own body so the ray finds the ground, not the car
         var root = car.Root;
-        foreach (var hit in Physics.RaycastAll(from, -Vector3.UnitY, 60f).OrderBy(h => h.Distance))
+        Physics.RaycastAll(from, -Vector3.UnitY, hits, 60f);
+        foreach (var hit in hits)
         {
             if (hit.IsTrigger || hit.Root.Transform == root) continue;
             Transform.SetPositionAndRotation(hit.Point + hit.Normal * 0.03f, MathUtil.LookRotation(car.Forward - hit.Normal * Vector3.Dot(car.Forward, hit.Normal), hit.Normal));

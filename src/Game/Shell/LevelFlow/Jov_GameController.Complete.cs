@@ -2,6 +2,7 @@ using Rampline.Engine.Core;
 using Rampline.Engine.Scheduling;
 using Rampline.Engine.Timing;
 using Rampline.Engine.Logging;
+using Rampline.Platform.Effects;
 using Rampline.Services;
 
 namespace Rampline.Shell;
@@ -195,6 +196,13 @@ public sealed partial class Jov_GameController
         };
         if (EngineObject.Alive(panel))
         {
+            // The panel's stars start empty and pop in, three of them, while the coins count up.
+            if (panel!.GetComponentInChildren<StarRatingEffect>(true) is { } stars)
+            {
+                stars.Reset();
+                stars.SetStarCount(3);
+                stars.Play();
+            }
             Helper.FindChild(panel!, "RewardValue")?.GetComponent<DelayedCounter>()?.StartCounting(1, r);
             if (Helper.FindChild(panel!, "TotalCoinsValue") is { ActiveInHierarchy: true } total)
                 total.GetComponent<DelayedCounter>()?.StartCounting(b, b + r);

@@ -28,19 +28,23 @@ public sealed class MoneyCounterAdd : Behaviour
     [NonSerialized] public bool doublecoin;
     public int CollectCoins;
 
-    /// <summary>Extra reward another controller adds when the panel opens (the 3D parking bonus), or none.</summary>
+    /// <summary>
+    /// A bonus another controller has already paid into the balance (the 3D parking bonus), or none.
+    /// The panel counts and shows it with its reward but does not credit it a second time.
+    /// </summary>
     public static Func<int>? ExtraReward;
 
     protected override void OnEnable()
     {
         Time.TimeScale = 1f;
-        levelCompleteReward += ExtraReward?.Invoke() ?? 0;
+        int alreadyPaid = Math.Max(0, ExtraReward?.Invoke() ?? 0);
+        levelCompleteReward += alreadyPaid;
         totalreward = CollectCoins + levelCompleteReward;
         var save = SaveData.Instance;
         addCointList = [levelCompleteReward];
         if (save is not null)
         {
-            save.Coins += totalreward;
+            save.Coins += totalreward - alreadyPaid;
             Jov_SaveLoad.SaveProgressLater();
             addCointList.Add(save.Coins);
         }

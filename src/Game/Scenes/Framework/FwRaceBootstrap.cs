@@ -1,0 +1,28 @@
+using Orv.Level;
+using Orv.Racing;
+using Rampline.Engine.Core;
+
+namespace Rampline.Scenes.Framework;
+
+/// <summary>Starts the "FwRace" level once everything exists: fills the race's records and runs the level start.</summary>
+public sealed class FwRaceBootstrap : Behaviour
+{
+    public LevelRoot? level;
+    public RacingManager? race;
+    public List<IVehiclePhysics> cars = [];
+    private bool started;
+
+    public bool Started => started;
+
+    protected override void Start() => Begin();
+
+    public void Begin()
+    {
+        if (started || level == null || race == null) return;
+        started = true;
+        race.vehicles.Clear();
+        foreach (var car in cars)
+            if (car is Component c && c.SceneObject.GetComponent<VehicleRaceData>() is { } record) race.vehicles.Add(record);
+        level.Initialize();
+    }
+}

@@ -1,0 +1,116 @@
+using System.Globalization;
+using System.Numerics;
+using Rampline.Engine.Audio;
+using Rampline.Engine.Core;
+using Rampline.Engine.Input;
+using Rampline.Engine.Rendering;
+using Rampline.Engine.Scenes;
+using Rampline.Engine.UI;
+using Rampline.Shell;
+
+namespace Rampline.Scenes.Menus;
+
+/// <summary>"LevelSelection": one list of level buttons per level-based mode; the mode in play picks the list.</summary>
+public static class LevelSelectionScene
+{
+    private const int Columns = 6;
+
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        var canvas = UiFactory.Canvas("LevelSelectionCanvas");
+        UiFactory.Background("Background", canvas.Transform, MenuLook.Backdrop);
+        var picker = canvas.SceneObject.AddComponent<Jov_LevelSelection>();
+        picker.Locked = true;
+        picker.CosmicplayableLevels = 6;
+        picker.ParkingModePlayableLevels = 30;
+        var root = canvas.Transform;
+        MenuLook.Button("Back", root, "Back", new Vector2(0, 1), new Vector2(186, -84), new Vector2(300, 96), MenuLook.Orange, picker.BackBtn);
+        var title = MenuLook.Title("Title", root, "CHOOSE A LEVEL", 68, new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(1000, 96));
+        var coins = MenuLook.Panel("Coins", root, new Vector2(1, 1), new Vector2(-186, -84), new Vector2(300, 96));
+        UiFactory.Text("CoinsLabel", coins.Transform, "COINS", 28, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 60), TextAnchor.MiddleLeft, MenuLook.LightBlue);
+        picker.availableCoins = UiFactory.Text("availableCoins", coins.Transform, "0", 52, new Vector2(1, 0.5f), new Vector2(-80, 0), new Vector2(140, 80), TextAnchor.MiddleRight, MenuLook.Gold);
+        picker.availableCoins.FontStyle = FontStyle.Bold;
+
+        (picker.careerModeLevelsScroller, picker.careerModeLevelsPanel) = List(root, "Career", 6);
+        (picker.ParkingModeLevelsScroller, picker.ParkingModeLevelsPanel) = List(root, "Parking", 30);
+        (picker.multiplayerModeLevelsScroller, picker.multiplayerModeLevelsPanel) = List(root, "Multiplayer", 6);
+        (picker.SuperHeroModeLevelsScroller, picker.SuperHeroModeLevelsPanel) = List(root, "SuperHero", 6);
+        (picker.CosmicModeLevelsScroller, picker.CosmicModeLevelPanel) = List(root, "Cosmic", 6);
+        (picker.VerticleModeLevelsScroller, picker.VerticleModeLevelPanel) = List(root, "Verticle", 10);
+        // A mode without a list of its own keeps the career list, and only that one shows.
+        picker.LevelsPanel = picker.careerModeLevelsPanel;
+        foreach (var other in new[] { picker.ParkingModeLevelsScroller, picker.multiplayerModeLevelsScroller, picker.SuperHeroModeLevelsScroller,
+                     picker.CosmicModeLevelsScroller, picker.VerticleModeLevelsScroller })
+            other!.SetActive(false);
+        title.Value = ModeCards.Describe(GameManager.Instance.currentGameMode).Title.ToUpperInvariant() + ": CHOOSE A LEVEL";
+        root.Find("TitleShadow")!.SceneObject.GetComponent<Text>()!.Value = title.Value;
+
+        var loading = UiFactory.Background("LoadingScreen", root, MenuLook.Backdrop);
+        MenuLook.Title("Text", loading.Transform, "Loading…", 72, new Vector2(0.5f, 0.5f), new Vector2(0, 60), new Vector2(1000, 100));
+        picker.FillBar = MenuLook.Bar("FillBar", loading.Transform, new Vector2(0, -60), new Vector2(800, 30), MenuLook.Hex(0x29B6F6));
+        picker.LoadingScreen = loading.SceneObject;
+        loading.SceneObject.SetActive(false);
+        picker.ButtonClick = canvas.SceneObject.AddComponent<AudioSource>();
+        picker.ButtonClick.PlayOnAwake = false;
+        UiFactory.Text("Hint", root, "Click a level    Enter: the next level to play    Esc: back", 24, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(1100, 40), TextAnchor.MiddleCenter, MenuLook.LightBlue);
+
+        canvas.SceneObject.AddComponent<MenuKeys>()
+            .On(KeyCode.Escape, picker.BackBtn, () => !loading.SceneObject.ActiveSelf)
+            .On(KeyCode.Return, () => PlayNext(picker), () => !loading.SceneObject.ActiveSelf);
+    }
+
+    // Enter plays the furthest level the player may play.
+    private static void PlayNext(Jov_LevelSelection picker)
+    {
+        var open = picker.LevelButtons.FindLastIndex(b => b.Interactable);
+        if (open >= 0) picker.LevelButtons[open].OnClick.Invoke();
+    }
+
+    /// <summary>A scroll list with its content panel of <paramref name="count"/> level buttons named "1" … "n".</summary>
+    private static (SceneObject, SceneObject) List(Transform root, string mode, int count)
+    {
+        var view = UiFactory.Element(mode + "LevelsScroller", root, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1800, 780));
+        var scroll = view.SceneObject.AddComponent<ScrollView>();
+        scroll.Horizontal = false;
+        scroll.Vertical = count > Columns * 3;
+        scroll.Viewport = view;
+        view.SceneObject.AddComponent<RectClip>();
+        var panel = UiFactory.Element(mode + "LevelsPanel", view.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1800, 40 + 250 * ((count + Columns - 1) / Columns)));
+        panel.Pivot = new Vector2(0.5f, 1f);
+        scroll.Content = panel;
+        for (int i = 0; i < count; i++)
+        {
+            int level = i + 1;
+            var pos = new Vector2(-750 + (i % Columns) * 300, -140 - (i / Columns) * 250);
+            LevelButton(panel.Transform, level, pos);
+        }
+        return (view.SceneObject, panel.SceneObject);
+    }
+
+    private static void LevelButton(Transform panel, int level, Vector2 position)
+    {
+        var name = level.ToString(CultureInfo.InvariantCulture);
+        var img = UiFactory.Image(name, panel, new Vector2(0.5f, 1f), position, new Vector2(240, 210), MenuLook.Blue, GeneratedTextures.RoundedPanel);
+        var button = img.SceneObject.AddComponent<Button>();
+        button.TargetGraphic = img;
+        button.NormalColor = MenuLook.Hex(0xE6E6E6);
+        button.HighlightedColor = Color.White;
+        button.PressedColor = MenuLook.Hex(0xB3B3B3);
+        button.DisabledColor = new Color(0.9f, 0.9f, 0.9f, 1f);
+        var number = UiFactory.Text("Number", img.Transform, name, 96, new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(220, 120));
+        number.FontStyle = FontStyle.Bold;
+        number.RaycastTarget = false;
+        var lockMark = UiFactory.Text("Lock", img.Transform, "LOCKED", 30, new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(220, 60), TextAnchor.MiddleCenter, MenuLook.Hex(0xC8D2E6));
+        lockMark.RaycastTarget = false;
+        UiFactory.Text("Level", img.Transform, "LEVEL", 26, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(220, 40), TextAnchor.MiddleCenter, MenuLook.Hex(0xDDEBFF)).RaycastTarget = false;
+        UiFactory.Image("Glow", img.Transform, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(200, 8), MenuLook.Gold).RaycastTarget = false;
+        var video = MenuLook.Button("VideoUnlock", img.Transform, "Video", new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(200, 64), MenuLook.Green, null, 30);
+        video.SceneObject.SetActive(false);
+        var card = img.SceneObject.AddComponent<LevelSelectionCard>();
+        card.CardBg = img;
+        card.levelNo = number;
+        card.lockedMark = lockMark.SceneObject;
+        card.clearedLevelCard = card.currentLevelCard = card.lockedLevelCard = GeneratedTextures.RoundedPanel;
+    }
+}

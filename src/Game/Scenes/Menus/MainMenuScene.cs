@@ -1,0 +1,65 @@
+using System.Numerics;
+using Rampline.Engine.Core;
+using Rampline.Engine.Input;
+using Rampline.Engine.Scenes;
+using Rampline.Engine.UI;
+using Rampline.Scenes.Endless;
+using Rampline.Shell;
+
+namespace Rampline.Scenes.Menus;
+
+/// <summary>"MainMenu": the title, the coin balance, Play and the shortcuts, the exit dialog, and the player's car turning.</summary>
+public static class MainMenuScene
+{
+    public static void Build(Scene scene)
+    {
+        _ = scene;
+        ServicesRoot.Place();
+        var table = Showroom.Build(shiftX: -2.2f);
+        int car = Math.Clamp(GameManager.Instance.CurrentPlayer, 0, LaneCarRecipe.All.Length - 1);
+        ShowroomModel.Build(LaneCarRecipe.All[car], table).SetActive(true);
+
+        var canvas = UiFactory.Canvas("MainMenuCanvas");
+        var menu = canvas.SceneObject.AddComponent<Jov_MainMenu>();
+        var root = canvas.Transform;
+        MenuLook.Title("Title", root, "RAMPLINE", 120, new Vector2(0, 1), new Vector2(560, -120), new Vector2(1000, 150), colour: MenuLook.Gold);
+
+        var coins = MenuLook.Panel("Coins", root, new Vector2(1, 1), new Vector2(-200, -84), new Vector2(300, 96));
+        UiFactory.Text("CoinsLabel", coins.Transform, "COINS", 28, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 60),
+            TextAnchor.MiddleLeft, MenuLook.LightBlue);
+        menu.availableCoins = UiFactory.Text("availableCoins", coins.Transform, "0", 52, new Vector2(1, 0.5f), new Vector2(-80, 0),
+            new Vector2(140, 80), TextAnchor.MiddleRight, MenuLook.Gold);
+        menu.availableCoins.FontStyle = FontStyle.Bold;
+
+        var column = MenuLook.Panel("MenuCard", root, new Vector2(1, 0.5f), new Vector2(-330, -40), new Vector2(520, 760));
+        var c = column.Transform;
+        var top = new Vector2(0.5f, 1f);
+        MenuLook.Button("PlayBtn", c, "PLAY", top, new Vector2(0, -100), new Vector2(440, 130), MenuLook.Green, menu.PlayBtn, 64);
+        MenuLook.Button("SuperheroMode", c, "Hero challenge", top, new Vector2(0, -240), new Vector2(440, 96), MenuLook.Blue, menu.SuperheroMode);
+        MenuLook.Button("TrafficEscapeMode", c, "Traffic escape", top, new Vector2(0, -350), new Vector2(440, 96), MenuLook.Blue, menu.TrafficEscapeMode);
+        MenuLook.Button("ShowRateUs", c, "Rate us", top, new Vector2(-112, -460), new Vector2(216, 96), MenuLook.Orange, menu.ShowRateUs, 36);
+        MenuLook.Button("MoreFunBtn", c, "More games", top, new Vector2(112, -460), new Vector2(216, 96), MenuLook.Orange, menu.MoreFunBtn, 36);
+
+        var settings = Level.SettingsPanel.Build(UiFactory.Canvas("SettingsCanvas", 30).Transform).SceneObject;
+        MenuLook.Button("SettingsBtn", c, "Settings", top, new Vector2(0, -570), new Vector2(440, 96), MenuLook.Blue, () => settings.SetActive(true));
+
+        var exit = MenuLook.Notice("ExitDialogue", root, "", new Vector2(800, 420));
+        var box = exit.Transform.Find("Box")!.Find("Card")!;
+        box.Find("Message")!.SceneObject.GetComponent<Text>()!.Value = "Leave the game?";
+        box.Find("Message")!.SceneObject.GetComponent<RectLayout>()!.AnchoredPosition = new Vector2(0, 80);
+        MenuLook.Button("Yes", box, "Yes", new Vector2(0.5f, 0f), new Vector2(-180, 110), new Vector2(300, 96), MenuLook.Red, menu.Exit);
+        MenuLook.Button("No", box, "No", new Vector2(0.5f, 0f), new Vector2(180, 110), new Vector2(300, 96), MenuLook.Blue, () => exit.SetActive(false));
+        menu.ExitDialogue = exit;
+        MenuLook.Button("ExitBtn", c, "Exit", top, new Vector2(0, -680), new Vector2(440, 96), MenuLook.Red, () => exit.SetActive(true));
+        UiFactory.Text("Hint", root, "Enter: play    Esc: exit", 24, new Vector2(0, 0), new Vector2(300, 50), new Vector2(560, 40),
+            TextAnchor.MiddleLeft, MenuLook.LightBlue);
+
+        canvas.SceneObject.AddComponent<MenuKeys>()
+            .On(KeyCode.Escape, () => settings.SetActive(false), () => settings.ActiveSelf)
+            .On(KeyCode.Return, () => { }, () => settings.ActiveSelf)
+            .On(KeyCode.Escape, () => exit.SetActive(false), () => exit.ActiveSelf)
+            .On(KeyCode.Escape, () => exit.SetActive(true))
+            .On(KeyCode.Return, menu.Exit, () => exit.ActiveSelf)
+            .On(KeyCode.Return, menu.PlayBtn);
+    }
+}

@@ -1,0 +1,99 @@
+using Rampline.Engine.Core;
+using Rampline.Engine.UI;
+using Rampline.Scenes.Menus;
+using Rampline.Shell;
+
+namespace Rampline.Tests.Menus;
+
+public sealed class LevelSelectionTests : EngineTest
+{
+    public LevelSelectionTests()
+    {
+        Runtime.Scenes.BuildList.Add(4, "LevelSelection", LevelSelectionScene.Build);
+        foreach (var (i, name) in new[] { (5, "GamePlay"), (6, "CutsceneSuperhero"), (7, "ParkingMode"), (8, "PlayerSelection") })
+            Runtime.Scenes.BuildList.Add(i, name, _ => { });
+        SaveStartup.CreateAndLoad();
+    }
+
+    private Jov_LevelSelection Open(GameMode mode)
+    {
+        GameManager.Instance.currentGameMode = mode;
+        Runtime.Scenes.LoadNow("LevelSelection");
+        Tick(2);
+        return SceneObject.FindFirst<Jov_LevelSelection>()!;
+    }
+
+    private static bool[] Enabled(Jov_LevelSelection p) => [.. p.LevelButtons.Select(b => b.IsInteractable())];
+
+    [Theory]
+    [InlineData(GameMode.CAREER, 3, 6, 3, 3)]
+    [InlineData(GameMode.CAREER, 6, 6, 6, 5)] // every level open: the list shows the last button
+    [InlineData(GameMode.CAREER, 7, 6, 6, 5)]
+    [InlineData(GameMode.VerticleMode, 10, 10, 10, 9)]
+    [InlineData(GameMode.VerticleMode, 11, 10, 10, -1)] // past ten the vertical list does not scroll
+    [InlineData(GameMode.Parking, 12, 30, 12, 12)]
+    [InlineData(GameMode.MULTIPLAYER, 2, 6, 2, 2)]
+    [InlineData(GameMode.ENDLESS, 3, 6, 0, -1)] // no list of its own: the career buttons, all locked
+    public void The_save_counter_opens_the_levels_up_to_it_and_the_list_scrolls_to_the_first_locked(
+        GameMode mode, int counter, int buttons, int open, int scrolledTo)
+    {
+        var s = SaveData.Instance!;
+        s.CareerModeLevel = s.VerticleModeLevels = s.ParkingLevel = s.MultiplayerModeLevel = counter;
+        var picker = Open(mode);
+        Assert.Equal(buttons, picker.LevelButtons.Count);
+        Assert.Single(SceneObject.FindAll<ScrollView>(), v => v.SceneObject.ActiveInHierarchy);
+        Assert.Equal(Enumerable.Range(0, buttons).Select(i => i < open), Enabled(picker));
+        Assert.Equal(scrolledTo, picker.ScrolledTo);
+        Assert.False(picker.LevelButtons[^1].Transform.GetChild(0).SceneObject.ActiveSelf && open < buttons);
+        Assert.Equal("1", picker.LevelButtons[0].Transform.GetChild(0).SceneObject.GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void Buttons_are_ordered_by_their_names_and_start_the_level_of_their_position()
+    {
+        var picker = Open(GameMode.CAREER);
+        var panel = picker.LevelsPanel!.Transform;
+        // Rename three buttons out of order: 10, 2, 1 sort to 1, 2, 10.
+        picker.LevelButtons.Clear();
+        var kept = new[] { "10", "2", "1" };
+        for (int i = panel.ChildCount - 1; i >= 0; i--)
+        {
+            var child = panel.GetChild(i).SceneObject;
+            child.SetActive(i < 3);
+            if (i < 3) child.Name = kept[i];
+        }
+        picker.CacheButtons();
+        Assert.Equal(["1", "2", "10"], picker.LevelButtons.Select(b => b.SceneObject.Name));
+        picker.LevelButtons[2].OnClick.Invoke();
+        Assert.Equal(3, GameManager.Instance.CurrentLevel);
+    }
+
+    [Theory]
+    [InlineData(GameMode.CAREER, "GamePlay")]
+    [InlineData(GameMode.SuperHero, "CutsceneSuperhero")]
+    [InlineData(GameMode.Parking, "ParkingMode")]
+    public void A_level_starts_in_the_play_scene_of_its_mode_a_fifth_of_a_second_later(GameMode mode, string scene)
+    {
+        var picker = Open(mode);
+        picker.PlayLevel(1);
+        Assert.True(picker.LoadingScreen!.ActiveSelf);
+        RunSeconds(0.15);
+        Assert.Equal("LevelSelection", Runtime.Scenes.Active!.Name);
+        RunSeconds(0.2);
+        Assert.Equal(scene, Runtime.Scenes.Active!.Name);
+        Assert.Equal(1, GameManager.Instance.CurrentLevel);
+    }
+
+    [Fact]
+    public void The_cards_show_cleared_current_and_locked_levels()
+    {
+        SaveData.Instance!.CareerModeLevel = 4;
+        var picker = Open(GameMode.CAREER);
+        LevelSelectionCard Card(int n) => picker.LevelButtons[n - 1].GetComponent<LevelSelectionCard>()!;
+        Assert.Equal(Card(3).clearedTint, Card(3).CardBg!.Color);
+        Assert.Equal(Card(4).currentTint, Card(4).CardBg!.Color);
+        Assert.Equal(Card(5).lockedTint, Card(5).CardBg!.Color);
+        Assert.True(Card(5).lockedMark!.ActiveSelf);
+        Assert.False(Card(4).lockedMark!.ActiveSelf);
+    }
+}

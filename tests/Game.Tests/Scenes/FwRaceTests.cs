@@ -1,0 +1,123 @@
+using System.Numerics;
+using Orv.Racing;
+using Rampline.Engine.Core;
+using Rampline.Engine.Physics;
+using Rampline.Scenes.Framework;
+using Xunit.Abstractions;
+
+namespace Rampline.Tests.Scenes;
+
+public sealed class FwRaceTests : EngineTest
+{
+    private readonly ITestOutputHelper output;
+
+    public FwRaceTests(ITestOutputHelper output) => this.output = output;
+
+    private List<VehicleRaceData> LoadRace()
+    {
+        Load(_ => FwRaceScene.BuildRace(playerDriven: false), FwRaceScene.Name);
+        Tick(2);
+        return RacingManager.Instance!.vehicles;
+    }
+
+    [Fact]
+    public void ComputerCarsRaceThreeLapsConsistently()
+    {
+        var records = LoadRace();
+        Assert.True(records.Count >= 4);
+        var laps = records.ToDictionary(r => r, r => 0);
+        double t = 0;
+        while (t < 900 && !records.All(r => r.RaceEnded))
+        {
+            Tick(1);
+            t += 1 / 60.0;
+            foreach (var r in records)
+            {
+                Assert.True(r.Lap >= laps[r] && r.Lap <= laps[r] + 1, $"{r.Name} lap jumped from {laps[r]} to {r.Lap}");
+                // Backing over the line costs one count, which the next forward crossing only wins back.
+                if (!r.RaceEnded) Assert.InRange(r.FinishLineCounter, r.Lap - 1, r.Lap);
+                laps[r] = r.Lap;
+            }
+            var racing = records.Where(r => !r.RaceEnded).ToList();
+            foreach (var a in racing)
+                foreach (var b in racing)
+                    if (a.RaceTrackPosition > b.RaceTrackPosition) Assert.True(a.Position < b.Position, $"{a.Name} ahead of {b.Name} but ranked behind");
+            if ((int)(t * 60) % 600 == 0)
+                output.WriteLine(string.Join("  ", records.Select(r => $"{r.Name}: lap {r.Lap} pos {r.Position} at {r.RaceTrackPosition:0}")));
+        }
+        foreach (var r in records) output.WriteLine($"{r.Name}: {r.RaceTime:0.0} s, position {r.Position}, respawns {r.GetComponent<VehicleRespawner>()!.Respawns}");
+        Assert.All(records, r => Assert.True(r.RaceEnded, $"{r.Name} did not finish: lap {r.Lap}"));
+        Assert.Equal(Enumerable.Range(1, records.Count), records.Select(r => r.Position).Order());
+    }
+
+    private VehicleRespawner Respawner(VehicleRaceData r) => r.GetComponent<VehicleRespawner>()!;
+
+    [Fact]
+    public void ACarPushedOffTheTrackIsPutBackOnIt()
+    {
+        var records = LoadRace();
+        RunSeconds(6);
+        var car = records[1];
+        var body = car.GetComponent<RigidBody>()!;
+        var respawner = Respawner(car);
+        int before = respawner.Respawns;
+        // Over the wall onto the grass, beside the first straight.
+        body.Position = new Vector3(-30f, 1f, 40f);
+        body.Velocity = Vector3.Zero;
+        double waited = 0;
+        while (respawner.Respawns == before && waited < 8)
+        {
+            Tick(1);
+            waited += 1 / 60.0;
+        }
+        Assert.True(respawner.Respawns > before, "never respawned");
+        // The off-track delay plus the fade out.
+        Assert.InRange(waited, respawner.maxOffTrackTime, respawner.maxOffTrackTime + respawner.fadeOutTime + 0.5);
+        RunSeconds(0.5);
+        var data = car.GetComponent<VehicleTrackData>()!;
+        Assert.True(data.IsOnToken, $"at {body.Position}");
+        Assert.True(body.Transform.Up.Y > 0.9f);
+    }
+
+    [Fact]
+    public void ACarThatFallsBehindIsPutBackWhereItWasBest()
+    {
+        var records = LoadRace();
+        RunSeconds(10);
+        // A car well clear of the lap seam and not being put back already.
+        var car = records.First(r => !Respawner(r).InRespawn && Respawner(r).MaxTrackPos > 60f);
+        var body = car.GetComponent<RigidBody>()!;
+        var data = car.GetComponent<VehicleTrackData>()!;
+        var respawner = Respawner(car);
+        float best = respawner.MaxTrackPos;
+        int before = respawner.Respawns;
+        var track = RacingManager.Instance!.track!;
+        track.EvaluateAt(data.TrackBranch, best - 25f, 0f, -1, out var back, out var tangent);
+        body.Position = (Vector3)back + Vector3.UnitY;
+        Tick(3);
+        Assert.True(respawner.InRespawn || respawner.Respawns > before);
+        RunSeconds(respawner.fadeOutTime + 0.5);
+        Assert.True(respawner.Respawns > before);
+        Assert.False(respawner.InRespawn);
+        // Put back at its best position, it drives on from there at the dynamic start's speed.
+        Assert.InRange(data.TrackPosition, best - 2f, best + 25f);
+        // A second respawn works as well.
+        car.SceneObject.SendMessage("StartRespawn");
+        RunSeconds(respawner.fadeOutTime + 0.5);
+        Assert.Equal(before + 2, respawner.Respawns);
+    }
+
+    [Fact]
+    public void RegistryKeepsTheCarsInStartOrder()
+    {
+        var records = LoadRace();
+        var registry = VehiclesManager.Instance!;
+        Assert.Equal(records.Select(r => r.SceneObject), registry.Vehicles);
+        Assert.All(records, r => Assert.Same(r.GetComponent<IVehiclePhysics>(), registry.GetVehicleInterface(r.SceneObject)));
+        var gone = records[1].SceneObject;
+        Component.DestroyImmediate(gone);
+        Assert.False(registry.HasVehicle(gone));
+        Assert.Equal(records.Count - 1, registry.Vehicles.Count);
+        Assert.Equal(Vector3.Zero, (Vector3)registry.GetWheelWorldPosition(gone, 0));
+    }
+}
