@@ -44,6 +44,8 @@ public static class SceneCatalog
         Sandbox.RenderSandboxes.Register(list);
         Sandbox.PhysicsSandboxes.Register(list);
         Sandbox.AdSandbox.Register(list);
+        Sandbox.AdTagSandbox.Register(list);
+        Panels.CoinPanelsScene.Register(list);
         Framework.OverlayUIScene.Register(list);
         Framework.TouchUIScene.Register(list);
         Framework.FwRaceScene.Register(list);

@@ -17,8 +17,23 @@ public sealed class HttpTextFetcher
     public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(30);
     public long MaxBytes { get; init; } = 256 * 1024;
 
-    /// <exception cref="HttpFetchException">refused address, time-out, non-success status or too large a body.</exception>
+    /// <exception cref="HttpFetchException">refused address, time-out, non-success status, too large a body or not UTF-8.</exception>
     public async Task<string> GetTextAsync(Uri address, CancellationToken cancel = default)
+    {
+        var bytes = await GetBytesAsync(address, cancel).ConfigureAwait(false);
+        try
+        {
+            return new UTF8Encoding(false, true).GetString(bytes);
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new HttpFetchException($"{WebAddress.ForLog(address.OriginalString)} sent text that is not UTF-8");
+        }
+    }
+
+    /// <summary>The body as bytes; redirects are not followed.</summary>
+    /// <exception cref="HttpFetchException">refused address, time-out, non-success status or too large a body.</exception>
+    public async Task<byte[]> GetBytesAsync(Uri address, CancellationToken cancel = default)
     {
         if (!WebAddress.TryParse(address.OriginalString, out var uri))
             throw new HttpFetchException($"refused address '{WebAddress.ForLog(address.OriginalString)}': only http and https without a user name");
@@ -40,7 +55,7 @@ public sealed class HttpTextFetcher
                 if (buffer.Length + n > MaxBytes) throw new HttpFetchException($"{WebAddress.ForLog(uri)} sent more than the limit of {MaxBytes} bytes");
                 buffer.Write(chunk, 0, n);
             }
-            return new UTF8Encoding(false, true).GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+            return buffer.ToArray();
         }
         catch (OperationCanceledException) when (!cancel.IsCancellationRequested)
         {
@@ -49,10 +64,6 @@ public sealed class HttpTextFetcher
         catch (HttpRequestException ex)
         {
             throw new HttpFetchException($"{WebAddress.ForLog(uri)}: {ex.Message}");
-        }
-        catch (DecoderFallbackException)
-        {
-            throw new HttpFetchException($"{WebAddress.ForLog(uri)} sent text that is not UTF-8");
         }
     }
 }

@@ -28,6 +28,8 @@ public sealed class FrontEndFlowTests : EngineTest
     public void A_newcomer_goes_from_consent_through_the_menus_into_level_one_with_the_car_bought()
     {
         Runtime.Scenes.LoadNow(Runtime.Scenes.BuildList.First!.Name);
+        RunSeconds(0.6); // the consent dialog asks a newcomer
+        Click("Yes");
         RunUntilScene("MainMenu");
         SaveData.Instance!.Coins = 1500;
         Tick(2);

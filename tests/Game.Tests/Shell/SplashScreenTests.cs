@@ -20,13 +20,14 @@ public sealed class SplashScreenTests : EngineTest
     }
 
     [Fact]
-    public void From_the_first_scene_the_splash_loads_at_once_and_the_menu_after_eleven_seconds_of_real_time()
+    public void After_an_earlier_consent_the_splash_follows_the_first_scene_and_the_menu_after_eleven_seconds_of_real_time()
     {
+        Engine.Storage.Prefs.SetInt(Rampline.Services.ConsentScript.AnsweredKey, 1);
         Runtime.Scenes.LoadNow(Runtime.Scenes.BuildList.First!.Name);
         Assert.Equal("Consent", ActiveScene);
 
         double splashAt = RunUntilScene("SplashScreen");
-        Assert.True(splashAt < 0.1);
+        Assert.InRange(splashAt, 1.5, 1.6);
         Assert.Contains(Logs.Entries, e => e.Message == "Loaded scene \"SplashScreen\"");
 
         Time.TimeScale = 0.25f; // real time, not game time, decides

@@ -37,9 +37,10 @@ public sealed class HttpTextFetcherTests : IDisposable
                 "/config.json" => Encoding.UTF8.GetBytes("""{"cappingTime": 12}"""),
                 "/big.json" => new byte[300 * 1024],
                 "/redirect" => [],
+                "/picture.png" => [0x89, (byte)'P', (byte)'N', (byte)'G', 0xFF, 0x00],
                 _ => Encoding.UTF8.GetBytes("missing"),
             };
-            ctx.Response.StatusCode = path switch { "/config.json" or "/big.json" => 200, "/redirect" => 302, _ => 404 };
+            ctx.Response.StatusCode = path switch { "/config.json" or "/big.json" or "/picture.png" => 200, "/redirect" => 302, _ => 404 };
             if (path == "/redirect") ctx.Response.RedirectLocation = "file:///etc/passwd";
             if (path == "/big.json") ctx.Response.SendChunked = true;
             try
@@ -55,6 +56,15 @@ public sealed class HttpTextFetcherTests : IDisposable
     public async Task A_small_body_comes_back_as_text()
     {
         Assert.Equal("""{"cappingTime": 12}""", await new HttpTextFetcher().GetTextAsync(new Uri(address + "config.json")));
+    }
+
+    [Fact]
+    public async Task A_binary_body_comes_back_byte_for_byte_and_is_refused_as_text()
+    {
+        var fetcher = new HttpTextFetcher();
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0xFF, 0x00 }, await fetcher.GetBytesAsync(new Uri(address + "picture.png")));
+        var ex = await Assert.ThrowsAsync<HttpFetchException>(() => fetcher.GetTextAsync(new Uri(address + "picture.png")));
+        Assert.Contains("not UTF-8", ex.Message, StringComparison.Ordinal);
     }
 
     [Theory]

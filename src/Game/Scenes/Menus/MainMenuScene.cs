@@ -54,7 +54,24 @@ public static class MainMenuScene
         UiFactory.Text("Hint", root, "Enter: play    Esc: exit", 24, new Vector2(0, 0), new Vector2(300, 50), new Vector2(560, 40),
             TextAnchor.MiddleLeft, MenuLook.LightBlue);
 
+        var coinPanels = UiFactory.Canvas("CoinPanelsCanvas", 25).Transform;
+        var store = Panels.OfferPanels.CoinStore(coinPanels);
+        var daily = Panels.DailyRewardsPanel.Build(coinPanels);
+        var dailyPanel = daily.dailyRewardsPanel!;
+        dailyPanel.SetActive(false);
+        daily.MainMenuCoinsText = menu.availableCoins;
+        store.MainMenuCoinsText = menu.availableCoins;
+        Panels.OfferPanels.CrossPromotion(coinPanels);
+        Panels.OfferPanels.IdleAd(coinPanels);
+        MenuLook.Button("DailyRewardBtn", root, "Daily reward", new Vector2(1, 1), new Vector2(-500, -84), new Vector2(260, 96), MenuLook.Orange,
+            () => daily.ShowDailyRewardsPanel(true), 34);
+        MenuLook.Button("CoinStoreBtn", root, "Coin store", new Vector2(1, 1), new Vector2(-780, -84), new Vector2(260, 96), MenuLook.Orange,
+            () => store.SceneObject.SetActive(true), 34);
+
         canvas.SceneObject.AddComponent<MenuKeys>()
+            .On(KeyCode.Escape, () => dailyPanel.SetActive(false), () => dailyPanel.ActiveSelf)
+            .On(KeyCode.Escape, () => store.SceneObject.SetActive(false), () => store.SceneObject.ActiveSelf)
+            .On(KeyCode.Return, () => { }, () => dailyPanel.ActiveSelf || store.SceneObject.ActiveSelf)
             .On(KeyCode.Escape, () => settings.SetActive(false), () => settings.ActiveSelf)
             .On(KeyCode.Return, () => { }, () => settings.ActiveSelf)
             .On(KeyCode.Escape, () => exit.SetActive(false), () => exit.ActiveSelf)

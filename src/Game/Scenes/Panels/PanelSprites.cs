@@ -1,0 +1,56 @@
+using System.Numerics;
+using Rampline.Engine.Rendering;
+
+namespace Rampline.Scenes.Panels;
+
+/// <summary>Pictures the coin panels draw by code: card faces in two colours and a coin.</summary>
+public static class PanelSprites
+{
+    private static Sprite? later, claimed, available, coin, car;
+
+    /// <summary>A card still to come: slate.</summary>
+    public static Sprite LaterCard => later ??= Card("LaterCard", new Color32(71, 87, 117, 255));
+
+    /// <summary>A card already claimed: dull green.</summary>
+    public static Sprite ClaimedCard => claimed ??= Card("ClaimedCard", new Color32(46, 110, 64, 255));
+
+    /// <summary>The card of the day to claim: gold.</summary>
+    public static Sprite AvailableCard => available ??= Card("AvailableCard", new Color32(214, 160, 20, 255));
+
+    public static Sprite Coin => coin ??= Disc("Coin", new Color32(255, 210, 31, 255), new Color32(196, 140, 10, 255));
+
+    public static Sprite Car => car ??= Disc("CarBadge", new Color32(80, 170, 255, 255), new Color32(30, 90, 200, 255));
+
+    private static Sprite Card(string name, Color32 fill)
+    {
+        const int size = 64, radius = 18;
+        var t = new Texture2D(size, size) { Name = name, WrapMode = TextureWrapMode.Clamp };
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float dx = MathF.Max(0, MathF.Max(radius - x - 0.5f, x + 0.5f - (size - radius)));
+            float dy = MathF.Max(0, MathF.Max(radius - y - 0.5f, y + 0.5f - (size - radius)));
+            float a = Math.Clamp(radius - MathF.Sqrt(dx * dx + dy * dy) + 0.5f, 0f, 1f);
+            t.SetPixel(x, y, new Color32(fill.R, fill.G, fill.B, (byte)(a * 255)));
+        }
+        t.Apply();
+        return Sprite.Create(t, new Rect(0, 0, size, size), new Vector2(0.5f, 0.5f), 100f, new Vector4(radius, radius, radius, radius));
+    }
+
+    private static Sprite Disc(string name, Color32 face, Color32 rim)
+    {
+        const int size = 96;
+        var t = new Texture2D(size, size) { Name = name, WrapMode = TextureWrapMode.Clamp };
+        float c = (size - 1) * 0.5f;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            float d = MathF.Sqrt((x - c) * (x - c) + (y - c) * (y - c));
+            float a = Math.Clamp(c - d + 0.5f, 0f, 1f);
+            var col = d > c * 0.78f ? rim : face;
+            t.SetPixel(x, y, new Color32(col.R, col.G, col.B, (byte)(a * 255)));
+        }
+        t.Apply();
+        return Sprite.Create(t, 100f);
+    }
+}
