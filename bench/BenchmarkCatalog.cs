@@ -13,5 +13,6 @@ public static class BenchmarkCatalog
         new VehicleSandboxBenchmark(),
         new OverlayFramesBenchmark(),
         new DrivetrainCarsBenchmark(),
+        new FwRaceBenchmark(),
     ];
 }

@@ -23,8 +23,8 @@ public static class SceneCatalog
         list.Add(2, "MainMenu", PlaceholderScene.Build);
         list.Add(3, "PlayerSelection", PlaceholderScene.Build);
         list.Add(4, "LevelSelection", PlaceholderScene.Build);
-        list.Add(5, "GamePlay", PlaceholderScene.Build);
-        list.Add(6, "Gameplay", PlaceholderScene.Build);
+        list.Add(5, "GamePlay", Level.GamePlayScene.Build);
+        list.Add(6, "Gameplay", Level.GamePlayScene.Build);
         list.Add(7, "KorvaneMode", PlaceholderScene.Build);
         list.Add(8, "ChallengLevel01", PlaceholderScene.Build);
         list.Add(9, "CutsceneSuperhero", PlaceholderScene.Build);
@@ -35,12 +35,12 @@ public static class SceneCatalog
         list.Add(14, "MiddleScene", PlaceholderScene.Build);
         list.Add(15, "ParkingOrder", Minigames.ParkingOrderScene.Build);
         list.Add(16, "Dravelin", Minigames.DravelinScene.Build);
-        list.Add(17, "Brisloe", PlaceholderScene.Build);
-        list.Add(18, "Car2dGame", PlaceholderScene.Build);
-        list.Add(19, "ParkingMode", PlaceholderScene.Build);
+        list.Add(17, "Brisloe", Brisloe.BrisloeScene.Build);
+        list.Add(18, "Car2dGame", Car2d.Car2dGameScene.Build);
+        list.Add(19, "ParkingMode", Parking.ParkingModeScene.Build);
         list.Add(260, Sandbox.VehicleSandbox.SceneName, Sandbox.VehicleSandbox.Build);
         for (int level = 1; level <= ParkingLevelCount; level++)
-            list.Add(ParkingLevelBuildIndex(level), ParkingLevelName(level), PlaceholderScene.Build);
+            list.Add(ParkingLevelBuildIndex(level), ParkingLevelName(level), Parking.ParkingLevelScene.For(level));
         Sandbox.RenderSandboxes.Register(list);
         Sandbox.PhysicsSandboxes.Register(list);
         Sandbox.AdSandbox.Register(list);

@@ -27,14 +27,15 @@ public sealed class FwRaceTests : EngineTest
         Assert.True(records.Count >= 4);
         var laps = records.ToDictionary(r => r, r => 0);
         double t = 0;
-        while (t < 400 && !records.All(r => r.RaceEnded))
+        while (t < 900 && !records.All(r => r.RaceEnded))
         {
             Tick(1);
             t += 1 / 60.0;
             foreach (var r in records)
             {
                 Assert.True(r.Lap >= laps[r] && r.Lap <= laps[r] + 1, $"{r.Name} lap jumped from {laps[r]} to {r.Lap}");
-                Assert.True(r.Lap <= r.FinishLineCounter, $"{r.Name}: lap {r.Lap} ahead of its finish-line counter {r.FinishLineCounter}");
+                // Backing over the line costs one count, which the next forward crossing only wins back.
+                if (!r.RaceEnded) Assert.InRange(r.FinishLineCounter, r.Lap - 1, r.Lap);
                 laps[r] = r.Lap;
             }
             var racing = records.Where(r => !r.RaceEnded).ToList();

@@ -28,7 +28,7 @@ public sealed class SceneCatalogTests : EngineTest
 
     [Theory]
     [InlineData("LevelSelection", "MainMenu")]
-    [InlineData("Brisloe", "MainMenu")]
+    [InlineData("Tutorial", "MainMenu")]
     [InlineData("MainMenu", "SplashScreen")]
     public void A_placeholder_leads_back_home(string scene, string back)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orv.Level;
 using Orv.Racing;
+using Rampline.Engine.Audio;
 using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
 using Rampline.Engine.Rendering;
@@ -10,9 +11,20 @@ namespace Rampline.Scenes.Framework;
 /// <summary>Builds the drivetrain cars of "FwRace": body, wheels, race components and their driver.</summary>
 public static class FwRaceCars
 {
+    // Shared by the cars of one build; each game runtime has its own thread.
+    [ThreadStatic] private static AudioClip? engineClip, tyreClip;
+    [ThreadStatic] private static Material? skidMaterial, shadowMaterial;
+
+    /// <summary>Starts a new set of shared clips and materials for the next scene build.</summary>
+    public static void NewBuild()
+    {
+        engineClip = tyreClip = null;
+        skidMaterial = shadowMaterial = null;
+    }
+
     public static VehiclePhysics Drivetrain(string name, string file, Vector3 at, Quaternion rotation, Color paint, bool ai, float skill = 1f)
     {
-        var car = new SceneObject(name);
+        var car = new SceneObject(name) { Layer = FwRaceLayers.Car };
         car.Transform.SetPositionAndRotation(at, rotation);
         var box = car.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.6f, 0.7f, 3.8f);
@@ -27,7 +39,7 @@ public static class FwRaceCars
             var driver = car.AddComponent<VehicleAIBase>();
             driver.skill = skill;
             car.AddComponent<VehicleRaceAI>();
-            var sensorObject = new SceneObject("Sensor", car.Transform);
+            var sensorObject = new SceneObject("Sensor", car.Transform) { Layer = FwRaceLayers.Sensor };
             sensorObject.Transform.LocalPosition = new Vector3(0, 0.8f, 6f);
             var trigger = sensorObject.AddComponent<BoxCollider>();
             trigger.IsTrigger = true;
@@ -55,14 +67,17 @@ public static class FwRaceCars
             driver.enableAtStart = true;
             car.SendMessage("SetAIEnabled", true);
         }
-        Body(car.Transform, vp, name, paint);
+        Body(car.Transform, vp, name, paint, ai);
+        var sounds = car.AddComponent<VehicleSounds>();
+        sounds.engineClip = engineClip ??= FwRaceSounds.Engine();
+        sounds.slideClips = [tyreClip ??= FwRaceSounds.Tyre()];
         return vp;
     }
 
     /// <summary>A computer-driven arcade car on four ray wheels, with a blob shadow.</summary>
     public static VehiclePhysicsSimple Arcade(string name, Vector3 at, Quaternion rotation, Color paint, float skill)
     {
-        var car = new SceneObject(name);
+        var car = new SceneObject(name) { Layer = FwRaceLayers.Car };
         car.Transform.SetPositionAndRotation(at + new Vector3(0, 0.1f, 0), rotation);
         var box = car.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.6f, 0.6f, 3.6f);
@@ -76,7 +91,7 @@ public static class FwRaceCars
         var driver = car.AddComponent<VehicleAIBase>();
         driver.skill = skill;
         car.AddComponent<VehicleRaceAI>();
-        var sensorObject = new SceneObject("Sensor", car.Transform);
+        var sensorObject = new SceneObject("Sensor", car.Transform) { Layer = FwRaceLayers.Sensor };
         sensorObject.Transform.LocalPosition = new Vector3(0, 0.7f, 6f);
         var trigger = sensorObject.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
@@ -132,11 +147,18 @@ public static class FwRaceCars
         return model;
     }
 
-    private static void Body(Transform car, VehiclePhysics vp, string name, Color paint)
+    private static void Body(Transform car, VehiclePhysics vp, string name, Color paint, bool ai)
     {
         var paintMat = Material.Lit(paint);
-        Part(car, "Hull", new Vector3(0, 0.72f, 0), new Vector3(1.7f, 0.5f, 4.1f), paintMat);
-        Part(car, "Cabin", new Vector3(0, 1.2f, -0.3f), new Vector3(1.45f, 0.48f, 2.0f), Material.Lit(new Color(0.15f, 0.18f, 0.22f)));
+        var bodyObject = new SceneObject("Body", car);
+        Part(bodyObject.Transform, "Hull", new Vector3(0, 0.72f, 0), new Vector3(1.7f, 0.5f, 4.1f), paintMat);
+        Part(bodyObject.Transform, "Cabin", new Vector3(0, 1.2f, -0.3f), new Vector3(1.45f, 0.48f, 2.0f), Material.Lit(new Color(0.15f, 0.18f, 0.22f)));
+        var shadow = new SceneObject(name + "Shadow");
+        shadow.AddComponent<MeshHolder>().Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(2.0f, 0.01f, 4.3f)).ToMesh("shadow");
+        shadow.AddComponent<MeshRenderer>().SharedMaterial = shadowMaterial ??= Material.Lit(new Color(0.1f, 0.1f, 0.11f));
+        var chassis = bodyObject.AddComponent<ChassisGraphics>();
+        chassis.vehiclePhysics = vp;
+        chassis.shadow = shadow.Transform;
         var tyre = Material.Lit(new Color(0.08f, 0.08f, 0.08f));
         var hub = Material.Lit(new Color(0.75f, 0.75f, 0.78f));
         for (int i = 0; i < 4; i++)
@@ -148,7 +170,13 @@ public static class FwRaceCars
             t.AddComponent<MeshHolder>().Mesh = Primitives.Cylinder(14);
             t.AddComponent<MeshRenderer>().SharedMaterial = tyre;
             Part(model.Transform, "Spoke", Vector3.Zero, new Vector3(0.26f, 0.5f, 0.08f), hub);
-            vp.SetWheelGraphics(i, model.Transform);
+            var graphics = model.AddComponent<WheelGraphics>();
+            graphics.vehiclePhysics = vp;
+            graphics.index = (VehicleUtils.WheelPos)i;
+            graphics.polylineWidth = 0.28f;
+            graphics.polylineMaterial = skidMaterial ??= Material.Lit(new Color(0.08f, 0.08f, 0.09f));
+            graphics.IsPlayerAiEnabled = ai;
+            graphics.Register();
         }
     }
 

@@ -29,6 +29,8 @@ public static class FwRaceScene
     /// <summary>Builds the race; without <paramref name="playerDriven"/> the player's car is a computer driver too.</summary>
     public static FwRaceBootstrap BuildRace(bool playerDriven, bool arcadeCars = true)
     {
+        FwRaceLayers.Setup(EngineRuntime.RequireCurrent());
+        FwRaceCars.NewBuild();
         var sun = new SceneObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50, 30, 0);
         sun.AddComponent<Light>().Intensity = 1.05f;

@@ -1,0 +1,7 @@
+namespace Rampline.Minigames.Brisloe;
+
+public enum StopType
+{
+    Pick = 0,
+    Drop = 1,
+}

@@ -1,0 +1,215 @@
+using Rampline.Engine.Core;
+using Rampline.Engine.Scheduling;
+using Rampline.Engine.Timing;
+using Rampline.Engine.Logging;
+using Rampline.Services;
+
+namespace Rampline.Shell;
+
+// The completion sequence: panels, unlock and rewards of a won level.
+public sealed partial class Jov_GameController
+{
+    private static readonly Wait EffectTime = new WaitSeconds(5f);
+
+    /// <summary>Starts the completion sequence; it runs once per level, whichever path asks first.</summary>
+    private void StartCompletion()
+    {
+        if (completionStarted) return;
+        completionStarted = true;
+        StartSequence(CompleteMethod());
+    }
+
+    private System.Collections.IEnumerator CompleteMethod()
+    {
+        PlayFx(SFX_Elements.LevelCompleteSFX, 1f);
+        yield return new WaitSeconds(GameWinDelay);
+        var mode = Mode;
+        var e = Game_Elements;
+        if (currentLevel == PlayableLevels)
+        {
+            UpdateLevel();
+            if (mode == GameMode.RaceingMode) ComputeRaceReward();
+            Show(e.LevelCompleteEffect, true);
+            yield return EffectTime;
+            Show(e.FinalComplete, true);
+            Show(e.LevelCompleteEffect, false);
+            if (mode is GameMode.MULTIPLAYER or GameMode.RaceingMode || (GameModeSet.Contains(GameModeSet.CareerRewards, mode) && LevelGivesReward()))
+                GiveRewards();
+            SendLevelEvent("final_complete", mode is GameMode.CosmicMode or GameMode.VerticleMode ? "complete" : "final_completed");
+        }
+        else if (GameModeSet.Contains(GameModeSet.CompletePanel, mode))
+        {
+            SendLevelEvent("complete", "complete");
+            UpdateLevel();
+            Show(FinishCutScene, false);
+            Show(e.LevelCompleteEffect, true);
+            yield return EffectTime;
+            Show(mode == GameMode.FREE ? e.FreeModeComplete : e.careerLevelComplete, true);
+            Show(e.LevelCompleteEffect, false);
+            if (LevelGivesReward()) GiveRewards();
+        }
+        else if (mode == GameMode.MULTIPLAYER)
+        {
+            SendLevelEvent("complete", "complete");
+            var stats = RaceStats();
+            playerLevelElapsedTime = stats?.ElapsedTime ?? 0f;
+            int rank = stats?.Rank ?? 1;
+            RecordBestTime();
+            if (rank == 1)
+            {
+                Show(e.LevelCompleteEffect, true);
+                yield return EffectTime;
+            }
+            MultiplayerResult(rank);
+        }
+        else if (mode == GameMode.RaceingMode)
+        {
+            SendLevelEvent("complete", "complete");
+            int rank = RaceStats()?.Rank ?? 1;
+            ComputeRaceReward();
+            Show(e.LevelCompleteEffect, true);
+            yield return EffectTime;
+            Show(e.multiplayerLevelComplete, true);
+            Show(e.LevelCompleteEffect, false);
+            UpdateLevel();
+            GiveRewards();
+            WriteChild(e.multiplayerLevelComplete, "Title", RankTitle(rank));
+            ShowChild(e.multiplayerLevelComplete, "Skip", false);
+            ShowChild(e.multiplayerLevelComplete, "RetryBtn", true);
+            ShowChild(e.multiplayerLevelComplete, "NextBtn", true);
+        }
+        if (!rewardedInterShown) Jov_AdsManager.ShowInterstitial(AD_Placeholders.OnComplete, false);
+        Jov_AdsManager.ShowAdaptiveBanner();
+        Time.TimeScale = 0f;
+    }
+
+    private void MultiplayerResult(int rank)
+    {
+        var e = Game_Elements;
+        Show(e.multiplayerLevelComplete, true);
+        Show(e.LevelCompleteEffect, false);
+        WriteChild(e.multiplayerLevelComplete, "Title", RankTitle(rank));
+        if (Entry(multiplayerLevels, currentLevel)?.GiveReward == true && rank == 1)
+        {
+            UpdateLevel();
+            GiveRewards();
+            ShowChild(e.multiplayerLevelComplete, "NextBtn", true);
+            ShowChild(e.multiplayerLevelComplete, "Skip", false);
+            return;
+        }
+        ShowChild(e.multiplayerLevelComplete, "RetryBtn", true);
+        bool frontier = currentLevel == (_SaveData ?? SaveData.Instance)?.MultiplayerModeLevel;
+        ShowChild(e.multiplayerLevelComplete, "Skip", frontier);
+        ShowChild(e.multiplayerLevelComplete, "NextBtn", !frontier);
+    }
+
+    /// <summary>A rank as the result title: 1st, 2nd, 3rd, then th.</summary>
+    public static string RankTitle(int rank) => Num(rank) + rank switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" };
+
+    private IRaceStats? RaceStats() => EngineObject.Alive(player) ? player!.GetComponent<IRaceStats>() : null;
+
+    private void ComputeRaceReward()
+    {
+        int c = (_gameManagers ?? GameManagers.instance)?.CoinsCOunt ?? 0;
+        Racereward = rewardedInterShown ? c : c + 500;
+        Write(Game_Elements.RaceCompleteEffectReward, Num(Racereward));
+    }
+
+    private void RecordBestTime()
+    {
+        var times = (_SaveData ?? SaveData.Instance)?.multiplayerLevelBestTime;
+        int i = currentLevel - 1;
+        if (times is null || i < 0 || i >= times.Count) return;
+        if (times[i] <= 0f || times[i] > playerLevelElapsedTime) times[i] = playerLevelElapsedTime;
+    }
+
+    private bool LevelGivesReward()
+    {
+        var list = Mode switch
+        {
+            GameMode.FREE or GameMode.CAREER => Levels,
+            GameMode.SuperHero => SuperHeroLevels,
+            GameMode.CosmicMode => CosmicModeLevels,
+            GameMode.VerticleMode => VerticleModeLevels,
+            GameMode.MULTIPLAYER => multiplayerLevels,
+            _ => null,
+        };
+        return list is not null && Entry(list, currentLevel)?.GiveReward == true;
+    }
+
+    /// <summary>Unlocks the next level of the mode when this one was its frontier, then saves.</summary>
+    public void UpdateLevel()
+    {
+        var save = _SaveData ?? SaveData.Instance;
+        if (save is not null)
+        {
+            int next = currentLevel + 1;
+            switch (Mode)
+            {
+                case GameMode.CAREER: if (save.CareerModeLevel == currentLevel) save.CareerModeLevel = next; break;
+                case GameMode.MULTIPLAYER: if (save.MultiplayerModeLevel == currentLevel) save.MultiplayerModeLevel = next; break;
+                case GameMode.SuperHero: if (save.SuperHeroLevels == currentLevel) save.SuperHeroLevels = next; break;
+                case GameMode.CosmicMode: if (save.CosmicModeLevels == currentLevel) save.CosmicModeLevels = next; break;
+                case GameMode.VerticleMode: if (save.VerticleModeLevels == currentLevel) save.VerticleModeLevels = next; break;
+                case GameMode.RaceingMode:
+                    if (save.KorvaneLevels == currentLevel) save.KorvaneLevels = next;
+                    if (currentLevel == PlayableLevels) save.KorvaneLevels = 1;
+                    break;
+            }
+        }
+        Jov_SaveLoad.SaveProgressLater();
+    }
+
+    /// <summary>Pays the level's reward into the balance and counts it up on the panel.</summary>
+    public void GiveRewards()
+    {
+        var save = _SaveData ?? SaveData.Instance;
+        if (save is null) return;
+        int c = (_gameManagers ?? GameManagers.instance)?.CoinsCOunt ?? 0;
+        var mode = Mode;
+        int b = save.Coins;
+        int r = mode switch
+        {
+            GameMode.FREE or GameMode.CAREER or GameMode.CosmicMode => c,
+            GameMode.MULTIPLAYER => rewardedInterShown ? c : c + 500,
+            GameMode.SuperHero or GameMode.VerticleMode => 500,
+            GameMode.RaceingMode => Racereward,
+            _ => 0,
+        };
+        var e = Game_Elements;
+        if (mode == GameMode.FREE)
+        {
+            save.Coins = b + r;
+            WriteChildText(e.freeModeRewardIndicator, Num(r));
+            WriteChildText(e.freeModeTotalReward, Num(save.Coins));
+            // The free-mode reward is stored like every other one.
+            Jov_SaveLoad.SaveProgressLater();
+            return;
+        }
+        bool last = currentLevel == PlayableLevels;
+        var panel = mode switch
+        {
+            GameMode.MULTIPLAYER or GameMode.RaceingMode => last ? e.FinalComplete : e.multiplayerLevelComplete,
+            _ when GameModeSet.Contains(GameModeSet.CareerRewards, mode) => last ? e.FinalComplete : e.careerLevelComplete,
+            _ => e.careerLevelComplete,
+        };
+        if (EngineObject.Alive(panel))
+        {
+            Helper.FindChild(panel!, "RewardValue")?.GetComponent<DelayedCounter>()?.StartCounting(1, r);
+            if (Helper.FindChild(panel!, "TotalCoinsValue") is { ActiveInHierarchy: true } total)
+                total.GetComponent<DelayedCounter>()?.StartCounting(b, b + r);
+        }
+        save.Coins = b + r;
+        Jov_SaveLoad.SaveProgressLater();
+    }
+
+    private static void WriteChildText(SceneObject? o, string value)
+    {
+        if (EngineObject.Alive(o) && o!.GetComponentInChildren<Rampline.Engine.UI.Text>(true) is { } t) t.Value = value;
+    }
+
+    private static void ShowChild(SceneObject? panel, string name, bool shown)
+    {
+        if (EngineObject.Alive(panel)) Show(Helper.FindChild(panel!, name), shown);
+    }
+}

@@ -1,0 +1,88 @@
+using Rampline.Engine.Core;
+using Rampline.Engine.Scheduling;
+using Rampline.Engine.Timing;
+using Rampline.Engine.Audio;
+using Rampline.Engine.UI;
+using Rampline.Services;
+
+namespace Rampline.Shell;
+
+/// <summary>
+/// The level-complete coins of a panel: when the panel opens it credits its reward, counts the reward
+/// and the new balance up, then offers to double the reward for a rewarded video.
+/// </summary>
+public sealed class MoneyCounterAdd : Behaviour
+{
+    public int numOfiteration;
+    public float rate = 0.03f;
+    public AudioSource? coinsSource;
+    public List<Text?> rewradMoneyText = [];
+    public List<int> addCointList = [];
+    [NonSerialized] public int tempMoney;
+    public SceneObject? AllButton;
+    public AudioClip? coinsCountSound;
+    [NonSerialized] public int totalreward;
+    public int levelCompleteReward;
+    public SceneObject? doublecoinbtn;
+    public AD_Placeholders RewardSequenceID;
+    [NonSerialized] public bool doublecoin;
+    public int CollectCoins;
+
+    /// <summary>Extra reward another controller adds when the panel opens (the 3D parking bonus), or none.</summary>
+    public static Func<int>? ExtraReward;
+
+    protected override void OnEnable()
+    {
+        Time.TimeScale = 1f;
+        levelCompleteReward += ExtraReward?.Invoke() ?? 0;
+        totalreward = CollectCoins + levelCompleteReward;
+        var save = SaveData.Instance;
+        addCointList = [levelCompleteReward];
+        if (save is not null)
+        {
+            save.Coins += totalreward;
+            Jov_SaveLoad.SaveProgressLater();
+            addCointList.Add(save.Coins);
+        }
+        StartSequence(CountThenEnd());
+    }
+
+    private System.Collections.IEnumerator CountThenEnd()
+    {
+        yield return SteppedCountUp.Run([.. addCointList], rewradMoneyText, k => k == 0 ? 3 : 30, rate, coinsSource, coinsCountSound);
+        if (EngineObject.Alive(AllButton)) AllButton!.SetActive(true);
+        Write(1, SaveData.Instance?.Coins ?? 0);
+        Write(0, totalreward);
+        AudioListener.Pause = true;
+        addCointList.Clear();
+        yield return new WaitSeconds(1f);
+        if (EngineObject.Alive(doublecoinbtn)) doublecoinbtn!.SetActive(Jov_AdsManager.IsRewardedVideoAvailable() && !doublecoin);
+    }
+
+    public void DoubleReward()
+    {
+        Jov_AdsManager.ShowRewardedVideo(OnDoubled);
+        if (EngineObject.Alive(doublecoinbtn)) doublecoinbtn!.SetActive(false);
+        doublecoin = true;
+    }
+
+    private void OnDoubled()
+    {
+        var save = SaveData.Instance;
+        if (save is not null)
+        {
+            save.Coins += totalreward;
+            Jov_SaveLoad.SaveProgressLater();
+        }
+        totalreward *= 2;
+        addCointList = [totalreward];
+        if (save is not null) addCointList.Add(save.Coins);
+        AudioListener.Pause = false;
+        StartSequence(CountThenEnd());
+    }
+
+    private void Write(int k, int value)
+    {
+        if (k < rewradMoneyText.Count && EngineObject.Alive(rewradMoneyText[k])) rewradMoneyText[k]!.Value = value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+}

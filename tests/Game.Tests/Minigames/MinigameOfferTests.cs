@@ -1,0 +1,84 @@
+using Rampline.Engine.Core;
+using Rampline.Engine.Hosting;
+using Rampline.Engine.Physics;
+using Rampline.Engine.Storage;
+using Rampline.Minigames.Brisloe;
+using Rampline.Minigames.Parking;
+using Rampline.Platform.Analytics;
+using Rampline.Platform.Net;
+using Rampline.Scenes;
+using Rampline.Services;
+using Rampline.Shell;
+using Rampline.Tests.Services;
+
+namespace Rampline.Tests.Minigames;
+
+/// <summary>The mini-games on the services: the end-of-level offer, its bonus and the analytics names.</summary>
+public class MinigameOfferTests : ServicesFixture
+{
+    private void Open(string scene)
+    {
+        PhysicsWorld.Of(Runtime);
+        SaveScheduler.Install(Runtime);
+        SceneCatalog.Register(Runtime.Scenes.BuildList);
+        Boot();
+        Analytics.CompleteCheck(DependencyStatus.Available);
+        Tick(2);
+        Runtime.Scenes.LoadNow(scene);
+        RunSeconds(1);
+    }
+
+    private bool Sent(string name, string parameter, string value) => Analytics.Sink.Entries.Any(e =>
+        (string?)e["kind"] == "event" && (string?)e["name"] == name && (string?)e["parameters"]?[parameter] == value);
+
+    [Fact]
+    public void A_watched_offer_doubles_the_bus_reward_once()
+    {
+        Prefs.SetInt(BusArivalController.LevelKey, 4);
+        Open("Brisloe");
+        var gc = BusArivalController.Instance!;
+        Assert.True(Sent("brisloe_started4", "brisloe_started4", "started"));
+        int before = SaveData.Instance!.Coins;
+        Assert.True(Jov_AdsManager.IsRewardedInterstitialAvailable());
+        gc.StartCountdownPanel();
+        Assert.Equal("03", gc.RewardedText!.Value);
+        RunSeconds(3.1);
+        Assert.Equal("00", gc.RewardedText.Value);
+        var ad = Network2.Ads[^1];
+        Tick(1);
+        ad.Earn();
+        Tick(1);
+        ad.Close();
+        RunSeconds(1);
+        Assert.Equal(before + 800, SaveData.Instance.Coins);
+        gc.completeFun();
+        RunSeconds(1);
+        Assert.Equal(before + 800, SaveData.Instance.Coins);
+        Assert.Equal(5, Prefs.GetInt(BusArivalController.LevelKey));
+        Assert.True(Sent("brisloe_completed4", "brisloe_completed4", "completed"));
+    }
+
+    [Fact]
+    public void Going_offline_during_the_parking_countdown_still_completes_the_level()
+    {
+        GameManager.Instance.CurrentLevel = 12;
+        Open("ParkingMode");
+        var pm = ParkingManager.instance!;
+        Assert.True(Sent("parking_level_12", "parking_level12start", "started"));
+        SaveData.Instance!.ParkingLevel = 12;
+        pm.OnComplete();
+        RunSeconds(2.1);
+        Assert.True(pm.iscompleted);
+        RunSeconds(1.5);
+        Assert.True(pm.CountdownForRewardedInterAd!.ActiveSelf);
+        Reach.Value = NetworkReachability.NotReachable;
+        RunSeconds(3.5);
+        Assert.True(pm.LevelComplete!.ActiveSelf);
+        Assert.False(pm.CountdownForRewardedInterAd.ActiveSelf);
+        Assert.Equal(0, pm.CoinsCount);
+        Assert.Equal(13, SaveData.Instance.ParkingLevel);
+        Assert.True(Sent("parking_level_12", "parking_level12complete", "complete"));
+        pm.MainMenu();
+        Assert.True(Sent("parking_level_12", "parking_level12end", "ended"));
+    }
+}
