@@ -14,5 +14,6 @@ public static class BenchmarkCatalog
         new OverlayFramesBenchmark(),
         new DrivetrainCarsBenchmark(),
         new FwRaceBenchmark(),
+        new FwEndlessTrackBenchmark(),
     ];
 }
