@@ -94,8 +94,9 @@ public sealed class FwEndlessTrackTests : EngineTest
         Assert.Equal(0, runner.Deaths);
         Assert.True(lastSession > 8000f, $"ran only {lastSession} m");
         Assert.Equal(100, player.GetDifficultyValue());
-        Assert.InRange(maxLive, 3, 14);
-        Assert.InRange(maxBranches, 1, 5);
+        // About 170 m of road ahead of the runner and one block behind, doubled after each fork within it.
+        Assert.True(maxLive is >= 3 and <= 16, $"up to {maxLive} blocks on the track");
+        Assert.True(maxBranches is >= 1 and <= 7, $"up to {maxBranches} branches");
         Assert.True(Logs.Contains("Clearing branch #"), "no branch left behind at a fork was cleared");
     }
 

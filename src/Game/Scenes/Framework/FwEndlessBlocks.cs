@@ -43,8 +43,7 @@ public sealed class FwEndlessBlocks
         Templates[Obstacle].excludeFromRelax = true;
         Templates[Fork] = Build("Fork", NeverendingBlock.Frequency.Low, [[Rect(20)], [Arc(60, 30, 1), Arc(60, 30, -1)], [Arc(60, 30, -1), Arc(60, 30, 1)]],
             [Layer("Plain", 10, 100), Layer("Relax", 0, 100)]);
-        Templates[Fork].cacheSize = NeverendingBlock.CacheSize.Medium;
-        Templates[Straight].cacheSize = NeverendingBlock.CacheSize.Big;
+        foreach (var t in Templates) t.cacheSize = NeverendingBlock.CacheSize.Big;
 
         // No two obstacle blocks in a row; a fork's ways out start on a straight or a bend.
         Templates[Obstacle].links[1].blackList.Add(Templates[Obstacle]);

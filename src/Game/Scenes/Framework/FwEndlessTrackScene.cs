@@ -45,6 +45,8 @@ public static class FwEndlessTrackScene
         var streamerObject = new SceneObject("EndlessTrack", levelObject.Transform);
         var streamer = streamerObject.AddComponent<NeverendingTrack>();
         streamer.blocks = templates.Templates;
+        // Lay the road well ahead, so that the runner sees where it goes.
+        streamer.minDistance = 100f;
         streamerObject.AddComponent<FwEndlessReceivers>();
 
         var playerObject = new SceneObject("Player", levelObject.Transform);
