@@ -242,4 +242,37 @@ public sealed class EndlessStreamerTests : EngineTest
         foreach (var b in streamer.Branches)
             foreach (var n in Nodes(b)) yield return n;
     }
+
+    [Fact]
+    public void TutorialDoneEarlierLeavesTheStreamerToRandomBlocks()
+    {
+        Rampline.Engine.Storage.Prefs.SetInt(NeverendingTutorial.ActivePreference, 0);
+        Build([FwEndlessBlocks.Straight, FwEndlessBlocks.CurveLeft, FwEndlessBlocks.CurveRight],
+            [Seq(FwEndlessBlocks.CurveLeft, FwEndlessBlocks.CurveLeft, FwEndlessBlocks.CurveLeft)], s => s.randomSetSize = 1);
+        var oldestFirst = streamer.BlockIdsLRU.Take(2).ToArray();
+        Start();
+        Assert.False(player.Tutorial!.IsActive);
+        // With one candidate a time the least recently used entries come first, not the tutorial's bends.
+        Assert.Equal(oldestFirst, All().Select(n => n.component!.Id).ToArray());
+        Assert.Equal(oldestFirst, streamer.BlockIdsLRU.TakeLast(2).ToArray());
+        Advance(200f);
+        Assert.True(player.SessionMeters > 150f);
+    }
+
+    [Fact]
+    public void BlocksPassedAfterADeathDoNotAdvanceTheTutorial()
+    {
+        Build([FwEndlessBlocks.Straight, FwEndlessBlocks.CurveLeft],
+            [Seq(FwEndlessBlocks.Straight, FwEndlessBlocks.Straight), Seq(FwEndlessBlocks.CurveLeft)]);
+        Start();
+        var tutorial = player.Tutorial!;
+        Advance(45f);
+        Assert.Equal(1, tutorial.CtrlBlockIndex);
+        player.SendMessage("OnDie");
+        Advance(45f);
+        Assert.Equal(1, tutorial.CtrlBlockIndex);
+        Assert.Equal(0, tutorial.CtrlSequenceIndex);
+        Assert.Equal(0f, player.SessionMeters);
+        Assert.True(tutorial.IsActive);
+    }
 }
