@@ -275,4 +275,23 @@ public sealed class EndlessStreamerTests : EngineTest
         Assert.Equal(0f, player.SessionMeters);
         Assert.True(tutorial.IsActive);
     }
+
+    [Fact]
+    public void RunnerThatOutrunsTheTrackWaitsOnItsLastPieceAndGoesOn()
+    {
+        AllowErrors();
+        Build([FwEndlessBlocks.Straight]);
+        Start();
+        var root = streamer.FirstBranch!;
+        player.Transform.Position = new Vector3(0, 0, 100f);
+        Tick(1);
+        Assert.Equal(1, Logs.Entries.Count(e => e.Message.Contains("no branch ahead", StringComparison.Ordinal)));
+        Assert.InRange(player.LastTokenIndex, 0, root.trackBranch.Count - 1);
+        Assert.Equal(80f, player.TrackPos, 3);
+        Tick(3);
+        // The streamer has laid the next block meanwhile: the runner is on it.
+        Assert.InRange(player.TrackPos, 99.9f, 100.1f);
+        Assert.Equal(120f, player.ActiveBlock!.component!.GetMaxEndTrackPosition(), 3);
+        Assert.Equal(1, Logs.Entries.Count(e => e.Message.Contains("no branch ahead", StringComparison.Ordinal)));
+    }
 }

@@ -27,6 +27,7 @@ public class NeverendingPlayer : Behaviour
     private float startTrackPos;
     private float sessionMeters;
     private Token? lastToken;
+    private bool stalled;
 
     public float StartTrackPos => startTrackPos;
     public float SessionMeters => sessionMeters;
@@ -126,11 +127,14 @@ public class NeverendingPlayer : Behaviour
             }
             else if (!TakeExit())
             {
-                // Outran the laid track: stay on the last piece rather than index past it.
-                Log.Error("Runner reached the end of the track with no branch ahead");
+                // Outran the laid track: stay on the last piece rather than index past it, and go on
+                // once the streamer has laid more.
+                if (!stalled) Log.Error("Runner reached the end of the track with no branch ahead");
+                stalled = true;
                 tokenLongitudinal = 1f;
                 break;
             }
+            stalled = false;
             piece = activeBranch.trackBranch[lastTokenIndex];
             // The next block is the one after the active block in its branch, or, once the runner has
             // left a fork through one of its exits, the head of that exit's branch.
