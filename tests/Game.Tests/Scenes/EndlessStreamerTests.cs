@@ -294,4 +294,21 @@ public sealed class EndlessStreamerTests : EngineTest
         Assert.Equal(120f, player.ActiveBlock!.component!.GetMaxEndTrackPosition(), 3);
         Assert.Equal(1, Logs.Entries.Count(e => e.Message.Contains("no branch ahead", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void DrawsPastTheCandidatesFallToTheOldestOne()
+    {
+        Build([FwEndlessBlocks.Straight, FwEndlessBlocks.CurveLeft], setUp: s =>
+        {
+            foreach (var b in s.blocks) b.frequency = NeverendingBlock.Frequency.Lowest;
+        });
+        // Two candidates in a draw over five places: places 0, 2, 3 and 4 take the oldest.
+        int oldest = 0, draws = 400;
+        for (int i = 0; i < draws; i++)
+        {
+            int head = streamer.BlockIdsLRU.First();
+            if (streamer.GetRandomBlockId(-1, 0) == head) oldest++;
+        }
+        Assert.InRange(oldest / (double)draws, 0.72, 0.88);
+    }
 }
