@@ -17,5 +17,6 @@ public static class BenchmarkCatalog
         new DrivetrainCarsBenchmark(),
         new FwRaceBenchmark(),
         new RaceBenchmark(),
+        new FwEndlessTrackBenchmark(),
     ];
 }

@@ -49,5 +49,6 @@ public static class SceneCatalog
         Framework.OverlayUIScene.Register(list);
         Framework.TouchUIScene.Register(list);
         Framework.FwRaceScene.Register(list);
+        Framework.FwEndlessTrackScene.Register(list);
     }
 }
