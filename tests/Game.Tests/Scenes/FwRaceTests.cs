@@ -1,5 +1,9 @@
 using System.Numerics;
+using Orv.Core;
+using Orv.Level;
 using Orv.Racing;
+using Orv.Services;
+using Rampline.Engine.Audio;
 using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
 using Rampline.Scenes.Framework;
@@ -119,5 +123,27 @@ public sealed class FwRaceTests : EngineTest
         Assert.False(registry.HasVehicle(gone));
         Assert.Equal(records.Count - 1, registry.Vehicles.Count);
         Assert.Equal(Vector3.Zero, (Vector3)registry.GetWheelWorldPosition(gone, 0));
+    }
+
+    [Fact]
+    public void TheManagersRootRunsTheClockTheMusicAndTheScrolledBanner()
+    {
+        LoadRace();
+        var root = SceneObject.FindFirst<ManagersRoot>()!;
+        Assert.NotNull(root);
+        // It hangs under the level, so it unloads with it and hears the level's pause broadcasts.
+        Assert.Same(LevelRoot.Instance!.Transform, root.Transform.Parent);
+        Assert.Same(root.Transform, TimeManager.Instance!.Transform.Parent);
+        var sounds = SoundsManager.Instance!;
+        Assert.Same(root.Transform, sounds.Transform.Parent);
+        Assert.NotNull(sounds.musicClip);
+        var music = SceneObject.FindAll<AudioSource>().Single(s => ReferenceEquals(s.Clip, sounds.musicClip));
+        Assert.True(music.IsPlaying && music.Loop);
+        var shift = TexShiftManager.Instance!;
+        Assert.Same(root.Transform, shift.Transform.Parent);
+        var material = Assert.Single(shift.texShiftDescs).material!;
+        var before = material.MainTextureOffset;
+        RunSeconds(1);
+        Assert.NotEqual(before, material.MainTextureOffset);
     }
 }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Orv.Core;
 using Orv.Level;
 using Orv.Racing;
+using Orv.Services;
 using Orv.UI;
+using Rampline.Engine.Audio;
 using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
 using Rampline.Engine.Rendering;
@@ -34,7 +36,7 @@ public static class FwRaceScene
         var sun = new SceneObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50, 30, 0);
         sun.AddComponent<Light>().Intensity = 1.05f;
-        new SceneObject("Managers").AddComponent<TimeManager>();
+        var managers = Managers();
 
         var levelObject = new SceneObject("Level");
         var level = levelObject.AddComponent<LevelRoot>();
@@ -49,6 +51,13 @@ public static class FwRaceScene
         var groundCollider = new SceneObject("GrassCollider", ground.Transform);
         groundCollider.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         groundCollider.AddComponent<BoxCollider>().Size = new Vector3(700f, 1f, 700f);
+
+        // The music plays from the level, where the sound manager looks for its sources.
+        var music = new SceneObject("Music", levelObject.Transform).AddComponent<AudioSource>();
+        music.Clip = managers.Sounds.musicClip;
+        music.Loop = true;
+        music.PlayOnAwake = false;
+        music.Volume = 0.5f;
 
         var track = new FwRaceTrack(levelObject.Transform);
         track.Build();
@@ -67,7 +76,7 @@ public static class FwRaceScene
         Checkpoint(points.Transform, "OuterSwerve", FwRaceTrack.Pose(track.Pieces[5], 0.5f, 0f).Position);
         Checkpoint(points.Transform, "FarBend", FwRaceTrack.Pose(track.Pieces[12], 0.5f, 0f).Position);
         points.AddComponent<CheckpointsManager>();
-        FinishBanner(finishAt, finishRot);
+        FinishBanner(finishAt, finishRot, managers.Shift);
 
         new SceneObject("Tokens", levelObject.Transform).AddComponent<TokensManager>();
         new SceneObject("Vehicles", levelObject.Transform).AddComponent<VehiclesManager>();
@@ -117,7 +126,41 @@ public static class FwRaceScene
         boot.level = level;
         boot.race = race;
         boot.cars = cars;
+        boot.music = music;
         return boot;
+    }
+
+    /// <summary>The managers root: the master clock, the sounds with the race music, and the scrolled banner material.</summary>
+    private static (SoundsManager Sounds, TexShiftManager Shift) Managers()
+    {
+        var root = new SceneObject("Managers");
+        new SceneObject("TimeManager", root.Transform).AddComponent<TimeManager>();
+        var soundsObject = new SceneObject("SoundsManager", root.Transform);
+        soundsObject.SetActive(false);
+        var sounds = soundsObject.AddComponent<SoundsManager>();
+        sounds.musicClip = FwRaceSounds.Music();
+        soundsObject.SetActive(true);
+        var shiftObject = new SceneObject("TexShiftManager", root.Transform);
+        shiftObject.SetActive(false);
+        var shift = shiftObject.AddComponent<TexShiftManager>();
+        shift.texShiftDescs.Add(new TexShiftManager.TexShiftDesc { material = BannerMaterial(), dt = 4f, shift = new Vector2(1f, 0f) });
+        shiftObject.SetActive(true);
+        root.AddComponent<ManagersRoot>();
+        return (sounds, shift);
+    }
+
+    /// <summary>Black and white squares, two rows of eight across the banner's face.</summary>
+    private static Material BannerMaterial()
+    {
+        var tex = new Texture2D(64, 16) { Name = "Chequers", FilterMode = FilterMode.Point };
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 64; x++)
+                tex.SetPixel(x, y, ((x / 8) + (y / 8)) % 2 == 0 ? new Color32(20, 20, 22, 255) : new Color32(245, 245, 245, 255));
+        tex.Apply();
+        var m = Material.Lit(Color.White);
+        m.Name = "FinishChequers";
+        m.MainTexture = tex;
+        return m;
     }
 
     /// <summary>Six grid places in pairs behind the finish line, the player at the back right.</summary>
@@ -174,14 +217,15 @@ public static class FwRaceScene
         cp.radius = FwRaceTrack.Width;
     }
 
-    private static void FinishBanner(Vector3 at, Quaternion rotation)
+    private static void FinishBanner(Vector3 at, Quaternion rotation, TexShiftManager shift)
     {
+        var chequers = shift.texShiftDescs[0].material!;
         var white = Material.Lit(new Color(0.95f, 0.95f, 0.95f));
         var banner = new SceneObject("FinishBanner");
         banner.Transform.SetPositionAndRotation(at, rotation);
         foreach (float x in new[] { -7.2f, 7.2f })
             Part(banner.Transform, "Post", new Vector3(x, 2.5f, 0), new Vector3(0.4f, 5f, 0.4f), white);
-        Part(banner.Transform, "Banner", new Vector3(0, 5.2f, 0), new Vector3(14.8f, 0.9f, 0.3f), white);
+        Part(banner.Transform, "Banner", new Vector3(0, 5.2f, 0), new Vector3(14.8f, 0.9f, 0.3f), chequers);
         Part(banner.Transform, "Line", new Vector3(0, 0.02f, 0), new Vector3(FwRaceTrack.Width, 0.02f, 0.6f), white);
     }
 
