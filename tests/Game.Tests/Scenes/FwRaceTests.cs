@@ -146,4 +146,22 @@ public sealed class FwRaceTests : EngineTest
         RunSeconds(1);
         Assert.NotEqual(before, material.MainTextureOffset);
     }
+
+    [Fact]
+    public void EveryDrivetrainWheelHasItsSmokeDustAndFlame()
+    {
+        var records = LoadRace();
+        var wheels = SceneObject.FindAll<WheelGraphics>();
+        Assert.Equal(4 * records.Count(r => r.GetComponent<VehiclePhysics>() != null), wheels.Count);
+        foreach (var w in wheels)
+        {
+            var road = w.SurfaceParticles(ContactData.SurfaceType.Asphalt);
+            var grass = w.SurfaceParticles(ContactData.SurfaceType.Grass);
+            Assert.NotNull(road);
+            Assert.NotNull(grass);
+            Assert.NotSame(road, grass);
+            Assert.NotNull(w.FireParticle);
+            Assert.All(new[] { road!, grass!, w.FireParticle! }, p => Assert.Same(w.Transform, p.Transform.Parent));
+        }
+    }
 }

@@ -118,7 +118,7 @@ public static class FwRaceScene
             TextAnchor.UpperLeft);
         hud.RectLayout.Pivot = new Vector2(0, 1);
         hud.SceneObject.AddComponent<FwRaceHud>().player = player.GetComponent<VehicleRaceData>();
-        var help = UiFactory.Text("Help", canvas.Transform, "W/S or arrows: gas and brake   A/D steer   Space handbrake   R respawn", 30,
+        var help = UiFactory.Text("Help", canvas.Transform, "W/S or arrows: gas and brake   A/D steer   Space handbrake   Shift nitro   R respawn", 30,
             new Vector2(0, 0), new Vector2(40, 40), new Vector2(1400, 50), TextAnchor.LowerLeft, new Color(0.92f, 0.95f, 1f));
         help.RectLayout.Pivot = new Vector2(0, 0);
 
