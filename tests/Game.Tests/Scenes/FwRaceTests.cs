@@ -6,6 +6,7 @@ using Orv.Services;
 using Rampline.Engine.Audio;
 using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
+using Rampline.Engine.Rendering;
 using Rampline.Scenes.Framework;
 using Xunit.Abstractions;
 
@@ -163,5 +164,36 @@ public sealed class FwRaceTests : EngineTest
             Assert.NotNull(w.FireParticle);
             Assert.All(new[] { road!, grass!, w.FireParticle! }, p => Assert.Same(w.Transform, p.Transform.Parent));
         }
+    }
+
+    [Fact]
+    public void TheSkyTravelsWithTheCameraAtItsOwnHeight()
+    {
+        LoadRace();
+        var keeper = Camera.Main!.GetComponent<CameraSky>()!;
+        var sky = keeper.sky!;
+        float height = sky.Position.Y;
+        RunSeconds(3);
+        var cam = keeper.Transform.Position;
+        Assert.Equal(new Vector2(cam.X, cam.Z), new Vector2(sky.Position.X, sky.Position.Z));
+        Assert.Equal(height, sky.Position.Y);
+        Assert.NotEmpty(sky.SceneObject.GetComponentsInChildren<MeshRenderer>());
+    }
+
+    [Fact]
+    public void TheRampClimbsFromTheRoadToNinetyCentimetres()
+    {
+        LoadRace();
+        var ramp = SceneObject.FindAll<BoxCollider>().Single(b => b.SceneObject.Name.StartsWith("ramp", StringComparison.Ordinal));
+        var t = ramp.Transform;
+        float half = ramp.Size.Z / 2f - 0.05f;
+        float Top(float along)
+        {
+            var p = t.TransformPoint(new Vector3(0, ramp.Size.Y / 2f, along));
+            Assert.True(Physics.GroundRaycast(p + Vector3.UnitY * 3f, -Vector3.UnitY, 10f, ~0, null, 0.5f, out var hit));
+            return hit.Point.Y;
+        }
+        Assert.InRange(Top(-half), -0.05f, 0.1f);
+        Assert.InRange(Top(half), 0.8f, 0.95f);
     }
 }

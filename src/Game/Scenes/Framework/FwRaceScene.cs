@@ -77,6 +77,7 @@ public static class FwRaceScene
         Checkpoint(points.Transform, "FarBend", FwRaceTrack.Pose(track.Pieces[12], 0.5f, 0f).Position);
         points.AddComponent<CheckpointsManager>();
         FinishBanner(finishAt, finishRot, managers.Shift);
+        Ramp(levelObject.Transform, track.Pieces[13]);
 
         new SceneObject("Tokens", levelObject.Transform).AddComponent<TokensManager>();
         new SceneObject("Vehicles", levelObject.Transform).AddComponent<VehiclesManager>();
@@ -109,6 +110,7 @@ public static class FwRaceScene
         }];
         player.cameraFSM = fsm;
         cam.AddComponent<OverlaysLayer>();
+        cam.AddComponent<CameraSky>().sky = Sky().Transform;
 
         var uiObject = new SceneObject("UIManager");
         uiObject.AddComponent<UIManager_OLD>();
@@ -227,6 +229,46 @@ public static class FwRaceScene
             Part(banner.Transform, "Post", new Vector3(x, 2.5f, 0), new Vector3(0.4f, 5f, 0.4f), white);
         Part(banner.Transform, "Banner", new Vector3(0, 5.2f, 0), new Vector3(14.8f, 0.9f, 0.3f), chequers);
         Part(banner.Transform, "Line", new Vector3(0, 0.02f, 0), new Vector3(FwRaceTrack.Width, 0.02f, 0.6f), white);
+    }
+
+    /// <summary>
+    /// A kicker on the right-hand lane of the long back straight: a slab that rises from the road to
+    /// 0.9 m over 7 m. It is named "ramp…", so landing on it is not an impact.
+    /// </summary>
+    private static void Ramp(Transform level, Token piece)
+    {
+        const float run = 7f, rise = 0.9f, width = 4.5f, depth = 0.5f;
+        var (start, heading) = FwRaceTrack.Pose(piece, 0.4f, 0.5f);
+        float length = MathF.Sqrt(run * run + rise * rise);
+        float a = MathF.Atan2(rise, run);
+        var along = Vector3.Transform(new Vector3(0, MathF.Sin(a), MathF.Cos(a)), heading);
+        var up = Vector3.Transform(new Vector3(0, MathF.Cos(a), -MathF.Sin(a)), heading);
+        var ramp = new SceneObject("rampKicker", level);
+        ramp.Transform.SetPositionAndRotation(start + along * (length / 2f) - up * (depth / 2f),
+            heading * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a));
+        ramp.AddComponent<MeshHolder>().Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(width, depth, length)).ToMesh("rampKicker");
+        ramp.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(new Color(0.95f, 0.75f, 0.15f));
+        ramp.AddComponent<BoxCollider>().Size = new Vector3(width, depth, length);
+    }
+
+    /// <summary>A ring of flat clouds far out; the camera's sky keeper carries it along, at its own height.</summary>
+    private static SceneObject Sky()
+    {
+        var sky = new SceneObject("Sky");
+        var white = Material.Unlit(new Color(0.97f, 0.98f, 1f));
+        var puff = Primitives.Sphere(14, 8);
+        for (int i = 0; i < 16; i++)
+        {
+            float angle = i * MathF.Tau / 16f + 0.3f * MathF.Sin(i * 2.3f);
+            float radius = 380f + 40f * MathF.Sin(i * 1.7f);
+            var cloud = new SceneObject("Cloud" + i, sky.Transform);
+            cloud.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * radius, 90f + 25f * MathF.Sin(i * 3.1f), MathF.Sin(angle) * radius);
+            cloud.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle);
+            cloud.Transform.LocalScale = new Vector3(30f, 9f, 70f + 20f * MathF.Cos(i * 1.3f));
+            cloud.AddComponent<MeshHolder>().Mesh = puff;
+            cloud.AddComponent<MeshRenderer>().SharedMaterial = white;
+        }
+        return sky;
     }
 
     private static void Part(Transform parent, string name, Vector3 at, Vector3 size, Material material)
