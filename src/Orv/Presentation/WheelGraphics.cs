@@ -8,8 +8,9 @@ namespace Orv.Racing;
 
 /// <summary>
 /// A wheel's visual object: registers itself with the drivetrain model and lays a skid-mark ribbon
-/// while the tyre slides. Surface particles and a nitro flame play from their templates when the
-/// scene gives them; without templates those effects are off.
+/// while the tyre slides. It also runs a copy of a surface particle template per surface type (dust
+/// while the tyre slides, and on grass whenever the car moves) and a nitro flame; a missing template
+/// switches its effect off.
 /// </summary>
 public class WheelGraphics : Behaviour
 {
@@ -23,15 +24,27 @@ public class WheelGraphics : Behaviour
     public float polylineTextureMult = 1f;
     public float polylineHeightOffset = 0.01f;
     public Material? polylineMaterial;
+    /// <summary>Particle templates by surface type (None, Asphalt, Grass); a shorter list repeats its last entry.</summary>
+    public ParticleSystem?[] particleSystems = [];
+    /// <summary>The nitro flame template.</summary>
+    public ParticleSystem? fireParticleSystems;
+
+    /// <summary>Speed at and above which a wheel on grass throws up dust, sliding or not.</summary>
+    public const float GrassDustSpeed = 2f;
 
     private bool polylineActive;
     private Polyline? polyline;
     private SceneObject? polylineGo;
     private bool _aiEnabled;
+    private readonly ParticleSystem?[] particles = new ParticleSystem?[(int)ContactData.SurfaceType.NumSurfaces];
+    private ParticleSystem? fireParticle;
 
     public bool SkidActive => polylineActive;
     public Polyline? Ribbon => polyline;
     public bool IsPlayerAiEnabled { set => _aiEnabled = value; }
+    /// <summary>The particle copy for a surface type, when there is a template for it.</summary>
+    public ParticleSystem? SurfaceParticles(ContactData.SurfaceType surface) => particles[(int)surface];
+    public ParticleSystem? FireParticle => fireParticle;
 
     protected override void Awake() => Register();
 
@@ -50,6 +63,12 @@ public class WheelGraphics : Behaviour
         polylineGo = new SceneObject(Name + "_pl", LevelRoot.Instance?.Root);
         polylineGo.AddComponent<MeshHolder>().Mesh = polyline.Mesh;
         polylineGo.AddComponent<MeshRenderer>().SharedMaterial = polylineMaterial;
+        for (int i = 0; i < particles.Length; i++)
+        {
+            var template = particleSystems.Length > 0 ? particleSystems[System.Math.Min(i, particleSystems.Length - 1)] : null;
+            if (template != null) particles[i] = Instantiate(template, Transform.Position, Transform.Rotation, Transform);
+        }
+        if (fireParticleSystems != null) fireParticle = Instantiate(fireParticleSystems, Transform.Position, Transform.Rotation, Transform);
     }
 
     protected override void OnDestroy()
@@ -57,7 +76,13 @@ public class WheelGraphics : Behaviour
         if (polylineGo != null && EngineObject.Alive(polylineGo)) DestroyImmediate(polylineGo);
     }
 
-    public void ResetParticles() { }
+    /// <summary>Stops every playing surface particle and the flame.</summary>
+    public void ResetParticles()
+    {
+        foreach (var p in particles)
+            if (p != null && p.IsPlaying) p.Stop();
+        if (fireParticle != null && fireParticle.IsPlaying) fireParticle.Stop();
+    }
 
     protected override void LateUpdate()
     {
@@ -78,6 +103,13 @@ public class WheelGraphics : Behaviour
             u1 = 1f,
             v = polyline.Length * polylineTextureMult,
         };
+        UpdateSkid(vp, i, c, slide, p);
+        UpdateParticles(vp, i, c);
+    }
+
+    private void UpdateSkid(VehiclePhysics vp, int i, ContactData c, float slide, Polyline.Point p)
+    {
+        var polyline = this.polyline!;
         bool surface = c.TypeOfSurface != ContactData.SurfaceType.None;
         if (polylineActive && (slide < SkidSlide || !surface || !vp.WheelOnGround(i))) polylineActive = false;
         bool started = false;
@@ -92,5 +124,29 @@ public class WheelGraphics : Behaviour
         p.isFirst = started;
         if (!polyline.AddPoint(p) && !polyline.Back.isFirst) polyline.Back = p;
         polyline.Flush();
+    }
+
+    private void UpdateParticles(VehiclePhysics vp, int i, ContactData c)
+    {
+        System.Numerics.Vector3 at = c.Position, normal = c.Normal, forward = vp.ForwardVector;
+        var up = System.Numerics.Vector3.UnitY;
+        for (int k = 0; k < particles.Length; k++)
+        {
+            var p = particles[k];
+            if (p == null) continue;
+            p.Transform.SetPositionAndRotation(at, MathUtil.LookRotation(normal - forward, up));
+            bool play = (k == (int)c.TypeOfSurface && polylineActive)
+                        || (k == (int)ContactData.SurfaceType.Grass && c.TypeOfSurface == ContactData.SurfaceType.Grass && vp.Speed >= GrassDustSpeed);
+            Run(p, play);
+        }
+        if (fireParticle == null) return;
+        fireParticle.Transform.SetPositionAndRotation(at + up * 0.1f, MathUtil.LookRotation(normal - forward * 5f - up * 0.1f, up));
+        Run(fireParticle, !_aiEnabled && vp.WheelOnGround(i) && vp.EngineNitroPower > 0f);
+    }
+
+    private static void Run(ParticleSystem p, bool play)
+    {
+        if (play && !p.IsPlaying) p.Play();
+        else if (!play && p.IsPlaying) p.Stop();
     }
 }

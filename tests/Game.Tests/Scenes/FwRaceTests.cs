@@ -1,7 +1,12 @@
 using System.Numerics;
+using Orv.Core;
+using Orv.Level;
 using Orv.Racing;
+using Orv.Services;
+using Rampline.Engine.Audio;
 using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
+using Rampline.Engine.Rendering;
 using Rampline.Scenes.Framework;
 using Xunit.Abstractions;
 
@@ -119,5 +124,76 @@ public sealed class FwRaceTests : EngineTest
         Assert.False(registry.HasVehicle(gone));
         Assert.Equal(records.Count - 1, registry.Vehicles.Count);
         Assert.Equal(Vector3.Zero, (Vector3)registry.GetWheelWorldPosition(gone, 0));
+    }
+
+    [Fact]
+    public void TheManagersRootRunsTheClockTheMusicAndTheScrolledBanner()
+    {
+        LoadRace();
+        var root = SceneObject.FindFirst<ManagersRoot>()!;
+        Assert.NotNull(root);
+        // It hangs under the level, so it unloads with it and hears the level's pause broadcasts.
+        Assert.Same(LevelRoot.Instance!.Transform, root.Transform.Parent);
+        Assert.Same(root.Transform, TimeManager.Instance!.Transform.Parent);
+        var sounds = SoundsManager.Instance!;
+        Assert.Same(root.Transform, sounds.Transform.Parent);
+        Assert.NotNull(sounds.musicClip);
+        var music = SceneObject.FindAll<AudioSource>().Single(s => ReferenceEquals(s.Clip, sounds.musicClip));
+        Assert.True(music.IsPlaying && music.Loop);
+        var shift = TexShiftManager.Instance!;
+        Assert.Same(root.Transform, shift.Transform.Parent);
+        var material = Assert.Single(shift.texShiftDescs).material!;
+        var before = material.MainTextureOffset;
+        RunSeconds(1);
+        Assert.NotEqual(before, material.MainTextureOffset);
+    }
+
+    [Fact]
+    public void EveryDrivetrainWheelHasItsSmokeDustAndFlame()
+    {
+        var records = LoadRace();
+        var wheels = SceneObject.FindAll<WheelGraphics>();
+        Assert.Equal(4 * records.Count(r => r.GetComponent<VehiclePhysics>() != null), wheels.Count);
+        foreach (var w in wheels)
+        {
+            var road = w.SurfaceParticles(ContactData.SurfaceType.Asphalt);
+            var grass = w.SurfaceParticles(ContactData.SurfaceType.Grass);
+            Assert.NotNull(road);
+            Assert.NotNull(grass);
+            Assert.NotSame(road, grass);
+            Assert.NotNull(w.FireParticle);
+            Assert.All(new[] { road!, grass!, w.FireParticle! }, p => Assert.Same(w.Transform, p.Transform.Parent));
+        }
+    }
+
+    [Fact]
+    public void TheSkyTravelsWithTheCameraAtItsOwnHeight()
+    {
+        LoadRace();
+        var keeper = Camera.Main!.GetComponent<CameraSky>()!;
+        var sky = keeper.sky!;
+        float height = sky.Position.Y;
+        RunSeconds(3);
+        var cam = keeper.Transform.Position;
+        Assert.Equal(new Vector2(cam.X, cam.Z), new Vector2(sky.Position.X, sky.Position.Z));
+        Assert.Equal(height, sky.Position.Y);
+        Assert.NotEmpty(sky.SceneObject.GetComponentsInChildren<MeshRenderer>());
+    }
+
+    [Fact]
+    public void TheRampClimbsFromTheRoadToNinetyCentimetres()
+    {
+        LoadRace();
+        var ramp = SceneObject.FindAll<BoxCollider>().Single(b => b.SceneObject.Name.StartsWith("ramp", StringComparison.Ordinal));
+        var t = ramp.Transform;
+        float half = ramp.Size.Z / 2f - 0.05f;
+        float Top(float along)
+        {
+            var p = t.TransformPoint(new Vector3(0, ramp.Size.Y / 2f, along));
+            Assert.True(Physics.GroundRaycast(p + Vector3.UnitY * 3f, -Vector3.UnitY, 10f, ~0, null, 0.5f, out var hit));
+            return hit.Point.Y;
+        }
+        Assert.InRange(Top(-half), -0.05f, 0.1f);
+        Assert.InRange(Top(half), 0.8f, 0.95f);
     }
 }

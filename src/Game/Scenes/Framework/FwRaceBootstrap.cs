@@ -1,5 +1,7 @@
 using Orv.Level;
 using Orv.Racing;
+using Orv.Services;
+using Rampline.Engine.Audio;
 using Rampline.Engine.Core;
 
 namespace Rampline.Scenes.Framework;
@@ -10,6 +12,7 @@ public sealed class FwRaceBootstrap : Behaviour
     public LevelRoot? level;
     public RacingManager? race;
     public List<IVehiclePhysics> cars = [];
+    public AudioSource? music;
     private bool started;
 
     public bool Started => started;
@@ -24,5 +27,6 @@ public sealed class FwRaceBootstrap : Behaviour
         foreach (var car in cars)
             if (car is Component c && c.SceneObject.GetComponent<VehicleRaceData>() is { } record) race.vehicles.Add(record);
         level.Initialize();
+        if (music != null) SoundsManager.Instance?.PlayMusicSource(music);
     }
 }

@@ -14,12 +14,14 @@ public static class FwRaceCars
     // Shared by the cars of one build; each game runtime has its own thread.
     [ThreadStatic] private static AudioClip? engineClip, tyreClip;
     [ThreadStatic] private static Material? skidMaterial, shadowMaterial;
+    [ThreadStatic] private static ParticleSystem? smokeTemplate, dustTemplate, flameTemplate;
 
     /// <summary>Starts a new set of shared clips and materials for the next scene build.</summary>
     public static void NewBuild()
     {
         engineClip = tyreClip = null;
         skidMaterial = shadowMaterial = null;
+        smokeTemplate = dustTemplate = flameTemplate = null;
     }
 
     public static VehiclePhysics Drivetrain(string name, string file, Vector3 at, Quaternion rotation, Color paint, bool ai, float skill = 1f)
@@ -67,6 +69,7 @@ public static class FwRaceCars
             driver.enableAtStart = true;
             car.SendMessage("SetAIEnabled", true);
         }
+        if (!ai) car.AddComponent<FwRaceNitro>().vehicle = vp;
         Body(car.Transform, vp, name, paint, ai);
         var sounds = car.AddComponent<VehicleSounds>();
         sounds.engineClip = engineClip ??= FwRaceSounds.Engine();
@@ -176,6 +179,10 @@ public static class FwRaceCars
             graphics.polylineWidth = 0.28f;
             graphics.polylineMaterial = skidMaterial ??= Material.Lit(new Color(0.08f, 0.08f, 0.09f));
             graphics.IsPlayerAiEnabled = ai;
+            // By surface: none, road, grass.
+            smokeTemplate ??= FwRaceParticles.TyreSmoke();
+            graphics.particleSystems = [smokeTemplate, smokeTemplate, dustTemplate ??= FwRaceParticles.GrassDust()];
+            graphics.fireParticleSystems = flameTemplate ??= FwRaceParticles.NitroFlame();
             graphics.Register();
         }
     }

@@ -2,7 +2,9 @@ using System.Numerics;
 using Orv.Core;
 using Orv.Level;
 using Orv.Racing;
+using Orv.Services;
 using Orv.UI;
+using Rampline.Engine.Audio;
 using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
 using Rampline.Engine.Rendering;
@@ -34,7 +36,7 @@ public static class FwRaceScene
         var sun = new SceneObject("Sun");
         sun.Transform.EulerAngles = new Vector3(50, 30, 0);
         sun.AddComponent<Light>().Intensity = 1.05f;
-        new SceneObject("Managers").AddComponent<TimeManager>();
+        var managers = Managers();
 
         var levelObject = new SceneObject("Level");
         var level = levelObject.AddComponent<LevelRoot>();
@@ -49,6 +51,13 @@ public static class FwRaceScene
         var groundCollider = new SceneObject("GrassCollider", ground.Transform);
         groundCollider.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
         groundCollider.AddComponent<BoxCollider>().Size = new Vector3(700f, 1f, 700f);
+
+        // The music plays from the level, where the sound manager looks for its sources.
+        var music = new SceneObject("Music", levelObject.Transform).AddComponent<AudioSource>();
+        music.Clip = managers.Sounds.musicClip;
+        music.Loop = true;
+        music.PlayOnAwake = false;
+        music.Volume = 0.5f;
 
         var track = new FwRaceTrack(levelObject.Transform);
         track.Build();
@@ -67,7 +76,8 @@ public static class FwRaceScene
         Checkpoint(points.Transform, "OuterSwerve", FwRaceTrack.Pose(track.Pieces[5], 0.5f, 0f).Position);
         Checkpoint(points.Transform, "FarBend", FwRaceTrack.Pose(track.Pieces[12], 0.5f, 0f).Position);
         points.AddComponent<CheckpointsManager>();
-        FinishBanner(finishAt, finishRot);
+        FinishBanner(finishAt, finishRot, managers.Shift);
+        Ramp(levelObject.Transform, track.Pieces[13]);
 
         new SceneObject("Tokens", levelObject.Transform).AddComponent<TokensManager>();
         new SceneObject("Vehicles", levelObject.Transform).AddComponent<VehiclesManager>();
@@ -100,6 +110,7 @@ public static class FwRaceScene
         }];
         player.cameraFSM = fsm;
         cam.AddComponent<OverlaysLayer>();
+        cam.AddComponent<CameraSky>().sky = Sky().Transform;
 
         var uiObject = new SceneObject("UIManager");
         uiObject.AddComponent<UIManager_OLD>();
@@ -109,7 +120,7 @@ public static class FwRaceScene
             TextAnchor.UpperLeft);
         hud.RectLayout.Pivot = new Vector2(0, 1);
         hud.SceneObject.AddComponent<FwRaceHud>().player = player.GetComponent<VehicleRaceData>();
-        var help = UiFactory.Text("Help", canvas.Transform, "W/S or arrows: gas and brake   A/D steer   Space handbrake   R respawn", 30,
+        var help = UiFactory.Text("Help", canvas.Transform, "W/S or arrows: gas and brake   A/D steer   Space handbrake   Shift nitro   R respawn", 30,
             new Vector2(0, 0), new Vector2(40, 40), new Vector2(1400, 50), TextAnchor.LowerLeft, new Color(0.92f, 0.95f, 1f));
         help.RectLayout.Pivot = new Vector2(0, 0);
 
@@ -117,7 +128,41 @@ public static class FwRaceScene
         boot.level = level;
         boot.race = race;
         boot.cars = cars;
+        boot.music = music;
         return boot;
+    }
+
+    /// <summary>The managers root: the master clock, the sounds with the race music, and the scrolled banner material.</summary>
+    private static (SoundsManager Sounds, TexShiftManager Shift) Managers()
+    {
+        var root = new SceneObject("Managers");
+        new SceneObject("TimeManager", root.Transform).AddComponent<TimeManager>();
+        var soundsObject = new SceneObject("SoundsManager", root.Transform);
+        soundsObject.SetActive(false);
+        var sounds = soundsObject.AddComponent<SoundsManager>();
+        sounds.musicClip = FwRaceSounds.Music();
+        soundsObject.SetActive(true);
+        var shiftObject = new SceneObject("TexShiftManager", root.Transform);
+        shiftObject.SetActive(false);
+        var shift = shiftObject.AddComponent<TexShiftManager>();
+        shift.texShiftDescs.Add(new TexShiftManager.TexShiftDesc { material = BannerMaterial(), dt = 4f, shift = new Vector2(1f, 0f) });
+        shiftObject.SetActive(true);
+        root.AddComponent<ManagersRoot>();
+        return (sounds, shift);
+    }
+
+    /// <summary>Black and white squares, two rows of eight across the banner's face.</summary>
+    private static Material BannerMaterial()
+    {
+        var tex = new Texture2D(64, 16) { Name = "Chequers", FilterMode = FilterMode.Point };
+        for (int y = 0; y < 16; y++)
+            for (int x = 0; x < 64; x++)
+                tex.SetPixel(x, y, ((x / 8) + (y / 8)) % 2 == 0 ? new Color32(20, 20, 22, 255) : new Color32(245, 245, 245, 255));
+        tex.Apply();
+        var m = Material.Lit(Color.White);
+        m.Name = "FinishChequers";
+        m.MainTexture = tex;
+        return m;
     }
 
     /// <summary>Six grid places in pairs behind the finish line, the player at the back right.</summary>
@@ -174,15 +219,56 @@ public static class FwRaceScene
         cp.radius = FwRaceTrack.Width;
     }
 
-    private static void FinishBanner(Vector3 at, Quaternion rotation)
+    private static void FinishBanner(Vector3 at, Quaternion rotation, TexShiftManager shift)
     {
+        var chequers = shift.texShiftDescs[0].material!;
         var white = Material.Lit(new Color(0.95f, 0.95f, 0.95f));
         var banner = new SceneObject("FinishBanner");
         banner.Transform.SetPositionAndRotation(at, rotation);
         foreach (float x in new[] { -7.2f, 7.2f })
             Part(banner.Transform, "Post", new Vector3(x, 2.5f, 0), new Vector3(0.4f, 5f, 0.4f), white);
-        Part(banner.Transform, "Banner", new Vector3(0, 5.2f, 0), new Vector3(14.8f, 0.9f, 0.3f), white);
+        Part(banner.Transform, "Banner", new Vector3(0, 5.2f, 0), new Vector3(14.8f, 0.9f, 0.3f), chequers);
         Part(banner.Transform, "Line", new Vector3(0, 0.02f, 0), new Vector3(FwRaceTrack.Width, 0.02f, 0.6f), white);
+    }
+
+    /// <summary>
+    /// A kicker on the right-hand lane of the long back straight: a slab that rises from the road to
+    /// 0.9 m over 7 m. It is named "ramp…", so landing on it is not an impact.
+    /// </summary>
+    private static void Ramp(Transform level, Token piece)
+    {
+        const float run = 7f, rise = 0.9f, width = 4.5f, depth = 0.5f;
+        var (start, heading) = FwRaceTrack.Pose(piece, 0.4f, 0.5f);
+        float length = MathF.Sqrt(run * run + rise * rise);
+        float a = MathF.Atan2(rise, run);
+        var along = Vector3.Transform(new Vector3(0, MathF.Sin(a), MathF.Cos(a)), heading);
+        var up = Vector3.Transform(new Vector3(0, MathF.Cos(a), -MathF.Sin(a)), heading);
+        var ramp = new SceneObject("rampKicker", level);
+        ramp.Transform.SetPositionAndRotation(start + along * (length / 2f) - up * (depth / 2f),
+            heading * Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a));
+        ramp.AddComponent<MeshHolder>().Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(width, depth, length)).ToMesh("rampKicker");
+        ramp.AddComponent<MeshRenderer>().SharedMaterial = Material.Lit(new Color(0.95f, 0.75f, 0.15f));
+        ramp.AddComponent<BoxCollider>().Size = new Vector3(width, depth, length);
+    }
+
+    /// <summary>A ring of flat clouds far out; the camera's sky keeper carries it along, at its own height.</summary>
+    private static SceneObject Sky()
+    {
+        var sky = new SceneObject("Sky");
+        var white = Material.Unlit(new Color(0.97f, 0.98f, 1f));
+        var puff = Primitives.Sphere(14, 8);
+        for (int i = 0; i < 16; i++)
+        {
+            float angle = i * MathF.Tau / 16f + 0.3f * MathF.Sin(i * 2.3f);
+            float radius = 380f + 40f * MathF.Sin(i * 1.7f);
+            var cloud = new SceneObject("Cloud" + i, sky.Transform);
+            cloud.Transform.LocalPosition = new Vector3(MathF.Cos(angle) * radius, 90f + 25f * MathF.Sin(i * 3.1f), MathF.Sin(angle) * radius);
+            cloud.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -angle);
+            cloud.Transform.LocalScale = new Vector3(30f, 9f, 70f + 20f * MathF.Cos(i * 1.3f));
+            cloud.AddComponent<MeshHolder>().Mesh = puff;
+            cloud.AddComponent<MeshRenderer>().SharedMaterial = white;
+        }
+        return sky;
     }
 
     private static void Part(Transform parent, string name, Vector3 at, Vector3 size, Material material)

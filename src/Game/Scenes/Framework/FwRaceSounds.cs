@@ -23,6 +23,27 @@ public static class FwRaceSounds
         return AudioClip.Create("engine-6400", samples, 1, Rate);
     }
 
+    /// <summary>Four bars of a quiet bass and arpeggio at 120 bpm (eight seconds), looping seamlessly.</summary>
+    public static AudioClip Music()
+    {
+        const float beat = 0.5f;
+        float[] roots = [110.00f, 87.31f, 98.00f, 130.81f];
+        int[] arp = [0, 7, 12, 16];
+        var tones = new List<Tone>();
+        for (int bar = 0; bar < 4; bar++)
+        {
+            float root = roots[bar];
+            for (int b = 0; b < 4; b++)
+            {
+                float at = (bar * 4 + b) * beat;
+                tones.Add(new Tone(Wave.Triangle, root / 2, root / 2, beat * 0.85f, 0.22f, 0.01f, 0.1f, 0.6f, 0.1f, Offset: at));
+                float hz = root * 2 * MathF.Pow(2, arp[b] / 12f);
+                tones.Add(new Tone(Wave.Square, hz, hz, beat * 0.4f, 0.05f, 0.01f, 0.05f, 0.5f, 0.08f, Offset: at + beat / 2f, LowPass: 0.3f));
+            }
+        }
+        return Synth.Render("race-music", tones, 16 * beat, seamless: true);
+    }
+
     /// <summary>Half a second of softened noise for a sliding tyre.</summary>
     public static AudioClip Tyre()
     {
