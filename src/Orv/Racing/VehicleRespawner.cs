@@ -7,8 +7,8 @@ using Rampline.Engine.Physics;
 namespace Orv.Racing;
 
 /// <summary>
-/// Puts a vehicle that has fallen too far behind its best track position (or whose driver pressed R)
-/// back on the track, behind a fade out and in.
+/// Puts a vehicle that has fallen too far behind its best track position, has left the road, is stuck
+/// (or whose driver pressed R) back on the track, behind a fade out and in.
 /// </summary>
 public class VehicleRespawner : Behaviour
 {
@@ -17,8 +17,14 @@ public class VehicleRespawner : Behaviour
     public float fadeInTime = 1f;
     /// <summary>Whether the R key asks for a respawn (the player's car).</summary>
     public bool respawnKey = true;
+    /// <summary>Whether the screen fades out and in around the respawn (the car the player watches).</summary>
+    public bool fadeScreen = true;
     /// <summary>Seconds off every track piece after which the vehicle is put back.</summary>
     public float maxOffTrackTime = 3f;
+    /// <summary>Seconds of racing without passing its best track position after which the vehicle is put back.</summary>
+    public float maxStuckTime = 12f;
+    /// <summary>Metres along the track that count as progress for <see cref="maxStuckTime"/>.</summary>
+    public float stuckProgress = 10f;
 
     private VehiclePhysics? vehiclePhysics;
     private VehicleTrackData? trackData;
@@ -27,6 +33,11 @@ public class VehicleRespawner : Behaviour
     private bool inRespawn;
     private int respawns;
     private float offTrackTime;
+    private float stuckTime;
+    private float stuckMark;
+    private float lastRespawnAt = float.NaN;
+    private int repeats;
+    private VehicleRaceData? raceData;
 
     public bool InRespawn => inRespawn;
     public float MaxTrackPos => maxTrackPos;
@@ -37,6 +48,7 @@ public class VehicleRespawner : Behaviour
     {
         vehiclePhysics = SceneObject.GetComponent<VehiclePhysics>();
         trackData = SceneObject.GetComponent<VehicleTrackData>();
+        raceData = SceneObject.GetComponent<VehicleRaceData>();
     }
 
     public void OnEnabled() => maxTrackPos = trackData?.TrackPosition ?? 0f;
@@ -45,6 +57,17 @@ public class VehicleRespawner : Behaviour
     {
         if (inRespawn || trackData == null) return;
         float cur = trackData.TrackPosition;
+        // A car pinned against a wall stays on the road and never falls behind its best, so it is
+        // also put back once it has raced that long without getting past its best.
+        bool racing = raceData != null && raceData.RaceStarted && !raceData.RaceEnded;
+        if (!racing || cur > stuckMark + stuckProgress || cur < stuckMark - 0.5f * (RacingManager.Instance?.track?.Length ?? 0f))
+        {
+            // Progress is getting that far past the point of the last progress (or a new lap); a car
+            // rocking to and fro against a wall, or creeping along it, makes none.
+            stuckMark = cur;
+            stuckTime = 0f;
+        }
+        else stuckTime += Runtime.Time.DeltaTime;
         maxTrackPos = MathF.Max(maxTrackPos, cur);
         float last = prevTrackPos;
         prevTrackPos = cur;
@@ -61,7 +84,8 @@ public class VehicleRespawner : Behaviour
         }
         // Off the road the track position stands still, so falling behind alone never notices it.
         offTrackTime = trackData.IsOnToken ? 0f : offTrackTime + Runtime.Time.DeltaTime;
-        if (behind >= maxDeltaTrackPos || offTrackTime >= maxOffTrackTime || (respawnKey && Input.GetKeyDown(KeyCode.R)))
+        if (behind >= maxDeltaTrackPos || offTrackTime >= maxOffTrackTime || stuckTime >= maxStuckTime
+            || (respawnKey && Input.GetKeyDown(KeyCode.R)))
             SceneObject.SendMessage("StartRespawn");
     }
 
@@ -71,8 +95,10 @@ public class VehicleRespawner : Behaviour
         if (inRespawn) return;
         inRespawn = true;
         // The registry drops the completion of a fade it cannot show, so only a fade it can show is waited for.
+        // The fade is one for the whole screen: another car's respawn would replace it and drop this
+        // completion, so only the car the player watches fades.
         var ui = UIManager_OLD.Instance;
-        if (ui != null && ui.FadeOverlay != null) ui.StartFadeOut(fadeOutTime, OnFadeCompleted);
+        if (fadeScreen && ui != null && ui.FadeOverlay != null) ui.StartFadeOut(fadeOutTime, OnFadeCompleted);
         else OnFadeCompleted();
     }
 
@@ -81,9 +107,15 @@ public class VehicleRespawner : Behaviour
         if (!inRespawn) return;
         vehiclePhysics ??= SceneObject.GetComponent<VehiclePhysics>();
         var track = RacingManager.Instance?.track;
-        if (vehiclePhysics != null && trackData != null && track != null && EngineObject.Alive(vehiclePhysics))
+        if (trackData != null && track != null)
         {
-            track.EvaluateAt(trackData.TrackBranch, maxTrackPos, 0.25f, trackData.branchesMask, out var p, out var t);
+            float at = maxTrackPos;
+            repeats = !float.IsNaN(lastRespawnAt) && MathF.Abs(at - lastRespawnAt) < 2f ? repeats + 1 : 0;
+            lastRespawnAt = at;
+            // Put back once more where it was just put back: the spot itself is the trouble (a seam the
+            // car cannot leave), so each repeat goes a little further on past it.
+            at += 8f * repeats;
+            track.EvaluateAt(trackData.TrackBranch, at, 0.25f, trackData.branchesMask, out var p, out var t);
             var body = SceneObject.GetComponent<RigidBody>();
             if (body != null && t.sqrMagnitude > 0f)
             {
@@ -94,7 +126,9 @@ public class VehicleRespawner : Behaviour
                 body.Position = ground + OrvVector3.up;
                 body.Rotation = MathUtil.LookRotation(t.normalized, OrvVector3.up);
                 body.AngularVelocity = System.Numerics.Vector3.Zero;
-                vehiclePhysics.DynamicStart = 80f;
+                // The drivetrain car starts off again at speed; an arcade car simply goes on from rest.
+                if (EngineObject.Alive(vehiclePhysics)) vehiclePhysics!.DynamicStart = 80f;
+                else body.Velocity = System.Numerics.Vector3.Zero;
             }
         }
         EndRespawn();
@@ -102,11 +136,13 @@ public class VehicleRespawner : Behaviour
 
     public void EndRespawn()
     {
-        UIManager_OLD.Instance?.StartFadeIn(fadeInTime, null);
+        if (fadeScreen) UIManager_OLD.Instance?.StartFadeIn(fadeInTime, null);
         inRespawn = false;
         maxTrackPos = trackData?.TrackPosition ?? 0f;
         prevTrackPos = maxTrackPos;
         offTrackTime = 0f;
+        stuckTime = 0f;
+        stuckMark = maxTrackPos;
         respawns++;
     }
 }

@@ -32,7 +32,8 @@ public sealed class FwRaceTests : EngineTest
         Assert.True(records.Count >= 4);
         var laps = records.ToDictionary(r => r, r => 0);
         double t = 0;
-        while (t < 900 && !records.All(r => r.RaceEnded))
+        // The slowest computer cars, pinned on walls now and then, have needed up to about 900 s.
+        while (t < 1800 && !records.All(r => r.RaceEnded))
         {
             Tick(1);
             t += 1 / 60.0;
@@ -85,6 +86,31 @@ public sealed class FwRaceTests : EngineTest
     }
 
     [Fact]
+    public void ACarHeldInPlaceWhileRacingIsPutBack()
+    {
+        var records = LoadRace();
+        while (!records.All(r => r.RaceStarted)) Tick(1);
+        RunSeconds(8);
+        var car = records.First(r => !Respawner(r).InRespawn);
+        var body = car.GetComponent<RigidBody>()!;
+        var respawner = Respawner(car);
+        int before = respawner.Respawns;
+        var at = body.Position;
+        double held = 0;
+        // Pinned on the road: it neither leaves the track nor falls behind its best.
+        while (respawner.Respawns == before && held < 20)
+        {
+            body.Position = at;
+            body.Velocity = Vector3.Zero;
+            Tick(1);
+            held += 1 / 60.0;
+        }
+        Assert.True(respawner.Respawns > before, "a car pinned in place was never put back");
+        // The stuck time may already have been running before the car was pinned.
+        Assert.True(held <= respawner.maxStuckTime + respawner.fadeOutTime + 0.5, $"put back after {held:0.0} s");
+    }
+
+    [Fact]
     public void ACarThatFallsBehindIsPutBackWhereItWasBest()
     {
         var records = LoadRace();
@@ -104,8 +130,9 @@ public sealed class FwRaceTests : EngineTest
         RunSeconds(respawner.fadeOutTime + 0.5);
         Assert.True(respawner.Respawns > before);
         Assert.False(respawner.InRespawn);
-        // Put back at its best position, it drives on from there at the dynamic start's speed.
-        Assert.InRange(data.TrackPosition, best - 2f, best + 25f);
+        // Put back at its best position (a computer car at once, without the screen's fade), it drives
+        // on from there at the dynamic start's 80 km/h: about 33 m in the 1.5 s waited.
+        Assert.InRange(data.TrackPosition, best - 2f, best + 40f);
         // A second respawn works as well.
         car.SceneObject.SendMessage("StartRespawn");
         RunSeconds(respawner.fadeOutTime + 0.5);

@@ -63,6 +63,7 @@ public static class FwRaceCars
         vp.RefreshInputs();
         var respawner = car.AddComponent<VehicleRespawner>();
         respawner.respawnKey = !ai;
+        respawner.fadeScreen = !ai;
         if (ai)
         {
             var driver = car.GetComponent<VehicleAIBase>()!;
@@ -123,6 +124,7 @@ public static class FwRaceCars
         car.AddComponent<VehicleSimpleTest>().centerOfMass = new Vector3(0, 0.35f, 0);
         var respawner = car.AddComponent<VehicleRespawner>();
         respawner.respawnKey = false;
+        respawner.fadeScreen = false;
         driver.enableAtStart = true;
         car.SendMessage("SetAIEnabled", true);
 
