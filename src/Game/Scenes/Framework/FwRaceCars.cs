@@ -38,17 +38,7 @@ public static class FwRaceCars
         car.AddComponent<VehicleRestore>();
         if (ai)
         {
-            var driver = car.AddComponent<VehicleAIBase>();
-            driver.skill = skill;
-            car.AddComponent<VehicleRaceAI>();
-            var sensorObject = new SceneObject("Sensor", car.Transform) { Layer = FwRaceLayers.Sensor };
-            sensorObject.Transform.LocalPosition = new Vector3(0, 0.8f, 6f);
-            var trigger = sensorObject.AddComponent<BoxCollider>();
-            trigger.IsTrigger = true;
-            trigger.Size = new Vector3(14f, 2f, 30f);
-            var sensor = sensorObject.AddComponent<VehicleAISensor>();
-            sensor.trackData = trackData;
-            driver.sensor = sensor;
+            ComputerDriver(car, trackData, skill, 0.8f);
         }
         else
         {
@@ -92,17 +82,7 @@ public static class FwRaceCars
         var trackData = car.AddComponent<VehicleTrackData>();
         car.AddComponent<VehicleRaceData>();
         car.AddComponent<VehicleRestore>().restoreStrength = 160f;
-        var driver = car.AddComponent<VehicleAIBase>();
-        driver.skill = skill;
-        car.AddComponent<VehicleRaceAI>();
-        var sensorObject = new SceneObject("Sensor", car.Transform) { Layer = FwRaceLayers.Sensor };
-        sensorObject.Transform.LocalPosition = new Vector3(0, 0.7f, 6f);
-        var trigger = sensorObject.AddComponent<BoxCollider>();
-        trigger.IsTrigger = true;
-        trigger.Size = new Vector3(14f, 2f, 30f);
-        var sensor = sensorObject.AddComponent<VehicleAISensor>();
-        sensor.trackData = trackData;
-        driver.sensor = sensor;
+        var driver = ComputerDriver(car, trackData, skill, 0.7f);
         var wheels = car.AddComponent<WheelRay>();
         wheels.radius = 0.33f;
         wheels.positions = [new(-0.75f, 0.45f, 1.3f), new(0.75f, 0.45f, 1.3f), new(-0.75f, 0.45f, -1.3f), new(0.75f, 0.45f, -1.3f)];
@@ -195,5 +175,22 @@ public static class FwRaceCars
         o.Transform.LocalPosition = at;
         o.AddComponent<MeshHolder>().Mesh = new MeshBuilder().Box(Vector3.Zero, size).ToMesh(name);
         o.AddComponent<MeshRenderer>().SharedMaterial = material;
+    }
+
+    /// <summary>The computer driver and its look-ahead sensor, a trigger box in front of the car.</summary>
+    private static VehicleAIBase ComputerDriver(SceneObject car, VehicleTrackData trackData, float skill, float sensorHeight)
+    {
+        var driver = car.AddComponent<VehicleAIBase>();
+        driver.skill = skill;
+        car.AddComponent<VehicleRaceAI>();
+        var sensorObject = new SceneObject("Sensor", car.Transform) { Layer = FwRaceLayers.Sensor };
+        sensorObject.Transform.LocalPosition = new Vector3(0, sensorHeight, 6f);
+        var trigger = sensorObject.AddComponent<BoxCollider>();
+        trigger.IsTrigger = true;
+        trigger.Size = new Vector3(14f, 2f, 30f);
+        var sensor = sensorObject.AddComponent<VehicleAISensor>();
+        sensor.trackData = trackData;
+        driver.sensor = sensor;
+        return driver;
     }
 }
