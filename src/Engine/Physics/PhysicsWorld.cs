@@ -137,8 +137,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         Watch(rb.Transform);
         MarkShapesDirty(rb);
         // Colliders below that were static or belonged to a body further up now move with this one.
-        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
+        rb.SceneObject.GetComponentsInChildren(colliderScratch);
+        foreach (var c in colliderScratch)
             if (c.World == this) QueueOwnerCheck(c);
+        colliderScratch.Clear();
     }
 
     internal void RemoveBody(RigidBody rb)
@@ -146,7 +148,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         var jb = rb.Body;
         if (jb is null) return;
         rb.StoreVelocity(jb.Velocity.ToV(), jb.AngularVelocity.ToV());
-        var owned = rb.Colliders.ToArray();
+        var owned = colliderScratch;
+        owned.Clear();
+        owned.AddRange(rb.Colliders);
         foreach (var c in owned)
         {
             ForgetShapes(c);
@@ -155,7 +159,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         }
         rb.Colliders.Clear();
         // Detach the shapes first, so that colliders can hand them to a new body when they come back.
-        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (jb.Shapes.Count > 0) DetachShapes(jb);
         rb.Parked = Park(jb);
         rb.Body = null;
         rb.World = null;
@@ -166,7 +170,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         Unwatch(rb.Transform);
         foreach (var c in owned)
             if (c.World == this) QueueOwnerCheck(c);
+        owned.Clear();
     }
+
+    // Bodies and colliders come and go with pooled objects: no list or handler is made for each.
+    private readonly List<Collider> colliderScratch = [];
+    private Action<Transform>? poseChanged;
 
     internal void AddCollider(Collider c)
     {
@@ -276,7 +285,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     private void Watch(Transform t)
     {
         if (poseHandlers.ContainsKey(t)) return;
-        Action<Transform> h = OnPoseChanged;
+        var h = poseChanged ??= OnPoseChanged;
         poseHandlers[t] = h;
         t.WorldPoseChanged += h;
     }
@@ -441,10 +450,16 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         if (c.StaticBody is not null)
         {
             ForgetShapes(c);
-            if (c.StaticBody.Shapes.Count > 0) c.StaticBody.ClearShapes(MassInertiaUpdateMode.Preserve);
+            if (c.StaticBody.Shapes.Count > 0) DetachShapes(c.StaticBody);
             c.ParkedStatic = Park(c.StaticBody);
             c.StaticBody = null;
         }
+    }
+
+    /// <summary>Takes every shape off the body, last first (the library's clear-all copies its list).</summary>
+    private static void DetachShapes(JBody jb)
+    {
+        for (int i = jb.Shapes.Count - 1; i >= 0; i--) jb.RemoveShape(jb.Shapes[i], MassInertiaUpdateMode.Preserve);
     }
 
     /// <summary>
@@ -493,7 +508,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         if (jb is not null)
         {
             ForgetShapes(c);
-            if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+            if (jb.Shapes.Count > 0) DetachShapes(jb);
         }
         else
         {
@@ -588,7 +603,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     {
         var jb = rb.Body!;
         foreach (var c in rb.Colliders) ForgetShapes(c);
-        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (jb.Shapes.Count > 0) DetachShapes(jb);
         var objPos = rb.Transform.Position;
         var objRot = rb.Transform.Rotation;
         var inv = Quaternion.Inverse(objRot);
