@@ -23,7 +23,8 @@ public class MultiplayerTests : LevelFixture
         var rival = SceneObject.FindAll<CarAIDriver>().Single();
         Assert.Equal("Enemy", rival.Tag);
         Assert.False(rival.Enabled);
-        Assert.NotEqual("", versus.opponentNameUi!.Value);
+        string rivalName = versus.opponentNameUi!.Value;
+        Assert.Contains(rivalName, VehicleStats.DefaultRacerNames);
         Assert.Equal(6, Gc.multiplayerLevels.Count);
 
         RunSeconds(1.5);
@@ -55,6 +56,6 @@ public class MultiplayerTests : LevelFixture
         var box = panel.Transform.Find("Box")!;
         var names = new[] { 1, 2 }.Select(r => box.Find("ResultRow_" + r)!.Find("NameText")!.SceneObject.GetComponent<Text>()!.Value).ToList();
         Assert.Contains("YOU", names);
-        Assert.Contains(rival.GetComponent<VehicleStats>()!.racerName, names);
+        Assert.Contains(rivalName, names); // the name on the versus panel is the one in the table
     }
 }

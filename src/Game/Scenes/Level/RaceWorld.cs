@@ -90,8 +90,8 @@ public static class RaceWorld
         if (t.GetComponent<CarController>() is { } car) car.runEngineAtAwake = true;
         t.AddComponent<CarAIDriver>();
         var stats = t.AddComponent<VehicleStats>();
-        stats.randomizeRacerName = true;
-        stats.racerName = "Rival";
+        // drawn here rather than a second into the race, so that the versus panel shows the same name as the result table
+        stats.racerName = VehicleStats.DefaultRacerNames[Rng.Range(0, VehicleStats.DefaultRacerNames.Length)];
         var knock = t.CreateChild("KnockTrigger");
         knock.Tag = "Enemy";
         var box = knock.AddComponent<BoxCollider>();
