@@ -9,7 +9,6 @@ public class AiCarsSpawnerTests : EngineTest
     [Fact]
     public void Each_entry_becomes_a_copy_at_its_spawn_pose_in_list_order_and_a_half_filled_one_is_left_out()
     {
-        var spawned = new List<SceneObject>();
         Load(_ =>
         {
             var template = SceneObject.CreateTemplate("Rival");
@@ -22,7 +21,7 @@ public class AiCarsSpawnerTests : EngineTest
             }
         });
         Tick(1);
-        spawned.AddRange(SceneObject.FindAll<Transform>().Select(t => t.SceneObject).Where(o => o.Name.StartsWith("Rival", StringComparison.Ordinal)));
+        var spawned = SceneObject.FindAll<Transform>().Select(t => t.SceneObject).Where(o => o.Name.StartsWith("Rival", StringComparison.Ordinal)).ToList();
         Assert.Equal(2, spawned.Count);
         Assert.Equal(new Vector3(0, 0, 10), spawned[0].Transform.Position);
         Assert.Equal(new Vector3(8, 0, 10), spawned[1].Transform.Position);

@@ -136,11 +136,7 @@ public class AutoCenterPlayerCarTests : EngineTest
             near = Car(new Vector3(-20, 0, 20), "Player");
             far = Car(new Vector3(40, 0, 40), "Player");
             Car(new Vector3(5, 0, 8), "Enemy");
-        }, () =>
-        {
-            var c = Car(Vector3.Zero);
-            return c;
-        });
+        }, () => Car(Vector3.Zero));
         driver._AIType = AIType.ChaseTarget;
         driver.detectorRadius = 80f;
         RunSeconds(0.3, 0.02);
