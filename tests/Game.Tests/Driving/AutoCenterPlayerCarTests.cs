@@ -195,4 +195,29 @@ public class AutoCenterPlayerCarTests : EngineTest
         Tick(2, 1 / 60.0);
         Assert.Equal(nose, nav.LocalPosition);
     }
+
+    [Fact]
+    public void The_nearest_car_wins_an_equal_distance_goes_to_the_earlier_one_and_respawn_keeps_the_speed()
+    {
+        CarController car = null!, a = null!, b = null!, c = null!;
+        var driver = Driver(() =>
+        {
+            Waypoints(new Vector3(0, 0, 50), new Vector3(30, 2, 80));
+            a = Car(new Vector3(10, 0, 0));
+            b = Car(new Vector3(-10, 0, 0));
+            c = Car(new Vector3(0, 0, 30));
+        }, () => car = Car(Vector3.Zero));
+        Tick(1, 0.02);
+        Assert.Null(driver.GetClosestEnemy([]));
+        Assert.Same(a.Transform, driver.GetClosestEnemy([c, a, b]));
+        Assert.Same(b.Transform, driver.GetClosestEnemy([c, b, a]));
+
+        car.RigidBody.Velocity = new Vector3(0, 0, 7);
+        car.RigidBody.AngularVelocity = new Vector3(0, 1, 0);
+        driver.currentWaypoint = 1;
+        driver.ReSpawn();
+        Assert.Equal(new Vector3(30, 2, 80), car.Transform.Position);
+        Assert.Equal(Vector3.Zero, car.RigidBody.AngularVelocity);
+        Assert.Equal(new Vector3(0, 0, 7), car.RigidBody.Velocity);
+    }
 }
