@@ -220,4 +220,20 @@ public class AutoCenterPlayerCarTests : EngineTest
         Assert.Equal(Vector3.Zero, car.RigidBody.AngularVelocity);
         Assert.Equal(new Vector3(0, 0, 7), car.RigidBody.Velocity);
     }
+
+    [Theory]
+    [InlineData(false, "Waypoints Container Couldn't Found!")]
+    [InlineData(true, "Waypoints Container Doesn't Have Any Waypoints!")]
+    public void Without_waypoints_it_says_so_every_step_and_holds_the_wheel_straight(bool emptyContainer, string error)
+    {
+        AllowErrors();
+        var driver = Driver(() =>
+        {
+            if (emptyContainer) Waypoints();
+        }, () => Car(Vector3.Zero, yaw: 30f));
+        Tick(5, 0.02);
+        Assert.Equal(0f, driver.steerInput);
+        Assert.Equal(0f, driver.CarController!.steerInput);
+        Assert.True(Logs.Entries.Count(e => e.Message.Contains(error, StringComparison.Ordinal)) >= 4);
+    }
 }
