@@ -252,6 +252,24 @@ public class RollStuntTests : EngineTest
     }
 
     [Fact]
+    public void A_car_hidden_during_a_roll_can_roll_again_when_it_comes_back()
+    {
+        var (roller, _, body) = Setup(GameMode.FREE, 40f);
+        Tick(3);
+        Assert.True(roller.isDoingBarrelRoll);
+        roller.SceneObject.SetActive(false);
+        Tick();
+        roller.SceneObject.SetActive(true);
+        Assert.False(roller.isDoingBarrelRoll);
+        body.Velocity = new Vector3(0, 0, 40f);
+        roller.DoBarrelRoll(RollAxies.Z, RollDirection.Left, 1);
+        Assert.True(roller.isDoingBarrelRoll);
+        RunSeconds(1.0);
+        Assert.False(roller.isDoingBarrelRoll);
+        Assert.True(roller.SceneObject.Transform.Up.Y > 0.999f);
+    }
+
+    [Fact]
     public void A_player_object_without_a_roller_is_named_in_the_log_and_nothing_rolls()
     {
         Scene(GameMode.CAREER);

@@ -29,6 +29,10 @@ public abstract class RollerBase : Behaviour
 
     protected override void Start() => thisRigidbody = GetComponent<RigidBody>();
 
+    // A roll's sequence stops with the car's object (a hand-over hides the car, a crash deactivates
+    // it); the roller must not stay busy for good, or the car would never roll again.
+    protected override void OnDisable() => isDoingBarrelRoll = false;
+
     protected RigidBody? Body => EngineObject.Alive(thisRigidbody) ? thisRigidbody : thisRigidbody = GetComponent<RigidBody>();
 
     protected float CarSpeed => Body?.Velocity.Length() ?? 0f;
