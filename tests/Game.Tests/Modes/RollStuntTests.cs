@@ -270,6 +270,28 @@ public class RollStuntTests : EngineTest
     }
 
     [Fact]
+    public void Entering_a_second_roll_trigger_during_a_roll_draws_again_but_does_not_roll_again()
+    {
+        var (roller, first, _) = Setup(GameMode.CAREER, 40f);
+        Tick(3);
+        Assert.True(roller.isDoingBarrelRoll);
+        var t = roller.SceneObject.Transform;
+        var second = Component.Instantiate(first.SceneObject, t.Position + new Vector3(0, 0, 1f), Quaternion.Identity).GetComponent<RollTrigger>()!;
+        second.rand = -1;
+        float turned = 0f;
+        var last = t.Rotation;
+        for (int i = 0; i < 150; i++)
+        {
+            Tick();
+            turned += Turned(last, t.Rotation);
+            last = t.Rotation;
+        }
+        Assert.InRange(second.rand, 0, 1);
+        Assert.False(roller.isDoingBarrelRoll);
+        Assert.InRange(turned, 300f, 370f);
+    }
+
+    [Fact]
     public void A_player_object_without_a_roller_is_named_in_the_log_and_nothing_rolls()
     {
         Scene(GameMode.CAREER);
