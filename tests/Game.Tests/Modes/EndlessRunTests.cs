@@ -76,6 +76,26 @@ public class EndlessRunTests : EngineTest
         Assert.Equal(3, lanes.currentLane);
     }
 
+    [Fact]
+    public void Quick_clicks_on_the_lane_buttons_move_one_lane_each_also_in_consecutive_frames()
+    {
+        Start();
+        var lanes = LaneManager.Instance!;
+        ScreenClick.On(Runner, InputManager.RightButton);
+        Assert.Equal(3, lanes.currentLane);
+        var left = ScreenClick.Centre(SceneObject.Find(InputManager.LeftButton)!);
+        var input = Engine.Input.InputWorld.Of(Runtime).Script!;
+        input.MoveMouse(left);
+        Runner.Frame();
+        for (int i = 0; i < 3; i++)
+        {
+            input.Click();
+            Runner.Frame();
+        }
+        Runner.RunFrames(6);
+        Assert.Equal(0, lanes.currentLane);
+    }
+
     private int ActiveTraffic() => HR_TrafficPooling.Instance!._trafficCars.Count(c => c.SceneObject.ActiveInHierarchy);
 
     [Theory]
