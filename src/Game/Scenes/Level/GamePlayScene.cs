@@ -40,6 +40,7 @@ public static class GamePlayScene
         gc.PlayableLevels = CareerLevelCount;
         gc.allPlayers = LevelCarTemplates.BuildAll();
         gc.Levels = CareerLevels(runtime.Options.ContentDir, pieces);
+        CosmicWorld.Attach(gc, pieces, runtime.Options.ContentDir);
         gc.levelBaseReward =
         [
             new levelBaseReward { rewardInMode = GameMode.CAREER, levelRewards = new levelReward { levelNo = 2, rewardType = RewardTypes.Coins, CoinReward = 250 } },
