@@ -63,7 +63,7 @@ def build(plan):
             length -= piece
         c = start + 5
         while c < z - 4:
-            put('Coin', (0, y + 1.0, c))
+            put('CosmicCoin', (0, y + 1.0, c))
             c += 5
 
     for kind, value in plan:

@@ -22,8 +22,9 @@ public static class LevelDressing
 
     public static SceneObject Sunny() => Build("SUNNY", 11, Tree, 14f, (b, r) => Ring(b, r, 40, 180f, 30f, (b2, c, h, w) =>
     {
+        // low green hills: tall ones would wall in the sky
         b2.Color = Color(r.Value < 0.5f ? TreeDark : TreeLight);
-        b2.Wedge(c + new Vector3(0, h / 2f, 0), new Vector3(w, h, w * 0.6f));
+        b2.Wedge(c + new Vector3(0, h * 0.25f, 0), new Vector3(w, h * 0.5f, w * 0.6f));
     }));
 
     public static SceneObject Mountains() => Build("MOUNTAINS", 12, Pine, 12f, (b, r) => Ring(b, r, 36, 165f, 40f, (b2, c, h, w) => Peak(b2, c, w, h)));
@@ -33,8 +34,8 @@ public static class LevelDressing
 
     public static SceneObject Desert() => Build("DESSERT", 14, CactusAt, 15f, (b, r) => Ring(b, r, 32, 170f, 35f, (b2, c, h, w) =>
     {
-        b2.Box(c + new Vector3(0, h * 0.35f, 0), new Vector3(w, h * 0.7f, w * 0.7f), Mesa1);
-        b2.Box(c + new Vector3(0, h * 0.8f, 0), new Vector3(w * 0.8f, h * 0.2f, w * 0.55f), Mesa2);
+        b2.Box(c + new Vector3(0, h * 0.2f, 0), new Vector3(w, h * 0.4f, w * 0.7f), Mesa1);
+        b2.Box(c + new Vector3(0, h * 0.45f, 0), new Vector3(w * 0.8f, h * 0.1f, w * 0.55f), Mesa2);
     }));
 
     public static SceneObject Night()
@@ -140,8 +141,8 @@ public static class LevelDressing
     private static void Facade(MeshBuilder b, Vector3 p, EngineRandom rng)
     {
         float h = rng.Range(8f, 30f), w = rng.Range(10f, 15f), depth = 10f;
-        // the front stands 16–20 m from the road's centre line
-        float x = MathF.Sign(p.X) * (rng.Range(16f, 20f) + depth / 2f);
+        // the fronts stand back from the levels' own roadside trees, which then line the street
+        float x = MathF.Sign(p.X) * (rng.Range(29f, 32f) + depth / 2f);
         var c = new Vector3(x, 0, p.Z);
         b.Box(c + new Vector3(0, h / 2f, 0), new Vector3(depth, h, w), Facades[rng.Range(0, Facades.Length)]);
         for (float y = 2.5f; y + 1.2f < h; y += 3f) b.Box(c + new Vector3(0, y + 0.6f, 0), new Vector3(depth + 0.1f, 1.2f, w - 1.5f), Window);

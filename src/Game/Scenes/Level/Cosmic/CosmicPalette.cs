@@ -16,10 +16,13 @@ public static class CosmicPalette
     public static readonly Vector3 Rock = Hex("#3B3560");
     public static readonly Vector3 Gold = Hex("#FFC21A");
 
-    private static Material? edge, ramp, crystal;
+    private static Material? edge, ramp, crystal, coin;
+
+    /// <summary>Coins keep their gold under the violet light.</summary>
+    public static Material CoinGlow => coin ??= Glow(Gold, 0f, "Cosmic Coin", Hex("#6A4A00"));
 
     /// <summary>Cyan edge lines that glow.</summary>
-    public static Material EdgeGlow => edge ??= Glow(Edge, 0.8f, "Cosmic Edge");
+    public static Material EdgeGlow => edge ??= Glow(Edge, 0.55f, "Cosmic Edge");
 
     /// <summary>The ramps' pink, with emission a quarter of the paint.</summary>
     public static Material RampGlow => ramp ??= Glow(Ramp, 0.25f, "Cosmic Ramp");

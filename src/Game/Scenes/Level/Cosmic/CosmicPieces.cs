@@ -19,6 +19,7 @@ public static class CosmicPieces
         foreach (var (name, length) in LevelPieces.Roads) all["Cosmic" + name] = RoadPiece("Cosmic" + name, length);
         foreach (var (name, size) in LevelPieces.Ramps) all["Cosmic" + name] = RampPiece("Cosmic" + name, size.Run, size.Rise, name != "UpSlope");
         all["CosmicBeacon"] = Beacon();
+        all["CosmicCoin"] = CoinPiece();
     }
 
     private const float W = LevelPieces.Width, Depth = LevelPieces.SlabDepth;
@@ -98,6 +99,22 @@ public static class CosmicPieces
         var side = Vector3.Normalize(Vector3.Cross(up, dir)) * (width / 2f);
         var l = up * lift;
         b.Quad(from - side + l, to - side + l, to + side + l, from + side + l, up);
+    }
+
+    private static SceneObject CoinPiece()
+    {
+        var t = SceneObject.CreateTemplate("CosmicCoin");
+        t.Tag = "Coin";
+        var face = new SceneObject("Face", t.Transform);
+        face.AddComponent<MeshHolder>().Mesh = new MeshBuilder().Cylinder(Vector3.Zero, 0.45f, 0.12f, 14).ToMesh("CosmicCoinFace");
+        face.AddComponent<MeshRenderer>().SharedMaterial = CoinGlow;
+        face.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f);
+        var box = t.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(1.8f, 1.8f, 1.8f);
+        t.AddComponent<Rampline.Shell.CoinsScript>();
+        t.AddComponent<CoinSpin>();
+        return t;
     }
 
     /// <summary>A post with a lamp head that blinks; each copy blinks its own material.</summary>
