@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rampline.Engine.Core;
 using Rampline.Engine.Rendering;
+using Rampline.Engine.Storage;
 using Rampline.Platform.Vehicles;
 using Rampline.Scenes.Level;
 using Rampline.Shell;
@@ -92,9 +93,15 @@ public class CosmicAndFreeTests : LevelFixture
         Tick();
         Assert.Contains(SceneObject.FindFirst<EnvironmentLook>()!.Current, new[] { EnvironmentPreset.Sunny, EnvironmentPreset.Mountains });
         DriveToTheEnd(Gc.CareerEndPoint, "free 1");
+        int before = SaveData.Instance!.Coins, earned = Gm.CoinsCOunt;
         RunSeconds(8);
         Assert.True(Gc.Game_Elements.FreeModeComplete!.ActiveSelf, "no free mode panel");
         Assert.False(Gc.Game_Elements.careerLevelComplete!.ActiveSelf);
+        // the free drive pays its coins and stores them
+        Assert.True(earned > 0);
+        Assert.Equal(before + earned, SaveData.Instance.Coins);
+        RunSeconds(6);
+        Assert.Contains($"\"Coins\": {before + earned}", Prefs.GetString("Json"));
     }
 
     [Fact]

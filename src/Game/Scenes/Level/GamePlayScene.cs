@@ -40,7 +40,6 @@ public static class GamePlayScene
         gc.PlayableLevels = CareerLevelCount;
         gc.allPlayers = LevelCarTemplates.BuildAll();
         gc.Levels = CareerLevels(runtime.Options.ContentDir, pieces);
-        CosmicWorld.Attach(gc, pieces, runtime.Options.ContentDir);
         gc.levelBaseReward =
         [
             new levelBaseReward { rewardInMode = GameMode.CAREER, levelRewards = new levelReward { levelNo = 2, rewardType = RewardTypes.Coins, CoinReward = 250 } },
@@ -64,6 +63,7 @@ public static class GamePlayScene
         DrivingHud.Build(gc);
         LevelPanels.Build(gc, gm, settings);
         MultiplayerLevels.Attach(gc);
+        LevelWorlds.Attach(gc, pieces, runtime.Options.ContentDir);
         Fader();
         var shadow = new SceneObject("CarShadow");
         var blob = shadow.AddComponent<BlobShadow>();
