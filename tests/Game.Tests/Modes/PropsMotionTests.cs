@@ -43,6 +43,31 @@ public class PropsMotionTests : EngineTest
     }
 
     [Fact]
+    public void RBSleep_puts_its_body_to_rest_when_created_and_a_hit_wakes_it()
+    {
+        RigidBody? crate = null, loose = null;
+        Load(_ =>
+        {
+            new SceneObject("Floor").AddComponent<BoxCollider>().Size = new Vector3(20, 1, 20);
+            foreach (bool sleeps in new[] { true, false })
+            {
+                var o = new SceneObject(sleeps ? "Crate" : "Loose");
+                o.Transform.Position = new Vector3(sleeps ? 0 : 5, 0.5f + 0.6f, 0);
+                o.AddComponent<BoxCollider>().Size = new Vector3(1.2f, 1.2f, 1.2f);
+                var rb = o.AddComponent<RigidBody>();
+                if (sleeps) { o.AddComponent<RBSleep>(); crate = rb; } else loose = rb;
+            }
+        });
+        RunSeconds(0.3);
+        Assert.True(crate!.IsSleeping);
+        Assert.False(loose!.IsSleeping);
+        crate.Velocity = new Vector3(3, 0, 0);
+        RunSeconds(0.2);
+        Assert.False(crate.IsSleeping);
+        Assert.True(crate.Position.X > 0.2f);
+    }
+
+    [Fact]
     public void A_slow_body_is_left_alone()
     {
         var (ball, _) = ThinWall(guarded: true, speed: 2f);

@@ -42,6 +42,7 @@ public static class CosmicDecor
         if (theme.HasFlag(Theme.Nebula)) Nebulae(decor, length, rng);
         Planets(decor, end, rng);
         Stars(root);
+        CosmicProps.Place(decor, end, length, rng);
     }
 
     private static float Side(EngineRandom rng, float near, float far) => (rng.Value < 0.5f ? -1f : 1f) * rng.Range(near, far);
