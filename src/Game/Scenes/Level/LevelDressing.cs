@@ -8,8 +8,8 @@ namespace Rampline.Scenes.Level;
 
 /// <summary>
 /// The roadside decor of each day and night environment: a near band on both sides of the level
-/// line (z −80 to 1700, in 200 m chunks so no mesh grows too big) and a silhouette ring kept around
-/// the camera, which the fog turns pale.
+/// line (z −80 to 1700, in 200 m chunks so no mesh grows too big), left out where the track does not
+/// run along that line, and a silhouette ring kept around the camera, which the fog turns pale.
 /// </summary>
 public static class LevelDressing
 {
@@ -20,32 +20,33 @@ public static class LevelDressing
     private static readonly Vector3 Window = Hex("#2B3A4F"), Pole = Hex("#5A5F6A"), NightHill = Hex("#17301F");
     private static readonly Vector3[] Facades = [Hex("#D9C8AE"), Hex("#B9C6D2"), Hex("#C98F74"), Hex("#9FB2C6"), Hex("#E3D5BF")];
 
-    public static SceneObject Sunny() => Build("SUNNY", 11, Tree, 14f, (b, r) => Ring(b, r, 40, 180f, 30f, (b2, c, h, w) =>
+    public static SceneObject Sunny(bool near) => Build(near, "SUNNY", 11, Tree, 14f, (b, r) => Ring(b, r, 40, 180f, 30f, (b2, c, h, w) =>
     {
         // low green hills: tall ones would wall in the sky
         b2.Color = Color(r.Value < 0.5f ? TreeDark : TreeLight);
         b2.Wedge(c + new Vector3(0, h * 0.25f, 0), new Vector3(w, h * 0.5f, w * 0.6f));
     }));
 
-    public static SceneObject Mountains() => Build("MOUNTAINS", 12, Pine, 12f, (b, r) => Ring(b, r, 36, 165f, 40f, (b2, c, h, w) => Peak(b2, c, w, h)));
+    public static SceneObject Mountains(bool near) => Build(near, "MOUNTAINS", 12, Pine, 12f, (b, r) => Ring(b, r, 36, 165f, 40f, (b2, c, h, w) => Peak(b2, c, w, h)));
 
-    public static SceneObject City() => Build("CITY", 13, Facade, 16f, (b, r) => Ring(b, r, 60, 175f, 10f, (b2, c, h, w) =>
+    public static SceneObject City(bool near) => Build(near, "CITY", 13, Facade, 16f, (b, r) => Ring(b, r, 60, 175f, 10f, (b2, c, h, w) =>
         b2.Box(c + new Vector3(0, h * 0.9f, 0), new Vector3(w * 0.5f, h * 1.8f, w * 0.5f), Facades[r.Range(0, Facades.Length)])));
 
-    public static SceneObject Desert() => Build("DESSERT", 14, CactusAt, 15f, (b, r) => Ring(b, r, 32, 170f, 35f, (b2, c, h, w) =>
+    public static SceneObject Desert(bool near) => Build(near, "DESSERT", 14, CactusAt, 15f, (b, r) => Ring(b, r, 32, 170f, 35f, (b2, c, h, w) =>
     {
         b2.Box(c + new Vector3(0, h * 0.2f, 0), new Vector3(w, h * 0.4f, w * 0.7f), Mesa1);
         b2.Box(c + new Vector3(0, h * 0.45f, 0), new Vector3(w * 0.8f, h * 0.1f, w * 0.55f), Mesa2);
     }));
 
-    public static SceneObject Night()
+    public static SceneObject Night(bool near)
     {
-        var root = Build("NIGHT", 15, (_, _, _) => { }, 25f, (b, r) => Ring(b, r, 40, 175f, 20f, (b2, c, h, w) =>
+        var root = Build(near, "NIGHT", 15, (_, _, _) => { }, 25f, (b, r) => Ring(b, r, 40, 175f, 20f, (b2, c, h, w) =>
         {
             b2.Color = Color(NightHill);
             b2.Wedge(c + new Vector3(0, h * 0.25f, 0), new Vector3(w, h * 0.5f, w * 0.6f));
         }));
         // lamp heads glow: emission on their own material, plus a soft halo that fog does not dim
+        if (!near) return root;
         var heads = new SceneObject("LampHeads", root.Transform);
         var glow = Material.Lit(Color(Hex("#FFD58A")));
         glow.EmissionColor = Color(Hex("#FFD58A"));
@@ -82,11 +83,11 @@ public static class LevelDressing
         return root;
     }
 
-    private static SceneObject Build(string name, int seed, Action<MeshBuilder, Vector3, EngineRandom> item, float spacing, Action<MeshBuilder, EngineRandom> ring)
+    private static SceneObject Build(bool near, string name, int seed, Action<MeshBuilder, Vector3, EngineRandom> item, float spacing, Action<MeshBuilder, EngineRandom> ring)
     {
         var root = new SceneObject("Dressing " + name);
         var rng = new EngineRandom(seed);
-        for (float z0 = From; z0 < To; z0 += Chunk)
+        for (float z0 = From; near && z0 < To; z0 += Chunk)
         {
             var chunk = new SceneObject("Band" + (int)z0, root.Transform);
             float start = z0;

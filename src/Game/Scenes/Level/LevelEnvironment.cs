@@ -33,12 +33,14 @@ public static class LevelEnvironment
         var switcher = root.AddComponent<SkyboxSwitcher>();
         var cosmicSky = cosmic ? EnvironmentLook.SkyOf(EnvironmentPreset.Cosmic) : null;
         if (cosmicSky is not null) look.entries.Add(new EnvironmentLook.Entry { Sky = cosmicSky, Preset = EnvironmentPreset.Cosmic });
+        // the race tracks bend away from the level line, so they get no roadside band
+        bool near = mode != GameMode.MULTIPLAYER;
         foreach (var (env, dressing, fog) in Environments)
         {
             var preset = EnvironmentPreset.Of(env);
             var sky = cosmicSky is not null && env is EnvironmentEnum.MOUNTAINS or EnvironmentEnum.SUNNY ? cosmicSky : EnvironmentLook.SkyOf(preset);
             switcher.skyboxs.Add(new GameplaySkybox { environment = env, Sky = sky });
-            if (sky != cosmicSky) look.entries.Add(new EnvironmentLook.Entry { Sky = sky, Preset = preset, Dressing = dressing, FogPreset = fog });
+            if (sky != cosmicSky) look.entries.Add(new EnvironmentLook.Entry { Sky = sky, Preset = preset, Dressing = () => dressing(near), FogPreset = fog });
         }
         foreach (var name in new[] { "Lights Day", "Lights Street", "Lights Verticle" })
         {
@@ -53,7 +55,7 @@ public static class LevelEnvironment
     }
 
     /// <summary>Each environment with its dressing and the fog preset its mid-level blend goes to.</summary>
-    private static readonly (EnvironmentEnum, Func<SceneObject>, CitySelect)[] Environments =
+    private static readonly (EnvironmentEnum, Func<bool, SceneObject>, CitySelect)[] Environments =
     [
         (EnvironmentEnum.SUNNY, LevelDressing.Sunny, CitySelect.Beach),
         (EnvironmentEnum.DESSERT, LevelDressing.Desert, CitySelect.Desert),
