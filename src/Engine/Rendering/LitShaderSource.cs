@@ -34,6 +34,7 @@ internal static class LitShaderSource
 
         // Bending grows with the square of the distance ahead past the flat margin, 1e-4 per m²:
         // curve 1 swings the far world sideways, curve 2 lets it fall away below the horizon.
+        // ShaderGlobals.Bent does the same on the CPU for what this shader does not draw.
         vec3 bend(vec3 p)
         {
             vec3 d = p - curveOrigin.xyz;
