@@ -49,9 +49,14 @@ public class CosmicAndFreeTests : LevelFixture
         Assert.NotNull(end);
         Assert.Equal(EnvironmentPreset.Cosmic, SceneObject.FindFirst<EnvironmentLook>()!.Current);
         DriveToTheEnd(end, "cosmic " + level);
+        var save = SaveData.Instance!;
+        int frontier = save.CosmicModeLevels, coins = save.Coins;
         RunSeconds(8);
         var panel = level == CosmicWorld.LevelCount ? Gc.Game_Elements.FinalComplete : Gc.Game_Elements.careerLevelComplete;
         Assert.True(panel!.ActiveSelf, "no end panel");
+        // a won frontier world opens the next one, and the world's coins are paid
+        if (frontier == level && level < CosmicWorld.LevelCount) Assert.Equal(level + 1, save.CosmicModeLevels);
+        Assert.True(save.Coins > coins);
     }
 
     [Fact]
