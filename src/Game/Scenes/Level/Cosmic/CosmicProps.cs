@@ -2,6 +2,7 @@ using System.Numerics;
 using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
 using Rampline.Engine.Rendering;
+using Rampline.Engine.UI;
 using Rampline.Modes;
 using Rampline.Scenes.Endless;
 using static Rampline.Scenes.Level.CosmicPalette;
@@ -19,6 +20,32 @@ public static class CosmicProps
         Crates(root, end + new Vector3(0, 0, 16f));
         Craft(root, new Vector3(40f, 22f, length * 0.55f), rng);
         Blob(root, new Vector3(-34f, 14f, length * 0.3f));
+        Sign(root, new Vector3(0f, 15f, 115f));
+    }
+
+    private static readonly string[] SignWords = ["WARP", "ZOOM", "LAUNCH", "ORBIT"];
+
+    /// <summary>A glowing word over the track past the first jump: one of four, chosen at random.</summary>
+    private static void Sign(SceneObject root, Vector3 at)
+    {
+        var holder = new SceneObject("Sign", root.Transform);
+        holder.SetActive(false);
+        holder.Transform.LocalPosition = at;
+        for (int i = 0; i < SignWords.Length; i++)
+        {
+            var word = new SceneObject(SignWords[i], holder.Transform);
+            var tm = word.AddComponent<TextMesh>();
+            tm.Text = SignWords[i];
+            tm.FontSize = 60;
+            tm.CharacterSize = 0.5f;
+            tm.FontStyle = FontStyle.Bold;
+            tm.Anchor = TextAnchor.MiddleCenter;
+            tm.Alignment = TextAlignment.Center;
+            tm.Color = LevelPalette.Color(i % 2 == 0 ? Edge : Ramp);
+            word.SetActive(false);
+        }
+        holder.AddComponent<RandomNumber>();
+        holder.SetActive(true);
     }
 
     private static readonly Vector3[] CrateTones = [Ramp, Edge, Crystal1];
