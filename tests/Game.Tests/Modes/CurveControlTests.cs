@@ -112,6 +112,23 @@ public class CurveControlTests : EngineTest
     }
 
     [Fact]
+    public void The_endless_road_far_ahead_is_drawn_bent_while_the_near_road_stays_true()
+    {
+        EndlessFixture.Install(Runtime);
+        Load(Rampline.Scenes.EndlessModeScene.Build, Rampline.Scenes.EndlessModeScene.Name);
+        RunSeconds(8);
+        Assert.True(Shaders.IsKeywordEnabled(CurveControl.Keyword));
+        var cam = Camera.Main!.Transform.Position;
+        var g = RenderWorld.Current.Globals;
+        var near = cam + new Vector3(0, -4f, 20f);
+        var far = cam + new Vector3(0, -4f, 300f);
+        Assert.Equal(near, g.Bent(near));
+        var bent = g.Bent(far);
+        Assert.True(bent.Y < far.Y - 3f, $"far road not fallen away: {bent}");
+        Assert.True(bent.X > far.X + 1f, $"far road not swung aside: {bent}");
+    }
+
+    [Fact]
     public void The_culling_field_widens_upward_and_keeps_the_horizontal_extent()
     {
         var normal = Matrix4x4.CreatePerspectiveFieldOfView(60f * MathF.PI / 180f, 16f / 9f, 0.3f, 220f);
