@@ -63,6 +63,7 @@ public static class GamePlayScene
         DrivingHud.Build(gc);
         LevelPanels.Build(gc, gm, settings);
         MultiplayerLevels.Attach(gc);
+        LevelWorlds.Attach(gc, pieces, runtime.Options.ContentDir);
         Fader();
         var shadow = new SceneObject("CarShadow");
         var blob = shadow.AddComponent<BlobShadow>();
