@@ -47,6 +47,7 @@ public class QuickClickTests : EngineTest
     private static readonly Vector2 ButtonAt = new(200, 360), HoldAt = new(1080, 360), ColliderAt = new(640, 360);
 
     [Theory]
+    [InlineData(0)]   // all three between the same two frames
     [InlineData(1)]   // a click in every frame
     [InlineData(4)]
     public void Clicks_between_two_frames_reach_every_kind_of_handler_once_each(int framesApart)
@@ -81,7 +82,7 @@ public class QuickClickTests : EngineTest
                 input.Click();
                 Tick(framesApart);
             }
-            Tick(3);
+            Tick(8);
         }
         Assert.Equal(3, clicks);
         Assert.Equal((3, 3), (downs, ups));
