@@ -45,7 +45,7 @@ public static class GamePlayScene
             new levelBaseReward { rewardInMode = GameMode.CAREER, levelRewards = new levelReward { levelNo = 2, rewardType = RewardTypes.Coins, CoinReward = 250 } },
             new levelBaseReward { rewardInMode = GameMode.CAREER, levelRewards = new levelReward { levelNo = 4, rewardType = RewardTypes.Car, carIndexReward = 3 } },
         ];
-        gc.CareerStartPoint = LevelWorld.Gate("CareerStartPoint", "START", finish: false, ahead: 9f);
+        gc.CareerStartPoint = LevelWorld.Gate("CareerStartPoint", "START", finish: false, ahead: 16f);
         gc.CareerEndPoint = LevelWorld.Gate("CareerEndPoint", "FINISH", finish: true);
         new SceneObject("SFXController");
 

@@ -28,15 +28,19 @@ public static class LevelWorld
             foreach (float x in new[] { -1f, 1f }) b.Box(new Vector3(x * span / 2f, 3f, 0), new Vector3(0.5f, 6f, 0.5f), KerbWhite);
             for (int row = 0; row < 2; row++)
                 for (int k = 0; k < 22; k++)
-                    b.Box(new Vector3(-span / 2f + 0.25f + k * span / 22f, 5.25f + row * 0.5f, 0), new Vector3(span / 22f, 0.5f, 0.2f),
+                    if (finish || k < 5 || k > 16) b.Box(new Vector3(-span / 2f + 0.25f + k * span / 22f, 5.25f + row * 0.5f, 0), new Vector3(span / 22f, 0.5f, 0.2f),
                         (k + row) % 2 == 0 ? Board : KerbWhite);
         });
+        // the start gate is seen from close by, where a label above it would sit behind the HUD's top cards:
+        // its label is on a plate in the middle of the banner
+        if (!finish)
+            EndlessLook.Combined(o, "LevelGatePlate", b => b.Box(new Vector3(0, 5.75f, 0), new Vector3(span * 12f / 22f, 1.3f, 0.25f), Board));
         var text = new SceneObject("Label", o.Transform);
-        text.Transform.LocalPosition = new Vector3(0, 7.0f, 0);
+        text.Transform.LocalPosition = finish ? new Vector3(0, 7.0f, 0) : new Vector3(0, 5.75f, -0.2f);
         var tm = text.AddComponent<TextMesh>();
         tm.Text = label;
         tm.FontSize = 40;
-        tm.CharacterSize = 0.4f;
+        tm.CharacterSize = finish ? 0.4f : 0.28f;
         tm.FontStyle = FontStyle.Bold;
         tm.Anchor = TextAnchor.MiddleCenter;
         tm.Alignment = TextAlignment.Center;
