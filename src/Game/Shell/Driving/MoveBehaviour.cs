@@ -1,0 +1,43 @@
+using System.Numerics;
+using Rampline.Engine.Core;
+using Rampline.Engine.Physics;
+using Rampline.Engine.Timing;
+using Rampline.Platform.Vehicles;
+
+namespace Rampline.Shell;
+
+/// <summary>
+/// The hero on foot: walks with the driving keys or the on-screen driving buttons (forward and back,
+/// turning left and right) and keeps its feet on whatever is below it.
+/// </summary>
+public sealed class MoveBehaviour : Behaviour
+{
+    /// <summary>The hero picker that placed this hero.</summary>
+    [NonSerialized] public Jov_SuperHeroPlayerSelection? picker;
+
+    public float walkSpeed = 6f;
+    public float turnSpeed = 140f;
+
+    private Collider? own;
+
+    protected override void Start() => own = SceneObject.GetComponentInChildren<Collider>();
+
+    protected override void Update()
+    {
+        var input = VehicleInput.Current;
+        float forward = Math.Clamp((input.Keys?.Throttle ?? 0f) + input.Screen.Throttle, -1f, 1f);
+        float turn = Math.Clamp((input.Keys?.Steer ?? 0f) + input.Screen.Steer, -1f, 1f);
+        float dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        var t = Transform;
+        if (turn != 0f) t.Rotation = Quaternion.Normalize(t.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * turnSpeed * dt * MathF.PI / 180f));
+        var flat = new Vector3(t.Forward.X, 0f, t.Forward.Z);
+        if (flat.LengthSquared() < 1e-6f) return;
+        var p = t.Position + Vector3.Normalize(flat) * (forward * walkSpeed * dt);
+        // feet on the highest surface within a step of the current height, or falling toward the ground
+        if (Physics.GroundRaycast(p + Vector3.UnitY * 1.2f, -Vector3.UnitY, 60f, Physics.DefaultRaycastLayers, own, 0.5f, out var hit) && hit.Point.Y <= t.Position.Y + 1.0f)
+            p.Y = hit.Point.Y;
+        else p.Y = t.Position.Y - 9f * dt;
+        t.Position = p;
+    }
+}

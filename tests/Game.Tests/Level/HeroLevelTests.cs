@@ -1,0 +1,111 @@
+using System.Numerics;
+using Rampline.Engine.Core;
+using Rampline.Engine.Physics;
+using Rampline.Platform.Vehicles;
+using Rampline.Scenes.Level;
+using Rampline.Shell;
+
+namespace Rampline.Tests.Level;
+
+public class HeroLevelTests : LevelFixture
+{
+    private Jov_SuperHeroPlayerSelection Picker => Jov_SuperHeroPlayerSelection.instance!;
+
+    /// <summary>Starts a hero level and runs to the picker, then picks the first hero.</summary>
+    private void StartHero(int level)
+    {
+        StartLevel(level, GameMode.SuperHero);
+        RunSeconds(5.5);
+        Assert.True(Gc.characterSelection!.ActiveSelf, "the hero picker never showed");
+        Picker.SelectCharacter();
+        Tick();
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    public void The_bot_takes_the_hero_level_from_the_picker_to_the_win(int level)
+    {
+        StartHero(level);
+        VehicleInput.Of(Runtime).Keys = new HeroBot();
+        float best = 0f;
+        for (int s = 0; s < 360 && GameManager.Instance.GameStatus is null; s++)
+        {
+            RunSeconds(0.5);
+            var who = Picker.character is { ActiveInHierarchy: true } h ? h.Transform : VehicleSceneManager.Instance?.ActivePlayerVehicle?.Transform;
+            if (who is not null) best = MathF.Max(best, who.Position.Z);
+        }
+        Assert.True(GameManager.Instance.GameStatus == GameManager.StatusComplete,
+            $"hero level {level}: status {GameManager.Instance.GameStatus ?? "playing"}, furthest z {best:0}");
+    }
+
+    private static void Put(SceneObject o, Vector3 at)
+    {
+        if (o.GetComponent<RigidBody>() is { IsKinematic: false } rb)
+        {
+            rb.Velocity = Vector3.Zero;
+            rb.AngularVelocity = Vector3.Zero;
+        }
+        o.Transform.Position = at;
+    }
+
+    [Fact]
+    public void Hand_overs_move_the_player_from_the_hero_to_the_painted_truck_back_to_the_hero_and_into_a_car()
+    {
+        StartHero(1);
+        var hero = Picker.character!;
+        var pads = SceneObject.FindAll<SwitchPlayerHandler>();
+        var truckPad = pads.Single(p => p.playerIndex == HeroLevels.TruckEntry);
+        Put(hero, truckPad.Transform.Position);
+        RunSeconds(2);
+
+        var truck = Gc.playersData[HeroLevels.TruckEntry].player!;
+        var driven = truck.GetComponent<CarController>()!;
+        Assert.True(truck.ActiveSelf);
+        Assert.False(hero.ActiveSelf);
+        Assert.False(truckPad.SceneObject.ActiveSelf);
+        Assert.Equal((0, 1), (Gc.currentActivePlayer, Gc.truckIndex));
+        Assert.True(driven is { hasControl: true, EngineRunning: true });
+        Assert.Same(driven, VehicleSceneManager.Instance!.ActivePlayerVehicle);
+        Assert.Same(driven, Gc.Cam!.TargetCar);
+        Assert.True(Gc.ChaseCameraObject!.ActiveSelf);
+        Assert.True(Gc.Game_Elements.GameControlls!.ActiveSelf);
+        var paint = truck.GetComponentInChildren<SetColor>(true)!;
+        Assert.All(paint.rend!.SharedMaterials, m => Assert.Same(paint.texs1, m!.MainTexture));
+
+        var leave = SceneObject.FindFirst<SwitchCharacter>()!;
+        Put(truck, leave.Transform.Position + new Vector3(0, 1f, 0));
+        RunSeconds(2.5);
+        hero = Picker.character!;
+        Assert.False(truck.ActiveSelf);
+        Assert.False(Gc.ChaseCameraObject.ActiveSelf);
+        Assert.False(leave.SceneObject.ActiveSelf);
+        Assert.True(hero.ActiveSelf);
+        Assert.True(Vector3.Distance(leave.spawnPoint!.Position, hero.Transform.Position) < 1f, $"the hero stands at {hero.Transform.Position}");
+
+        var carPad = pads.Single(p => p.isCar);
+        Put(hero, carPad.Transform.Position);
+        RunSeconds(2);
+        Assert.Equal(HeroLevels.CarEntry, Gc.currentActivePlayer);
+        Assert.True(EngineObject.Alive(Gc.currentInstantiatedCar));
+        Assert.Same(Gc.currentInstantiatedCar, Gc.player);
+        Assert.True(Gc.PlayerCar is { hasControl: true });
+        Assert.Same(Gc.PlayerCar, Gc.Cam.TargetCar);
+        Assert.False(hero.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("""{"levelData": []}""", "handOvers")]
+    [InlineData("""{"handOvers": [{"kind": "boat", "position": [0,0,0], "spawnPosition": [0,0,1]}]}""", "handOvers[0].kind")]
+    [InlineData("""{"handOvers": [{"kind": "truck", "position": [0,0], "spawnPosition": [0,0,1]}]}""", "handOvers[0].position")]
+    [InlineData("""{"handOvers": [{"kind": "truck", "paint": 7, "position": [0,0,0], "spawnPosition": [0,0,1]}]}""", "handOvers[0].paint")]
+    public void A_bad_hand_over_list_is_refused_naming_the_field(string json, string field)
+    {
+        var ex = Assert.Throws<LevelLayoutException>(() => HeroHandOverFile.Parse("hero-09.json", json));
+        Assert.Equal(("hero-09.json", field), (ex.File, ex.Field));
+    }
+}
