@@ -142,7 +142,53 @@ def level(n, plan, seed):
     lv.write(n, end)
 
 
+def challenge():
+    """The hero challenge: a car park of six places, then a course of two gap jumps on a deck."""
+    lv = Level(7)
+    for x in (-20, -10, 0, 10, 20):
+        lv.put("Road20", (x, 0, -20)); lv.put("Road20", (x, 0, 0))
+    z = lv.road(20, 70)
+    for i in range(4):
+        lv.put("Coin", (0, 1, 30 + i * 6))
+    lv.put("Star", (0, 1.5, 60))
+    lv.put("UpSlope", (0, 0, z))
+    deck = z + 32
+    lv.road(deck, deck + 50, 4.0)
+    lv.put("CheckPoint", (0, 4.0, deck + 8))
+    lv.put("NitroPad", (0, 4.0, deck + 22))
+    ramp1 = deck + 41
+    lv.put("RampM", (0, 4.0, ramp1))
+    land1 = ramp1 + 9 + 9
+    lv.put("Star", (0, 8.0, ramp1 + 13.5))
+    lv.road(land1, land1 + 50, 4.0)
+    lv.put("CheckPoint", (0, 4.0, land1 + 14))
+    lv.put("SlowMoCamera", (0, 4.0, land1 + 40))
+    ramp2 = land1 + 43
+    lv.put("RampS", (0, 4.0, ramp2))
+    land2 = ramp2 + 7 + 8
+    end = lv.road(land2, land2 + 100, 4.0)
+    lv.put("Star", (0, 5.5, land2 + 40))
+    lv.put("FuelPad", (0, 4.0, land2 + 55))
+    for z0, z1 in ((deck, ramp1 + 9), (land1, ramp2 + 7), (land2, end)):
+        for zz in range(int(z0) + 5, int(z1), 12):
+            lv.put("Pillar", (-3.2, 2.8, zz), (1, 2.8, 1)); lv.put("Pillar", (3.2, 2.8, zz), (1, 2.8, 1))
+    lv.put("CrashZone", (0, -0.75, (deck + end) / 2), (400, 4.5, end - deck))
+    lv.trees(-20, end)
+    data = {
+        "canShowStartOrEndPoint": True,
+        "startPointPosition": [0, 0, 8],
+        "startPointRotation": IDENT,
+        "endPointPosition": [0, 4.0, end - 20],
+        "endPointRotation": IDENT,
+        "levelData": list(lv.entries.values()),
+    }
+    with open(os.path.join(OUT, "challenge-01.json"), "w") as f:
+        json.dump(data, f, indent=1)
+        f.write("\n")
+
+
 if __name__ == "__main__":
+    challenge()
     level(1, [("truck", "ground", {"paint": 1, "length": 120, "fuel": True}), ("car", "ground", {"car": 0, "length": 110})], 1)
     level(2, [("cycle", "ground", {"paint": 2, "length": 140}), ("truck", "ground", {"paint": 2, "length": 130, "kickers": 2})], 2)
     level(3, [("truck", "ground", {"paint": 3, "length": 150, "fuel": True}), (("car", "cycle"), "ground", {"car": 1, "length": 140, "kickers": 2})], 3)

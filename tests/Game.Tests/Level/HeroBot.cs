@@ -15,8 +15,10 @@ public sealed class HeroBot : IDrivingInput
     public bool Boost => false;
     public bool EngineToggled => false;
 
-    private static SceneObject? Hero =>
-        Jov_SuperHeroPlayerSelection.instance?.character is { ActiveInHierarchy: true } h ? h : null;
+    /// <summary>The hero on foot: placed by the hero picker, or by the walk-to-car choice.</summary>
+    public static SceneObject? Hero =>
+        Jov_SuperHeroPlayerSelection.instance?.character is { ActiveInHierarchy: true } h ? h
+        : SceneObject.FindFirst<CharacterSelection>()?.activeCharacter is { ActiveInHierarchy: true } w ? w : null;
 
     public float Throttle => Hero is not null || VehicleSceneManager.Instance?.ActivePlayerVehicle is not null ? 1f : 0f;
 
@@ -27,8 +29,10 @@ public sealed class HeroBot : IDrivingInput
             if (Hero is { } hero)
             {
                 var p = hero.Transform.Position;
+                // the next pick-up pad ahead, or the nearest parking place
                 var pad = SceneObject.FindAll<SwitchPlayerHandler>()
                     .Select(s => s.Transform.Position).Where(t => t.Z > p.Z - 0.5f).OrderBy(t => t.Z).ThenBy(t => t.X)
+                    .Concat(SceneObject.FindAll<CarEntrance>().Select(c => c.Transform.Position).OrderBy(t => Vector3.Distance(t, p)).ThenBy(t => t.X))
                     .DefaultIfEmpty(new Vector3(0, 0, p.Z + 20f)).First();
                 return Math.Clamp(HeadingError(hero.Transform, pad) * 3f, -1f, 1f);
             }

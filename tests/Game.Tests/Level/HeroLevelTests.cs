@@ -4,6 +4,7 @@ using Rampline.Engine.Physics;
 using Rampline.Platform.Vehicles;
 using Rampline.Scenes.Level;
 using Rampline.Shell;
+using Rampline.Tests.Modes;
 
 namespace Rampline.Tests.Level;
 
@@ -107,5 +108,29 @@ public class HeroLevelTests : LevelFixture
     {
         var ex = Assert.Throws<LevelLayoutException>(() => HeroHandOverFile.Parse("hero-09.json", json));
         Assert.Equal(("hero-09.json", field), (ex.File, ex.Field));
+    }
+
+    [Fact]
+    public void The_challenge_starts_itself_in_hero_mode_and_the_bot_walks_to_a_car_and_drives_it_to_the_win()
+    {
+        EndlessFixture.Install(Runtime);
+        GameManager.Instance.currentGameMode = GameMode.CAREER;
+        GameManager.Instance.CurrentLevel = 0;
+        Load(ChallengeLevelScene.Build, ChallengeLevelScene.Name);
+        VehicleInput.Of(Runtime).Keys = new HeroBot();
+        RunSeconds(3.5);
+        Assert.Equal((GameMode.SuperHero, 1), (GameManager.Instance.currentGameMode, GameManager.Instance.CurrentLevel));
+        var choice = SceneObject.FindFirst<CharacterSelection>()!;
+        Assert.Equal(6, choice.cars.Count);
+        float best = 0f;
+        for (int s = 0; s < 300 && GameManager.Instance.GameStatus is null; s++)
+        {
+            RunSeconds(0.5);
+            if (choice.activeCar is null && choice.carSelectBtn is { ActiveInHierarchy: true }) choice.SelectCar();
+            if (choice.activeCar is { } car) best = MathF.Max(best, car.Transform.Position.Z);
+        }
+        Assert.NotNull(choice.activeCar);
+        Assert.True(GameManager.Instance.GameStatus == GameManager.StatusComplete,
+            $"status {GameManager.Instance.GameStatus ?? "playing"}, furthest z {best:0}, hero at {choice.activeCharacter?.Transform.Position}");
     }
 }

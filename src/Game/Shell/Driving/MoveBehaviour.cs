@@ -33,11 +33,27 @@ public sealed class MoveBehaviour : Behaviour
         if (turn != 0f) t.Rotation = Quaternion.Normalize(t.Rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * turnSpeed * dt * MathF.PI / 180f));
         var flat = new Vector3(t.Forward.X, 0f, t.Forward.Z);
         if (flat.LengthSquared() < 1e-6f) return;
-        var p = t.Position + Vector3.Normalize(flat) * (forward * walkSpeed * dt);
+        var dir = Vector3.Normalize(flat) * MathF.Sign(forward);
+        float step = MathF.Abs(forward) * walkSpeed * dt;
+        var p = t.Position;
+        if (step > 0f && !Blocked(p, dir, step)) p += dir * step;
         // feet on the highest surface within a step of the current height, or falling toward the ground
         if (Physics.GroundRaycast(p + Vector3.UnitY * 1.2f, -Vector3.UnitY, 60f, Physics.DefaultRaycastLayers, own, 0.5f, out var hit) && hit.Point.Y <= t.Position.Y + 1.0f)
             p.Y = hit.Point.Y;
         else p.Y = t.Position.Y - 9f * dt;
         t.Position = p;
     }
+
+    /// <summary>A wall or a parked car ahead at knee or chest height; triggers do not stop the hero.</summary>
+    private bool Blocked(Vector3 at, Vector3 dir, float step)
+    {
+        foreach (float h in Heights)
+        {
+            foreach (var hit in Physics.RaycastAll(at + Vector3.UnitY * h, dir, step + 0.4f))
+                if (!hit.IsTrigger && !ReferenceEquals(hit.Collider, own)) return true;
+        }
+        return false;
+    }
+
+    private static readonly float[] Heights = [0.5f, 1.3f];
 }
