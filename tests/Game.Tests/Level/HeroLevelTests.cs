@@ -133,4 +133,20 @@ public class HeroLevelTests : LevelFixture
         Assert.True(GameManager.Instance.GameStatus == GameManager.StatusComplete,
             $"status {GameManager.Instance.GameStatus ?? "playing"}, furthest z {best:0}, hero at {choice.activeCharacter?.Transform.Position}");
     }
+
+    [Fact]
+    public void The_hero_intro_of_level_1_leads_by_itself_into_the_level_and_its_hero_picker()
+    {
+        EndlessFixture.Install(Runtime);
+        Rampline.Scenes.SceneCatalog.Register(Runtime.Scenes.BuildList);
+        SaveStartup.CreateAndLoad();
+        GameManager.Instance.currentGameMode = GameMode.SuperHero;
+        GameManager.Instance.CurrentLevel = 1;
+        Runtime.Scenes.LoadNow(CutsceneSuperheroScene.Name);
+        Assert.True(Runner.RunUntil(() => Runtime.Scenes.Active!.Name == GamePlayScene.Name, 3000), "the intro never led into the level");
+        RunSeconds(5.5);
+        Assert.True(Gc.characterSelection!.ActiveSelf);
+        Assert.True(Picker.characterSelectionParent!.ActiveSelf);
+        Assert.False(Gc.ChaseCameraObject!.ActiveSelf);
+    }
 }

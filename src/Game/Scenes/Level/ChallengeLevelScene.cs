@@ -128,13 +128,14 @@ public static class ChallengeLevelScene
         var canvas = UiFactory.Canvas("SelectCarCanvas", 21, parent);
         var panel = UiFactory.Stretched("SelectCarPanel", canvas.Transform).SceneObject;
         choice.SelectCarPanel = panel;
-        Label(panel.Transform, "Hint", "WALK TO A CAR AND TAKE IT", 44, Top, new Vector2(0, -90), new Vector2(1100, 70), Gold, bold: true);
+        Label(panel.Transform, "Hint", "WALK TO A CAR AND TAKE IT", 44, Top, new Vector2(0, -200), new Vector2(1100, 70), Gold, bold: true);
         choice.carSelectBtn = Btn(panel.Transform, "SelectBtn", "TAKE THIS CAR", new Vector2(360, 300), choice.SelectCar, Gold, new Vector2(420, 110), Bottom).SceneObject;
         choice.carSelectBtn.SetActive(false);
         choice.carBuyBtn = Btn(panel.Transform, "BuyBtn", "BUY", new Vector2(-360, 300), choice.BuyCar, Green, new Vector2(300, 110), Bottom).SceneObject;
         choice.carBuyBtn.SetActive(false);
-        CardAt(panel.Transform, "CoinsCard", TopRight, new Vector2(-170, -70), new Vector2(260, 70));
-        choice.coinstext = Label(panel.Transform, "Coins", "0", 40, TopRight, new Vector2(-170, -70), new Vector2(240, 60), Gold, bold: true);
+        CardAt(panel.Transform, "BankCard", TopLeft, new Vector2(186, -300), new Vector2(300, 80));
+        Label(panel.Transform, "BankLabel", "BANK", 28, TopLeft, new Vector2(100, -300), new Vector2(120, 50), LightBlue, bold: true);
+        choice.coinstext = Label(panel.Transform, "Coins", "0", 36, TopLeft, new Vector2(236, -300), new Vector2(180, 56), Gold, bold: true);
         choice.NoEnoughCoins = Label(panel.Transform, "NoEnoughCoins", "NOT ENOUGH COINS", 44, Centre, new Vector2(0, -160), new Vector2(800, 70), SoftRed, bold: true).SceneObject;
         choice.NoEnoughCoins.SetActive(false);
     }

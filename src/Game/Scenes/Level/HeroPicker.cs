@@ -54,9 +54,10 @@ public static class HeroPicker
     {
         var canvas = UiFactory.Canvas("HeroSelectionCanvas", 22, screen.Transform).Transform;
         var ui = picker.Selection_UI;
-        Label(canvas, "Title", "CHOOSE YOUR HERO", 64, Top, new Vector2(0, -80), new Vector2(1100, 100), Gold, bold: true);
-        CardAt(canvas, "CashCard", TopRight, new Vector2(-170, -70), new Vector2(260, 70));
-        ui.availableCashText = Label(canvas, "Cash", "0", 40, TopRight, new Vector2(-170, -70), new Vector2(240, 60), Gold, bold: true);
+        Label(canvas, "Title", "CHOOSE YOUR HERO", 64, Top, new Vector2(0, -200), new Vector2(1100, 100), Gold, bold: true);
+        CardAt(canvas, "BankCard", TopLeft, new Vector2(186, -300), new Vector2(300, 80));
+        Label(canvas, "BankLabel", "BANK", 28, TopLeft, new Vector2(100, -300), new Vector2(120, 50), LightBlue, bold: true);
+        ui.availableCashText = Label(canvas, "Cash", "0", 36, TopLeft, new Vector2(236, -300), new Vector2(180, 56), Gold, bold: true);
         ui.PrevBtn = Btn(canvas, "PrevBtn", "<", new Vector2(-640, 0), picker.Previous, Blue, new Vector2(120, 120)).SceneObject;
         ui.NextBtn = Btn(canvas, "NextBtn", ">", new Vector2(-200, 0), picker.Next, Blue, new Vector2(120, 120)).SceneObject;
         ui.PlayLevelsBtn = Btn(canvas, "PlayBtn", "PLAY", new Vector2(0, 110), picker.SelectCharacter, Gold, new Vector2(360, 110), Bottom).SceneObject;
