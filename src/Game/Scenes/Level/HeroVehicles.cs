@@ -43,7 +43,13 @@ public static class HeroVehicles
         EndlessLook.Box(body, "Frame", new Vector3(0, bottom + 0.3f, 0), new Vector3(2.2f, 0.45f, size.Z), LevelPalette.Hex("#2A2D33"));
         EndlessLook.Box(body, "Glass", new Vector3(0, bottom + 1.75f, 2.96f), new Vector3(2.0f, 0.7f, 0.04f), LevelPalette.Hex("#1C2633"));
         foreach (float x in new[] { -1f, 1f })
+        {
             EndlessLook.Box(body, "HeadLight", new Vector3(x * 0.85f, bottom + 0.75f, 2.96f), new Vector3(0.35f, 0.18f, 0.04f), LevelPalette.Hex("#FFF2B3"));
+            EndlessLook.Box(body, "TailLight", new Vector3(x * 1.0f, bottom + 0.8f, -2.86f), new Vector3(0.3f, 0.2f, 0.04f), LevelPalette.Hex("#FF2A1A"));
+            EndlessLook.Box(body, "DoorEdge", new Vector3(x * 0.6f, bottom + 1.55f, -2.86f), new Vector3(0.05f, 1.9f, 0.03f), LevelPalette.Hex("#2A2D33"));
+        }
+        EndlessLook.Box(body, "DoorLine", new Vector3(0, bottom + 1.55f, -2.86f), new Vector3(0.05f, 1.9f, 0.03f), LevelPalette.Hex("#2A2D33"));
+        EndlessLook.Box(body, "Bumper", new Vector3(0, bottom + 0.3f, -3.12f), new Vector3(2.3f, 0.2f, 0.12f), LevelPalette.Hex("#C8CCD4"));
         root.SetActive(false);
         return root;
     }
