@@ -64,6 +64,7 @@ public static class GamePlayScene
         DrivingHud.Build(gc);
         LevelPanels.Build(gc, gm, settings);
         HeroLevels.Attach(gc, pieces, runtime.Options.ContentDir);
+        FinishCutscenes.Attach(gc);
         MultiplayerLevels.Attach(gc);
         Fader();
         var shadow = new SceneObject("CarShadow");
