@@ -122,6 +122,7 @@ public class HeroLevelTests : LevelFixture
         Assert.Equal((GameMode.SuperHero, 1), (GameManager.Instance.currentGameMode, GameManager.Instance.CurrentLevel));
         var choice = SceneObject.FindFirst<CharacterSelection>()!;
         Assert.Equal(6, choice.cars.Count);
+        Assert.Null(SceneObject.FindFirst<TutorialActions>()); // career level 1's tutorial is not the challenge's
         float best = 0f;
         for (int s = 0; s < 300 && GameManager.Instance.GameStatus is null; s++)
         {

@@ -128,7 +128,7 @@ public static class ChallengeLevelScene
         var canvas = UiFactory.Canvas("SelectCarCanvas", 21, parent);
         var panel = UiFactory.Stretched("SelectCarPanel", canvas.Transform).SceneObject;
         choice.SelectCarPanel = panel;
-        Label(panel.Transform, "Hint", "WALK TO A CAR AND TAKE IT", 44, Top, new Vector2(0, -200), new Vector2(1100, 70), Gold, bold: true);
+        Label(panel.Transform, "Hint", "WALK TO A CAR AND TAKE IT", 40, Bottom, new Vector2(0, 215), new Vector2(1100, 70), Gold, bold: true);
         choice.carSelectBtn = Btn(panel.Transform, "SelectBtn", "TAKE THIS CAR", new Vector2(360, 300), choice.SelectCar, Gold, new Vector2(420, 110), Bottom).SceneObject;
         choice.carSelectBtn.SetActive(false);
         choice.carBuyBtn = Btn(panel.Transform, "BuyBtn", "BUY", new Vector2(-360, 300), choice.BuyCar, Green, new Vector2(300, 110), Bottom).SceneObject;
