@@ -150,4 +150,25 @@ public class HeroLevelTests : LevelFixture
         Assert.True(Picker.characterSelectionParent!.ActiveSelf);
         Assert.False(Gc.ChaseCameraObject!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(3, 300)]
+    [InlineData(2, 0)]
+    public void Hero_level_3_grants_its_300_coin_bonus_and_a_won_level_opens_the_next(int level, int bonus)
+    {
+        Runtime.MakeCurrent();
+        SaveData.Instance ??= new SaveData();
+        GameManager.Instance.Initialized = true;
+        var save = SaveData.Instance;
+        (save.Coins, save.SuperHeroLevels) = (0, level);
+        StartHero(level);
+        GameManager.Instance.TaskComplete();
+        RunSeconds(0.1);
+        Assert.Equal(bonus, save.Coins);
+        var popup = Gc.Game_Elements.inGameRewardedCoinsPanel!;
+        Assert.Equal(bonus > 0, popup.ActiveSelf);
+        if (bonus > 0) Helper.FindChild(popup, "OkBtn")!.GetComponent<Rampline.Engine.UI.Button>()!.OnClick.Invoke();
+        RunSeconds(8);
+        Assert.Equal(level + 1, save.SuperHeroLevels);
+    }
 }
