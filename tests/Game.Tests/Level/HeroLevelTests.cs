@@ -171,4 +171,19 @@ public class HeroLevelTests : LevelFixture
         RunSeconds(8);
         Assert.Equal(level + 1, save.SuperHeroLevels);
     }
+
+    [Fact]
+    public void Taking_one_of_two_side_by_side_pads_clears_the_other()
+    {
+        StartHero(3);
+        var choice = SceneObject.FindAll<SwitchPlayerHandler>().Where(p => p.otherPlayerParticles.Count > 0).ToList();
+        Assert.Equal(2, choice.Count);
+        var (car, cycle) = (choice.Single(p => p.isCar), choice.Single(p => !p.isCar));
+        Assert.Same(cycle, Assert.Single(car.otherPlayerParticles));
+        Put(Picker.character!, car.Transform.Position);
+        RunSeconds(2);
+        Assert.False(cycle.SceneObject.ActiveSelf);
+        Assert.False(car.SceneObject.ActiveSelf);
+        Assert.Equal(HeroLevels.CarEntry, Gc.currentActivePlayer);
+    }
 }
