@@ -39,6 +39,8 @@ public static class HeroCharacters
         c.FieldOfView = 60f;
         c.NearClipPlane = 0.3f;
         c.FarClipPlane = 220f;
+        // the chase camera and its listener are put away while the hero is on foot
+        cam.AddComponent<Rampline.Engine.Audio.AudioListener>();
         return root;
     }
 

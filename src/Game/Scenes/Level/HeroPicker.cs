@@ -46,6 +46,7 @@ public static class HeroPicker
         cam.Transform.Position = Stage + new Vector3(0f, 1.8f, 5.6f);
         cam.Transform.LookAt(Stage + new Vector3(0f, 0.9f, 0f));
         cam.AddComponent<Camera>().FieldOfView = 45f;
+        cam.AddComponent<Rampline.Engine.Audio.AudioListener>();
         Screen(screen, picker);
         return root;
     }
