@@ -12,7 +12,8 @@ public sealed class LevelSpeedLabel : Behaviour
     {
         if (GetComponent<Text>() is not { } t) return;
         // a hero driving the truck or the cycle has no level car; the vehicle manager knows what is driven
-        var car = Jov_GameController.instance?.PlayerCar ?? Rampline.Platform.Vehicles.VehicleSceneManager.Instance?.ActivePlayerVehicle;
+        var car = Jov_GameController.instance?.PlayerCar
+            ?? (Rampline.Platform.Vehicles.VehicleSceneManager.Instance?.ActivePlayerVehicle is { SceneObject.ActiveInHierarchy: true } driven ? driven : null);
         t.Value = car is null ? "0" : ((int)MathF.Round(car.Speed)).ToString(CultureInfo.InvariantCulture);
     }
 }
