@@ -78,6 +78,7 @@ def ground_stretch(lv, z0, length, kickers=1, stars=True):
         rz = z0 + (k + 1) * length / (kickers + 1)
         lv.put("RampM", (0, 0, rz))
         lv.put("Marks", (0, 0, rz - 20))
+        lv.put("ArrowBoard", (-6.2, 0, rz - 8)); lv.put("ArrowBoard", (6.2, 0, rz - 8))
         if stars:
             lv.put("Star", (0, 3.2, rz + 16))
     if stars:
@@ -96,6 +97,8 @@ def deck_stretch(lv, z0, gap=8.0):
         lv.put("Pillar", (-3.2, 2.8, z), (1, 2.8, 1)); lv.put("Pillar", (3.2, 2.8, z), (1, 2.8, 1))
     ramp = deck + 50
     lv.put("RampS", (0, 4.0, ramp))
+    lv.put("Marks", (0, 4.0, ramp - 20))
+    lv.put("ArrowBoard", (-5.6, 4.0, ramp - 8)); lv.put("ArrowBoard", (5.6, 4.0, ramp - 8))
     lv.put("Star", (0, 7.0, ramp + 7 + gap / 2))
     land = ramp + 7 + gap
     end = lv.road(land, land + 100, 4.0)
@@ -158,6 +161,7 @@ def challenge():
     lv.put("NitroPad", (0, 4.0, deck + 22))
     ramp1 = deck + 41
     lv.put("RampM", (0, 4.0, ramp1))
+    lv.put("ArrowBoard", (-5.6, 4.0, ramp1 - 8)); lv.put("ArrowBoard", (5.6, 4.0, ramp1 - 8))
     land1 = ramp1 + 9 + 9
     lv.put("Star", (0, 8.0, ramp1 + 13.5))
     lv.road(land1, land1 + 50, 4.0)
@@ -165,6 +169,8 @@ def challenge():
     lv.put("SlowMoCamera", (0, 4.0, land1 + 40))
     ramp2 = land1 + 43
     lv.put("RampS", (0, 4.0, ramp2))
+    lv.put("Marks", (0, 4.0, ramp2 - 20))
+    lv.put("ArrowBoard", (-5.6, 4.0, ramp2 - 8)); lv.put("ArrowBoard", (5.6, 4.0, ramp2 - 8))
     land2 = ramp2 + 7 + 8
     end = lv.road(land2, land2 + 100, 4.0)
     lv.put("Star", (0, 5.5, land2 + 40))
