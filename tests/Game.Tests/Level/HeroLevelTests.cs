@@ -186,4 +186,22 @@ public class HeroLevelTests : LevelFixture
         Assert.False(car.SceneObject.ActiveSelf);
         Assert.Equal(HeroLevels.CarEntry, Gc.currentActivePlayer);
     }
+
+    [Fact]
+    public void A_reset_puts_the_taken_truck_back_at_its_pick_up_and_a_hero_on_foot_spends_no_life()
+    {
+        StartHero(1);
+        int lives = Gm.live;
+        Gc.ResetPlayerCar();
+        Assert.Equal(lives, Gm.live);
+
+        var pad = SceneObject.FindAll<SwitchPlayerHandler>().Single(p => p.playerIndex == HeroLevels.TruckEntry);
+        Put(Picker.character!, pad.Transform.Position);
+        RunSeconds(2);
+        var truck = Gc.playersData[HeroLevels.TruckEntry].player!;
+        Put(truck, new Vector3(30f, 1f, 60f));
+        Gc.ResetPlayerCar();
+        Assert.Equal(lives - 1, Gm.live);
+        Assert.True(Vector3.Distance(pad.spawnPoint!.Position, truck.Transform.Position) < 0.5f, $"the truck stands at {truck.Transform.Position}");
+    }
 }
