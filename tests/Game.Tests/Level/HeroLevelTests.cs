@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rampline.Engine.Core;
+using Rampline.Engine.Input;
 using Rampline.Engine.Physics;
 using Rampline.Platform.Vehicles;
 using Rampline.Scenes.Level;
@@ -203,5 +204,28 @@ public class HeroLevelTests : LevelFixture
         Gc.ResetPlayerCar();
         Assert.Equal(lives - 1, Gm.live);
         Assert.True(Vector3.Distance(pad.spawnPoint!.Position, truck.Transform.Position) < 0.5f, $"the truck stands at {truck.Transform.Position}");
+    }
+
+    [Fact]
+    public void The_picker_steps_through_the_heroes_with_the_arrows_and_plays_an_unlocked_one_with_Enter()
+    {
+        StartLevel(1, GameMode.SuperHero);
+        var script = InputWorld.Of(Runtime).Script!;
+        void Tap(KeyCode key)
+        {
+            script.Press(key);
+            Tick();
+            script.Release(key);
+            Tick();
+        }
+        RunSeconds(5.5);
+        Tap(KeyCode.RightArrow);
+        Assert.Equal(1, GameManager.Instance.CurrentHero);
+        Tap(KeyCode.Return); // a locked hero is not played
+        Assert.Null(Picker.character);
+        Tap(KeyCode.LeftArrow);
+        Tap(KeyCode.Return);
+        Assert.NotNull(Picker.character);
+        Assert.False(Picker.characterSelectionParent!.ActiveSelf);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rampline.Engine.Core;
+using Rampline.Engine.Input;
 using Rampline.Engine.Rendering;
 using Rampline.Engine.UI;
 using Rampline.Scenes.Endless;
@@ -75,5 +76,12 @@ public static class HeroPicker
         ui.NoCoinAvail.SetActive(false);
         ui.UnloclCompletePanel = Label(canvas, "Unlocked", "HERO UNLOCKED!", 52, Bottom, new Vector2(0, 410), new Vector2(800, 80), Gold, bold: true).SceneObject;
         ui.UnloclCompletePanel.SetActive(false);
+        // the canvas goes with the picker's screen, so the keys only act while it shows
+        canvas.SceneObject.AddComponent<Menus.MenuKeys>()
+            .On(KeyCode.LeftArrow, picker.Previous)
+            .On(KeyCode.RightArrow, picker.Next)
+            .On(KeyCode.Return, picker.SelectCharacter, () => ui.PlayLevelsBtn.ActiveSelf)
+            .On(KeyCode.Return, picker.BuyCurrentPlayerWithCashPrice);
+        Label(canvas, "Keys", "< > : heroes    Enter: play or buy", 26, Top, new Vector2(0, -315), new Vector2(900, 40), LightBlue);
     }
 }
