@@ -597,7 +597,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         jb.Friction = mat.Friction;
         jb.Restitution = mat.Bounciness;
         jb.AllowedMotion = AllowedMotion(rb.Constraints);
-        jb.SetActivationState(true);
+        jb.SetActivationState(!rb.SleepRequested);
+        rb.SleepRequested = false;
         rb.CaptureLockedPose();
     }
 

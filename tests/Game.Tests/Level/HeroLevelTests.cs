@@ -3,6 +3,7 @@ using Rampline.Engine.Core;
 using Rampline.Engine.Input;
 using Rampline.Engine.Physics;
 using Rampline.Platform.Vehicles;
+using Rampline.Modes;
 using Rampline.Scenes.Level;
 using Rampline.Shell;
 using Rampline.Tests.Modes;

@@ -66,6 +66,7 @@ public static class GamePlayScene
         HeroLevels.Attach(gc, pieces, runtime.Options.ContentDir);
         FinishCutscenes.Attach(gc);
         MultiplayerLevels.Attach(gc);
+        LevelWorlds.Attach(gc, pieces, runtime.Options.ContentDir);
         Fader();
         var shadow = new SceneObject("CarShadow");
         var blob = shadow.AddComponent<BlobShadow>();

@@ -3,6 +3,7 @@ using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
 using Rampline.Engine.Rendering;
 using Rampline.Platform.Vehicles;
+using Rampline.Modes;
 using Rampline.Scenes.Endless;
 using Rampline.Shell;
 
