@@ -15,7 +15,8 @@ namespace Rampline.Scenes.Level;
 /// </summary>
 public static class HeroPicker
 {
-    private static readonly Vector3 Stage = new(-600f, 0f, 0f);
+    // behind the start line, so that the level's world stands behind the hero
+    private static readonly Vector3 Stage = new(0f, 0f, -48f);
 
     /// <summary>The picker's object, hidden until the level controller shows it.</summary>
     public static SceneObject Build(Transform heroSpawn, List<SceneObject> levelPlayers, Jov_GameController gc)
@@ -31,6 +32,7 @@ public static class HeroPicker
 
         var stand = new SceneObject("HeroStand", screen.Transform);
         stand.Transform.Position = Stage;
+        stand.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
         EndlessLook.Cylinder(stand, "Plate", new Vector3(0, -0.1f, 0), 1.6f, 0.2f, LevelPalette.Concrete, alongX: false);
         var turn = stand.AddComponent<ObjectRotator>();
         turn.RotateAxis = ObjectRotator.Axis.Y;
@@ -44,7 +46,8 @@ public static class HeroPicker
             picker.SuperHeroPlayers.Add(new Hero_PlayerAttributes { Name = h.Name, PlayerObject = model, Locked = h.Price > 0, cashPrice = h.Price, VideoCount = h.Videos });
         }
         var cam = new SceneObject("HeroStandCamera", screen.Transform);
-        cam.Transform.Position = Stage + new Vector3(0f, 1.8f, 5.6f);
+        // from behind the stand, looking up the level
+        cam.Transform.Position = Stage + new Vector3(0f, 1.8f, -5.6f);
         cam.Transform.LookAt(Stage + new Vector3(0f, 0.9f, 0f));
         cam.AddComponent<Camera>().FieldOfView = 45f;
         cam.AddComponent<Rampline.Engine.Audio.AudioListener>();
@@ -82,6 +85,6 @@ public static class HeroPicker
             .On(KeyCode.RightArrow, picker.Next)
             .On(KeyCode.Return, picker.SelectCharacter, () => ui.PlayLevelsBtn.ActiveSelf)
             .On(KeyCode.Return, picker.BuyCurrentPlayerWithCashPrice);
-        Label(canvas, "Keys", "< > : heroes    Enter: play or buy", 26, Top, new Vector2(0, -315), new Vector2(900, 40), LightBlue);
+        Label(canvas, "Keys", "< > heroes   Enter: play", 26, TopLeft, new Vector2(186, -370), new Vector2(320, 40), LightBlue);
     }
 }
