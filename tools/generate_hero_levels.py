@@ -87,8 +87,9 @@ def ground_stretch(lv, z0, length, kickers=1, stars=True):
     return end
 
 
-def deck_stretch(lv, z0, gap=8.0):
-    """Up onto a 4 m deck, a checkpoint, a small ramp and a gap over the river, and on along the deck."""
+def deck_stretch(lv, z0, gap=8.0, slowmo=False, swap=False):
+    """Up onto a 4 m deck, a checkpoint, a small ramp and a gap over the river, and on along the deck.
+    Options: a slow-motion camera at the take-off, a car swap on the deck before it."""
     lv.put("UpSlope", (0, 0, z0))
     deck = z0 + 32
     lv.road(deck, deck + 60, 4.0)
@@ -97,6 +98,8 @@ def deck_stretch(lv, z0, gap=8.0):
         lv.put("Pillar", (-3.2, 2.8, z), (1, 2.8, 1)); lv.put("Pillar", (3.2, 2.8, z), (1, 2.8, 1))
     ramp = deck + 50
     lv.put("RampS", (0, 4.0, ramp))
+    if slowmo: lv.put("SlowMoCamera", (0, 4.0, ramp - 2))
+    if swap: lv.put("CarSwap", (0, 4.0, deck + 22))
     lv.put("Marks", (0, 4.0, ramp - 20))
     lv.put("ArrowBoard", (-5.6, 4.0, ramp - 8)); lv.put("ArrowBoard", (5.6, 4.0, ramp - 8))
     lv.put("Star", (0, 7.0, ramp + 7 + gap / 2))
@@ -131,7 +134,7 @@ def level(n, plan, seed):
             lv.take(vehicle, pick, paint=extra.get("paint", 0), car=extra.get("car", 0))
         start = z
         if stretch == "deck":
-            z, y = deck_stretch(lv, start + 10)
+            z, y = deck_stretch(lv, start + 10, slowmo=extra.get("slowmo", False), swap=extra.get("swap", False))
             lv.road(start, start + 10)
         else:
             z = ground_stretch(lv, start, extra.get("length", 150), kickers=extra.get("kickers", 1))
@@ -199,5 +202,5 @@ if __name__ == "__main__":
     level(2, [("cycle", "ground", {"paint": 2, "length": 140}), ("truck", "ground", {"paint": 2, "length": 130, "kickers": 2})], 2)
     level(3, [("truck", "ground", {"paint": 3, "length": 150, "fuel": True}), (("car", "cycle"), "ground", {"car": 1, "length": 140, "kickers": 2})], 3)
     level(4, [("car", "ground", {"car": 2, "length": 140}), ("truck", "ground", {"paint": 1, "length": 120}), ("cycle", "ground", {"paint": 3, "length": 120})], 4)
-    level(5, [("cycle", "ground", {"paint": 1, "length": 150, "kickers": 2, "fuel": True}), ("car", "deck", {"car": 3})], 5)
-    level(6, [("truck", "ground", {"paint": 2, "length": 130}), ("cycle", "ground", {"paint": 2, "length": 130, "kickers": 2}), ("car", "deck", {"car": 4})], 6)
+    level(5, [("cycle", "ground", {"paint": 1, "length": 150, "kickers": 2, "fuel": True}), ("car", "deck", {"car": 3, "slowmo": True})], 5)
+    level(6, [("truck", "ground", {"paint": 2, "length": 130}), ("cycle", "ground", {"paint": 2, "length": 130, "kickers": 2}), ("car", "deck", {"car": 4, "slowmo": True})], 6)
