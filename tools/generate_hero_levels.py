@@ -87,9 +87,9 @@ def ground_stretch(lv, z0, length, kickers=1, stars=True):
     return end
 
 
-def deck_stretch(lv, z0, gap=8.0, slowmo=False, swap=False):
-    """Up onto a 4 m deck, a checkpoint, a small ramp and a gap over the river, and on along the deck.
-    Options: a slow-motion camera at the take-off, a car swap on the deck before it."""
+def deck_stretch(lv, z0, gap=8.0, slowmo=False):
+    """Up onto a 4 m deck, a checkpoint, a small ramp and a gap over the river, and on along the deck,
+    with a slow-motion camera at the take-off when asked."""
     lv.put("UpSlope", (0, 0, z0))
     deck = z0 + 32
     lv.road(deck, deck + 60, 4.0)
@@ -99,7 +99,6 @@ def deck_stretch(lv, z0, gap=8.0, slowmo=False, swap=False):
     ramp = deck + 50
     lv.put("RampS", (0, 4.0, ramp))
     if slowmo: lv.put("SlowMoCamera", (0, 4.0, ramp - 2))
-    if swap: lv.put("CarSwap", (0, 4.0, deck + 22))
     lv.put("Marks", (0, 4.0, ramp - 20))
     lv.put("ArrowBoard", (-5.6, 4.0, ramp - 8)); lv.put("ArrowBoard", (5.6, 4.0, ramp - 8))
     lv.put("Star", (0, 7.0, ramp + 7 + gap / 2))
@@ -134,7 +133,7 @@ def level(n, plan, seed):
             lv.take(vehicle, pick, paint=extra.get("paint", 0), car=extra.get("car", 0))
         start = z
         if stretch == "deck":
-            z, y = deck_stretch(lv, start + 10, slowmo=extra.get("slowmo", False), swap=extra.get("swap", False))
+            z, y = deck_stretch(lv, start + 10, slowmo=extra.get("slowmo", False))
             lv.road(start, start + 10)
         else:
             z = ground_stretch(lv, start, extra.get("length", 150), kickers=extra.get("kickers", 1))
