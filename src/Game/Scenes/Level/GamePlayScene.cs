@@ -32,6 +32,7 @@ public static class GamePlayScene
         PlatformSystems.Install(runtime);
         LevelWorld.Build();
         var pieces = LevelPieces.Build();
+        PropPieces.AddTo(pieces);
 
         var controllerObject = new SceneObject("GameController") { Tag = GameManager.GameControllerTag };
         var gc = controllerObject.AddComponent<Jov_GameController>();
@@ -62,6 +63,8 @@ public static class GamePlayScene
         LevelHud.Build(gc, gm, settings);
         DrivingHud.Build(gc);
         LevelPanels.Build(gc, gm, settings);
+        HeroLevels.Attach(gc, pieces, runtime.Options.ContentDir);
+        FinishCutscenes.Attach(gc);
         MultiplayerLevels.Attach(gc);
         LevelWorlds.Attach(gc, pieces, runtime.Options.ContentDir);
         Fader();
