@@ -57,10 +57,7 @@ public static class CosmicPieces
     private static SceneObject RampPiece(string name, float run, float rise, bool accent)
     {
         var t = SceneObject.CreateTemplate(name);
-        float length = MathF.Sqrt(run * run + rise * rise);
-        float a = MathF.Atan2(rise, run);
-        var along = new Vector3(0, MathF.Sin(a), MathF.Cos(a));
-        var up = new Vector3(0, MathF.Cos(a), -MathF.Sin(a));
+        var slope = new RampSlope(run, rise);
         var body = new SceneObject("Body", t.Transform);
         var mb = new MeshBuilder { Color = Color.White };
         mb.Ramp(Vector3.Zero, W, run, rise);
@@ -72,33 +69,11 @@ public static class CosmicPieces
         });
         var marks = new SceneObject("Marks", t.Transform);
         var m = new MeshBuilder();
-        Vector3 On(float s, float x, float lift = 0.03f) => along * s + up * lift + new Vector3(x, 0, 0);
-        foreach (float x in new[] { -1f, 1f }) Strip(m, On(0, x * (W / 2f - 0.3f)), On(length, x * (W / 2f - 0.3f)), 0.3f, up);
-        if (accent)
-        {
-            for (int i = 1; i <= 3; i++)
-            {
-                float s = length * i / 4f, arm = 0.09f * length;
-                Strip(m, On(s - arm, -1.6f), On(s, 0), 0.45f, up);
-                Strip(m, On(s - arm, 1.6f), On(s, 0), 0.45f, up);
-            }
-            Strip(m, On(length - 0.6f, 0), On(length, 0), W, up, 0.06f);
-        }
+        slope.Marks(m, W, kicker: accent);
         marks.AddComponent<MeshHolder>().Mesh = m.ToMesh(name + "Marks");
         marks.AddComponent<MeshRenderer>().SharedMaterial = EdgeGlow;
-        var slab = t.CreateChild("Surface");
-        slab.Transform.LocalPosition = along * (length / 2f) - up * 0.25f;
-        slab.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
-        slab.AddComponent<BoxCollider>().Size = new Vector3(W, 0.5f, length);
+        slope.AddSurface(t, W);
         return t;
-    }
-
-    private static void Strip(MeshBuilder b, Vector3 from, Vector3 to, float width, Vector3 up, float lift = 0f)
-    {
-        var dir = Vector3.Normalize(to - from);
-        var side = Vector3.Normalize(Vector3.Cross(up, dir)) * (width / 2f);
-        var l = up * lift;
-        b.Quad(from - side + l, to - side + l, to + side + l, from + side + l, up);
     }
 
     private static SceneObject CoinPiece()
