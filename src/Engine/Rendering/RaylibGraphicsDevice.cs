@@ -40,9 +40,11 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         if (ready) return;
         ready = true;
         // Immediate-mode drawing flushes often (each texture change); with several vertex buffers used in
-        // turn a flush never has to wait for the GPU to finish reading the previous one.
+        // turn a flush never has to wait for the GPU to finish reading the previous one. A flush seldom
+        // holds more than a few hundred quads, and a full buffer only flushes early: 2048 quads a buffer
+        // keep the batch under 3 MB (with its GPU copies), where 8 × 8192 took 22 MB.
         batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
-        *batch = Rlgl.LoadRenderBatch(8, 8192);
+        *batch = Rlgl.LoadRenderBatch(4, 2048);
         Rlgl.SetRenderBatchActive(batch);
         shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         material = Raylib.LoadMaterialDefault();
@@ -465,18 +467,13 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         RlFont f;
         if (font.Path is { } path && File.Exists(path))
         {
-            f = Raylib.LoadFontEx(path, bucket, Codepoints, Codepoints.Length);
-            if (!Raylib.IsFontValid(f)) f = Raylib.GetFontDefault();
-            else
+            var loaded = FontAtlas.Load(File.ReadAllBytes(path), bucket, Codepoints);
+            if (loaded is { } l && Raylib.IsFontValid(l))
             {
+                f = l;
                 Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-                // The atlas holds every glyph; the glyphs' own bitmaps are not drawn from.
-                for (int i = 0; i < f.GlyphCount; i++)
-                {
-                    Raylib.UnloadImage(f.Glyphs[i].Image);
-                    f.Glyphs[i].Image.Data = null;
-                }
             }
+            else f = Raylib.GetFontDefault();
         }
         else f = Raylib.GetFontDefault();
         font.DeviceData[bucket] = f;
