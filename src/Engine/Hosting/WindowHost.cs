@@ -46,6 +46,7 @@ public sealed class WindowHost
         Raylib.SetTargetFPS(fps);
         var input = InputWorld.Of(runtime);
         var notices = new WindowNotices(runtime);
+        var settler = new MemorySettler();
         int frames = 0;
         double elapsed = 0;
         var clock = new SystemClock();
@@ -78,6 +79,7 @@ public sealed class WindowHost
                 Raylib.ClearBackground(Color.Black);
                 runtime.Frame(delta);
                 frames++;
+                settler.Frame(runtime.Scenes.Active);
                 if (input.GetKeyDown(KeyCode.F11)) ToggleFullscreen();
                 if (lastFrame && screenshot is not null)
                 {
