@@ -212,8 +212,14 @@ public sealed class Transform : Component
         if (wasActive != nowActive) Runtime.Lifecycle.OnActiveChanged(so, nowActive);
     }
 
+    /// <summary>Goes up whenever any transform changes parent: caches of what lies up a hierarchy check it.</summary>
+    internal static int HierarchyVersion => hierarchyVersion;
+
+    private static int hierarchyVersion;
+
     internal void AttachTo(Transform? newParent, bool worldPositionStays)
     {
+        Interlocked.Increment(ref hierarchyVersion);
         var pos = Position;
         var rot = Rotation;
         var scale = LossyScale;

@@ -131,6 +131,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         rb.Body = jb;
         rb.World = this;
         bodies.Add(rb);
+        BodyVersion++;
         var (v, w) = rb.StoredVelocity;
         if (!rb.IsKinematic)
         {
@@ -169,6 +170,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         rb.World = null;
         rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
         bodies.Remove(rb);
+        BodyVersion++;
         bodyQueue.Remove(rb);
         rb.Queued = rb.PoseQueued = rb.ShapesDirty = rb.ChildPosesDirty = rb.KinematicMove = false;
         Unwatch(rb.Transform);
@@ -787,7 +789,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         eventsPending = true;
     }
 
-    private readonly Dictionary<RigidBody, int> wheelCounts = [];
+    /// <summary>Goes up whenever a body joins or leaves the world.</summary>
+    internal int BodyVersion { get; private set; }
 
     private WheelCollider[] wheelScratch = [];
     private RigidBody?[] wheelOwners = [];
@@ -796,7 +799,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     {
         int n = wheels.Count;
         if (n == 0) return;
-        wheelCounts.Clear();
         // A copy: a wheel's step may enable or disable wheels.
         if (wheelScratch.Length < n)
         {
@@ -808,14 +810,16 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         var owners = wheelOwners;
         for (int i = 0; i < n; i++)
         {
-            owners[i] = list[i].BodyForCount;
-            if (owners[i] is { } o) wheelCounts[o] = wheelCounts.GetValueOrDefault(o) + 1;
+            owners[i] = list[i].OwnerBody(BodyVersion);
+            if (owners[i] is { } o) o.WheelCount = 0;
         }
+        for (int i = 0; i < n; i++)
+            if (owners[i] is { } o) o.WheelCount++;
         for (int i = 0; i < n; i++)
         {
             var w = list[i];
             if (!w.IsAlive || !w.IsActiveAndEnabled) continue;
-            int count = owners[i] is { } o ? wheelCounts[o] : 1;
+            int count = owners[i] is { } o ? o.WheelCount : 1;
             runtime.Lifecycle.Call(w, "WheelCollider step", (dt, this, count, owners[i]),
                 static (x, a) => ((WheelCollider)x).PhysicsStep(a.dt, a.Item2, a.count, a.Item4));
         }

@@ -33,6 +33,8 @@ public sealed class RigidBody : Component
     internal Vector3 PendingAngular;
     internal bool PoseQueued;
     internal bool Queued;
+    /// <summary>Wheels pushing this body in the current step (the physics world's scratch).</summary>
+    internal int WheelCount;
     internal bool ShapesDirty;
     internal bool ChildPosesDirty;
     internal Vector3 LockedPosition;

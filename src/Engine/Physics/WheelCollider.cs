@@ -214,5 +214,22 @@ public sealed class WheelCollider : Component
         return null;
     }
 
-    internal RigidBody? BodyForCount => FindBody();
+    private RigidBody? ownerCache;
+    private int ownerHierarchy = -1, ownerBodies = -1;
+
+    /// <summary>
+    /// The nearest body up the hierarchy that is in the world, looked up again only when a body joined
+    /// or left the world or some transform changed parent since the last step.
+    /// </summary>
+    internal RigidBody? OwnerBody(int bodyVersion)
+    {
+        int h = Transform.HierarchyVersion;
+        if (h != ownerHierarchy || bodyVersion != ownerBodies || ownerCache is { InWorld: false })
+        {
+            ownerCache = FindBody();
+            ownerHierarchy = h;
+            ownerBodies = bodyVersion;
+        }
+        return ownerCache;
+    }
 }

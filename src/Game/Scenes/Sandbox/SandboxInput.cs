@@ -24,9 +24,12 @@ public static class SandboxInput
         _ => Input.GetKey(KeyCode.Space),
     };
 
+    // Enum.GetValues makes a new array on every call; the drivers ask every step.
+    private static readonly SandboxKey[] Keys = Enum.GetValues<SandboxKey>();
+
     public static bool AnyHeld()
     {
-        foreach (var k in Enum.GetValues<SandboxKey>())
+        foreach (var k in Keys)
             if (IsDown(k)) return true;
         return false;
     }
