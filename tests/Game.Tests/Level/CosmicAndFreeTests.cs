@@ -23,14 +23,7 @@ public class CosmicAndFreeTests : LevelFixture
         VehicleInput.Of(Runtime).Keys = new TargetDriver(() => Gc.PlayerCar, () => Targets(end));
         RunToControl();
         int lives = Gm.live;
-        float best = 0f;
-        for (int s = 0; s < 480 && GameManager.Instance.GameStatus is null; s++)
-        {
-            RunSeconds(0.5);
-            if (Car is { } c) best = MathF.Max(best, c.Transform.Position.Z);
-        }
-        Assert.True(GameManager.Instance.GameStatus == GameManager.StatusComplete,
-            $"{what}: status {GameManager.Instance.GameStatus ?? "playing"}, furthest z {best:0} of {end?.Transform.Position.Z:0}, lives {Gm.live}");
+        RunToWin(240, $"{what} (finish at z {end?.Transform.Position.Z:0})");
         Assert.Equal(lives, Gm.live);
     }
 

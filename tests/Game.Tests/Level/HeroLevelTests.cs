@@ -35,15 +35,8 @@ public class HeroLevelTests : LevelFixture
     {
         StartHero(level);
         VehicleInput.Of(Runtime).Keys = new HeroBot();
-        float best = 0f;
-        for (int s = 0; s < 360 && GameManager.Instance.GameStatus is null; s++)
-        {
-            RunSeconds(0.5);
-            var who = Picker.character is { ActiveInHierarchy: true } h ? h.Transform : VehicleSceneManager.Instance?.ActivePlayerVehicle?.Transform;
-            if (who is not null) best = MathF.Max(best, who.Position.Z);
-        }
-        Assert.True(GameManager.Instance.GameStatus == GameManager.StatusComplete,
-            $"hero level {level}: status {GameManager.Instance.GameStatus ?? "playing"}, furthest z {best:0}");
+        RunToWin(180, $"hero level {level}",
+            () => Picker.character is { ActiveInHierarchy: true } h ? h.Transform : VehicleSceneManager.Instance?.ActivePlayerVehicle?.Transform);
     }
 
     private static void Put(SceneObject o, Vector3 at)
@@ -125,16 +118,11 @@ public class HeroLevelTests : LevelFixture
         var choice = SceneObject.FindFirst<CharacterSelection>()!;
         Assert.Equal(6, choice.cars.Count);
         Assert.Null(SceneObject.FindFirst<TutorialActions>()); // career level 1's tutorial is not the challenge's
-        float best = 0f;
-        for (int s = 0; s < 300 && GameManager.Instance.GameStatus is null; s++)
+        RunToWin(150, "the challenge", () => choice.activeCar?.Transform, () =>
         {
-            RunSeconds(0.5);
             if (choice.activeCar is null && choice.carSelectBtn is { ActiveInHierarchy: true }) choice.SelectCar();
-            if (choice.activeCar is { } car) best = MathF.Max(best, car.Transform.Position.Z);
-        }
+        });
         Assert.NotNull(choice.activeCar);
-        Assert.True(GameManager.Instance.GameStatus == GameManager.StatusComplete,
-            $"status {GameManager.Instance.GameStatus ?? "playing"}, furthest z {best:0}, hero at {choice.activeCharacter?.Transform.Position}");
     }
 
     [Fact]
