@@ -47,6 +47,7 @@ public static class GamePlayScene
         ];
         gc.CareerStartPoint = LevelWorld.Gate("CareerStartPoint", "START", finish: false, ahead: 9f);
         gc.CareerEndPoint = LevelWorld.Gate("CareerEndPoint", "FINISH", finish: true);
+        VerticalLevels.Attach(gc, pieces, runtime.Options.ContentDir);
         new SceneObject("SFXController");
 
         var gmObject = new SceneObject("GameManagers");

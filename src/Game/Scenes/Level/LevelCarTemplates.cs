@@ -51,6 +51,7 @@ public static class LevelCarTemplates
         car.ApplyTuning();
         root.AddComponent<Player>();
         root.AddComponent<VehicleNitro>();
+        VerticalCarParts.AddTo(root);
         Look(body, size, r);
         return root;
     }

@@ -32,6 +32,7 @@ public sealed partial class Jov_GameController
         Game.StopCamRotation = false;
         var gm = _gameManagers ?? GameManagers.instance;
         if (gm is null || gm.live <= 0) return;
+        if (EngineObject.Alive(player) && player!.GetComponent<ForcedRoadMover>() is { } autopilot) autopilot.ResetRamp();
         gm.live--;
         if (gm.live <= 0) Show(Game_Elements.ResetBtn, false);
         gm.WriteLives();

@@ -1,0 +1,40 @@
+using System.Numerics;
+using Rampline.Engine.Physics;
+using Rampline.Platform.Vehicles;
+using Rampline.Scenes.Level;
+using Rampline.Shell;
+
+namespace Rampline.Tests.Level;
+
+/// <summary>The curved-ramp autopilot on a ramp piece: it takes over, holds the car on the bank and lets go.</summary>
+public class CurvedRampTests : VerticalFixture
+{
+    [Fact]
+    public void The_autopilot_holds_the_car_on_the_bank_of_a_left_ramp_and_hands_back_at_its_end()
+    {
+        Ready();
+        VehicleInput.Of(Runtime).Keys = new Gas();
+        Place("CurvedRampLeft", Yard);
+        Put(Yard + new Vector3(0, 0, -30f), 20f);
+        var (exitAt, _) = CurvedRampShape.Exit(left: true);
+        var exit = Yard + exitAt;
+        bool forcedSeen = false;
+        float leastUp = 1f;
+        for (int i = 0; i < 600 && !(forcedSeen && !Autopilot.isForced); i++)
+        {
+            Tick(1);
+            var car = Car!;
+            leastUp = MathF.Min(leastUp, car.Transform.Up.Y);
+            if (Autopilot.isForced && !GameManager.Instance.canUserControl) forcedSeen = true;
+        }
+        var p = Car!.Transform.Position;
+        Assert.True(forcedSeen, "the autopilot never took the controls");
+        Assert.True(leastUp < 0.4f, $"the car never drove on the steep bank (least up {leastUp:0.00})");
+        Assert.True(Vector3.Distance(new Vector3(p.X, 0, p.Z), new Vector3(exit.X, 0, exit.Z)) < 6f, $"the car left the ramp at {p}, not at its end {exit}");
+        Assert.True(Car!.Transform.Forward.X < -0.9f, "the car does not head along the exit");
+        Tick(2);
+        Assert.True(GameManager.Instance.canUserControl);
+        Assert.Equal(new Vector3(0, -9.8f, 0), Physics.Gravity);
+        Assert.All(Car!.AllWheels, w => Assert.Equal(ForcedRoadMover.NormalSuspension, w.SuspensionDistance));
+    }
+}
