@@ -30,7 +30,8 @@ public class CurvedRampTests : VerticalFixture
         var p = Car!.Transform.Position;
         Assert.True(forcedSeen, "the autopilot never took the controls");
         Assert.True(leastUp < 0.4f, $"the car never drove on the steep bank (least up {leastUp:0.00})");
-        Assert.True(Vector3.Distance(new Vector3(p.X, 0, p.Z), new Vector3(exit.X, 0, exit.Z)) < 6f, $"the car left the ramp at {p}, not at its end {exit}");
+        // within a car length of the end line (the second volume stands just before it), on the road
+        Assert.True(p.X - exit.X is > -1f and < 6f && MathF.Abs(p.Z - exit.Z) < LevelPieces.Width / 2f, $"the car left the ramp at {p}, not across its end {exit}");
         Assert.True(Car!.Transform.Forward.X < -0.9f, "the car does not head along the exit");
         Tick(2);
         Assert.True(GameManager.Instance.canUserControl);

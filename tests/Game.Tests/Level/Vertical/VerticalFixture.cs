@@ -18,8 +18,17 @@ public abstract class VerticalFixture : LevelFixture
         Runtime.MakeCurrent();
         SaveData.Instance ??= new SaveData();
         GameManager.Instance.Initialized = true;
-        StartLevel(1, GameMode.VerticleMode);
+        StartVertical(1);
         RunToHandOver();
+    }
+
+    /// <summary>Loads the level with the game's hooks into the vehicle package, as the game wires them.</summary>
+    protected void StartVertical(int level)
+    {
+        var hooks = VehicleHooks.Of(Runtime);
+        hooks.CanUserControl = static () => GameManager.Instance.canUserControl;
+        hooks.StopCamRotation = static () => GameManager.Instance.StopCamRotation;
+        StartLevel(level, GameMode.VerticleMode);
     }
 
     /// <summary>Runs through the build and the animated countdown to the hand-over of control.</summary>

@@ -4,15 +4,15 @@ namespace Rampline.Scenes.Level;
 
 /// <summary>
 /// The shape of a curved ramp, in the piece's own frame (start edge centre at the origin, heading
-/// +z): the road twists up about its inner edge to a steep bank along a straight, sweeps a quarter
+/// +z): the road twists up to a steep bank along a straight (its inner edge kept on the ground), sweeps a quarter
 /// turn round a circle at that bank, and twists back down to flat along a straight. Sampled every
 /// <see cref="Step"/> metres of the inner edge.
 /// </summary>
 public static class CurvedRampShape
 {
     public const float Bank = 80f;
-    public const float InnerRadius = 35f;
-    public const float TwistLength = 40f;
+    public const float InnerRadius = 50f;
+    public const float TwistLength = 50f;
     public const float Step = 2f;
     public const float Width = LevelPieces.Width;
 
@@ -33,24 +33,26 @@ public static class CurvedRampShape
         for (int i = 0; i <= twist; i++)
         {
             float t = i / (float)twist;
-            frames.Add(Make(new Vector3(side * Width / 2f, 0f, i * Step), Vector3.UnitZ, Bank * Smooth(t), left));
+            frames.Add(Make(new Vector3(0f, 0f, i * Step), Vector3.UnitZ, Bank * Smooth(t), left));
         }
-        // the quarter turn at full bank, the inner edge on a circle
-        var centre = new Vector3(side * (Width / 2f + InnerRadius), 0f, TwistLength);
+        // the quarter turn at full bank, the road's centre line on a circle
+        float radius = InnerRadius + Width / 2f;
+        var centre = new Vector3(side * radius, 0f, TwistLength);
         int arc = (int)MathF.Round(InnerRadius * MathF.PI / 2f / Step);
+        var end = Vector3.Zero;
+        var endHeading = Vector3.UnitZ;
         for (int i = 1; i <= arc; i++)
         {
             float a = i / (float)arc * MathF.PI / 2f;
-            var edge = centre + new Vector3(-side * InnerRadius * MathF.Cos(a), 0f, InnerRadius * MathF.Sin(a));
-            var heading = new Vector3(side * MathF.Sin(a), 0f, MathF.Cos(a));
-            frames.Add(Make(edge, heading, Bank, left));
+            end = centre + new Vector3(-side * radius * MathF.Cos(a), 0f, radius * MathF.Sin(a));
+            endHeading = new Vector3(side * MathF.Sin(a), 0f, MathF.Cos(a));
+            frames.Add(Make(end, endHeading, Bank, left));
         }
         // and back down along the exit straight
-        var last = frames[^1];
         for (int i = 1; i <= twist; i++)
         {
             float t = i / (float)twist;
-            frames.Add(Make(last.Edge + last.Heading * (i * Step), last.Heading, Bank * (1f - Smooth(t)), left));
+            frames.Add(Make(end + endHeading * (i * Step), endHeading, Bank * (1f - Smooth(t)), left));
         }
         return frames;
     }
@@ -62,7 +64,11 @@ public static class CurvedRampShape
         return (end.Centre, Quaternion.CreateFromAxisAngle(Vector3.UnitY, left ? -MathF.PI / 2f : MathF.PI / 2f));
     }
 
-    private static Frame Make(Vector3 edge, Vector3 heading, float bankDegrees, bool left)
+    /// <summary>
+    /// The cross-section over a point of the centre line in plan: the road turns about its centre and
+    /// rises so that its inner edge stays on the ground.
+    /// </summary>
+    private static Frame Make(Vector3 path, Vector3 heading, float bankDegrees, bool left)
     {
         float b = bankDegrees * MathF.PI / 180f;
         var right = Vector3.Cross(Vector3.UnitY, heading);
@@ -70,6 +76,7 @@ public static class CurvedRampShape
         var outward = left ? right : -right;
         var across = outward * MathF.Cos(b) + Vector3.UnitY * MathF.Sin(b);
         var normal = Vector3.UnitY * MathF.Cos(b) - outward * MathF.Sin(b);
+        var edge = path - outward * (Width / 2f * MathF.Cos(b));
         return new Frame(edge, heading, across, normal);
     }
 

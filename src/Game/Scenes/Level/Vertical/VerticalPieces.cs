@@ -19,6 +19,9 @@ public static class VerticalPieces
     public const int DebrisLayer = 13;
 
     public const float PlatformLength = 24f;
+    public const float RailHeight = 1.4f;
+
+    private static readonly PhysicsMaterial RailMaterial = new("Rail", friction: 0f);
     public const float StuntGlide = 30f;
 
     private static readonly Vector3 Glass = Hex("#9FD8F0");
@@ -60,30 +63,46 @@ public static class VerticalPieces
                 {
                     var (a0, a1) = (f0.Point(u), f1.Point(u));
                     var (c0, c1) = (f0.Point(u + 0.3f), f1.Point(u + 0.3f));
-                    b.Quad(a0 + f0.Normal * 0.9f, a1 + f1.Normal * 0.9f, c1 + f1.Normal * 0.9f, c0 + f0.Normal * 0.9f, f0.Normal);
-                    b.Quad(a0, a1, a1 + f1.Normal * 0.9f, a0 + f0.Normal * 0.9f, -f0.Across);
-                    b.Quad(c0, c1, c1 + f1.Normal * 0.9f, c0 + f0.Normal * 0.9f, f0.Across);
+                    b.Quad(a0 + f0.Normal * RailHeight, a1 + f1.Normal * RailHeight, c1 + f1.Normal * RailHeight, c0 + f0.Normal * RailHeight, f0.Normal);
+                    b.Quad(a0, a1, a1 + f1.Normal * RailHeight, a0 + f0.Normal * RailHeight, -f0.Across);
+                    b.Quad(c0, c1, c1 + f1.Normal * RailHeight, c0 + f0.Normal * RailHeight, f0.Across);
                 }
             }
         });
         // one smooth triangle surface for the deck and the rails' inner faces, so no seam catches the car
         var verts = new List<Vector3>();
         var tris = new List<int>();
+        var railTris = new List<int>();
         foreach (var f in frames)
         {
             verts.Add(f.Point(0f));
             verts.Add(f.Point(w));
-            verts.Add(f.Point(0f) + f.Normal * 0.9f);
-            verts.Add(f.Point(w) + f.Normal * 0.9f);
+            verts.Add(f.Point(0f) + f.Normal * RailHeight);
+            verts.Add(f.Point(w) + f.Normal * RailHeight);
+        }
+        // triangles face the car: up from the deck, inward from the rails
+        void Face(List<int> into, int a, int b, int c, Vector3 toward)
+        {
+            bool flip = Vector3.Dot(Vector3.Cross(verts[b] - verts[a], verts[c] - verts[a]), toward) < 0f;
+            into.AddRange(flip ? [a, c, b] : [a, b, c]);
         }
         for (int i = 0; i + 1 < frames.Count; i++)
         {
             int a = i * 4, b = a + 4;
-            tris.AddRange([a, b, b + 1, a, b + 1, a + 1]);
-            tris.AddRange([a, a + 2, b + 2, a, b + 2, b]);
-            tris.AddRange([a + 1, b + 1, b + 3, a + 1, b + 3, a + 3]);
+            var up = frames[i].Normal;
+            var inward = frames[i].Across;
+            Face(tris, a, b, b + 1, up);
+            Face(tris, a, b + 1, a + 1, up);
+            Face(railTris, a, a + 2, b + 2, inward);
+            Face(railTris, a, b + 2, b, inward);
+            Face(railTris, a + 1, b + 1, b + 3, -inward);
+            Face(railTris, a + 1, b + 3, a + 3, -inward);
         }
         t.CreateChild("Surface").AddComponent<MeshCollider>().SetMesh([.. verts], [.. tris]);
+        // the rails guide the car along without braking it
+        var rails = t.CreateChild("Rails").AddComponent<MeshCollider>();
+        rails.SetMesh([.. verts], [.. railTris]);
+        rails.Material = RailMaterial;
         // on at the first ramp volume, off at the second; the camera pose between the save points
         Volume(t, ForcedRoadMover.RampTag, frames[1]);
         Volume(t, ForcedRoadMover.CameraTag, frames[3]);
