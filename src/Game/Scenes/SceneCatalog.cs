@@ -29,8 +29,8 @@ public static class SceneCatalog
         list.Add(8, "ChallengLevel01", PlaceholderScene.Build);
         list.Add(9, "CutsceneSuperhero", Level.CutsceneSuperheroScene.Build);
         list.Add(10, "EndlessMode", EndlessModeScene.Build);
-        list.Add(11, "GamePlayTraffic", PlaceholderScene.Build);
-        list.Add(12, "Tutorial", PlaceholderScene.Build);
+        list.Add(11, "GamePlayTraffic", Menus.ComingSoonScene.Build);
+        list.Add(12, "Tutorial", Menus.ComingSoonScene.Build);
         list.Add(13, "EmptyScene", Menus.HandOffScenes.BuildEmpty);
         list.Add(14, "MiddleScene", Menus.HandOffScenes.BuildMiddle);
         list.Add(15, "ParkingOrder", Minigames.ParkingOrderScene.Build);

@@ -19,29 +19,35 @@ public class SetPieceTests : RunFixture
     }
 
     [Fact]
-    public void A_ramp_truck_launches_the_car_over_it_and_the_car_lands_in_a_lane_with_its_control_back()
+    public void A_ramp_truck_launches_the_car_over_it_in_a_roll_and_the_car_lands_in_a_lane_with_its_control_back()
     {
+        GameManager.Instance.currentGameMode = GameMode.ENDLESS;
         var gc = Scene();
         var car = gc.player!;
         var control = car.GetComponent<PlayerControl>()!;
         var truck = Component.Instantiate(TrafficTemplates.RampTruck(), new Vector3(EndlessRoad.LaneX(2), 0, car.Transform.Position.Z + 40f), Quaternion.Identity);
         truck.GetComponent<HR_TrafficCar>()!.canChangeLanes = false;
         float top = 0f;
-        bool tookControl = false, jumped = false;
+        bool tookControl = false, jumped = false, upsideDown = false, cleared = false;
         for (int i = 0; i < 240; i++)
         {
             Runner.Frame();
             top = MathF.Max(top, car.Transform.Position.Y);
             tookControl |= !control.Enabled;
             jumped |= gc.Jump;
+            upsideDown |= car.Transform.Up.Y < -0.9f;
+            // the landing smashes the truck away, so the car is measured against it until then
+            cleared |= car.Transform.Position.Z > truck.Transform.Position.Z + 10f && car.Transform.Position.Y < 0.01f;
         }
         Assert.True(top > 4f, $"highest point {top}");
         Assert.True(tookControl && jumped);
+        Assert.True(upsideDown, "the car did not roll over the truck");
         Assert.False(GameManager.Instance.Crash);
         Assert.True(control.Enabled);
         Assert.False(gc.Jump);
         Assert.Equal(0f, car.Transform.Position.Y, 2);
-        Assert.True(car.Transform.Position.Z > truck.Transform.Position.Z + 10f, "the car did not clear the truck");
+        Assert.True(cleared, "the car did not clear the truck");
+        Assert.False(GameManager.Instance.StopCamRotation);
         float x = car.Transform.Position.X;
         Assert.InRange(Enumerable.Range(0, EndlessRoad.LaneCount).Min(l => MathF.Abs(EndlessRoad.LaneX(l) - x)), 0f, 0.3f);
     }

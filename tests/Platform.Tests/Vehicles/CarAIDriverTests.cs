@@ -148,4 +148,17 @@ public class CarAIDriverTests : EngineTest
         Tick(2, 0.02);
         Assert.True(driver.rayInput < 0f, $"ray steer {driver.rayInput}");
     }
+
+    [Fact]
+    public void The_horizontal_axis_on_the_player_race_car_overrides_the_waypoint_steering_at_a_fiftieth()
+    {
+        Setup(playerCar: true);
+        driver.smoothedSteer = false;
+        RunSeconds(0.2, 0.02);
+        Assert.NotEqual(0f, driver.steerInput); // the first waypoint lies off to the left
+        VehicleInput.Of(Runtime).AxisSource = name => name == "Horizontal" ? 1f : 0f;
+        Tick(1, 0.02);
+        Assert.Equal(0.02f, driver.steerInput, 5);
+        Assert.Equal(0.02f, car.steerInput, 5);
+    }
 }

@@ -60,7 +60,7 @@ public static class LaneCarTemplates
         boostLoop.Volume = 0.5f;
         fx.boostSource = boostLoop;
         control.Fly_Collect = EndlessSounds.Whoosh;
-        car.AddComponent<RampJumpLanding>();
+        car.AddComponent<BarrelRoller>();
 
         EndlessHud.CarSpeedLabel(car);
         return car;

@@ -147,7 +147,7 @@ public static class TrafficTemplates
 
     /// <summary>
     /// A low flatbed carrying a ramp that rises toward its cab. Its trigger reaches 4 m behind the bed,
-    /// so a car in its lane takes off before it touches the truck.
+    /// so a car in its lane takes off before it touches the truck, and rolls once on the way down.
     /// </summary>
     public static SceneObject RampTruck()
     {
@@ -183,6 +183,11 @@ public static class TrafficTemplates
         var launch = trigger.AddComponent<RampTruckTrigger>();
         launch._CarPosition = top;
         launch.Speed = RampLaunchSpeed;
+        // the launch sets the flying speed first, so the roll behind it always sees the launch speed
+        var roll = trigger.AddComponent<RollTrigger>();
+        roll.minVelocity = RampLaunchSpeed - 10f;
+        roll.voiceOvers = Level.StuntVoices.All;
+        trigger.AddComponent<Engine.Audio.AudioSource>().PlayOnAwake = false;
         return car;
     }
 

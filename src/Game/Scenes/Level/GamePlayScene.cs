@@ -63,6 +63,7 @@ public static class GamePlayScene
         LevelHud.Build(gc, gm, settings);
         DrivingHud.Build(gc);
         LevelPanels.Build(gc, gm, settings);
+        MultiplayerLevels.Attach(gc);
         Fader();
         var shadow = new SceneObject("CarShadow");
         var blob = shadow.AddComponent<BlobShadow>();

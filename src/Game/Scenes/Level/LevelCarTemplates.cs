@@ -50,6 +50,8 @@ public static class LevelCarTemplates
         car.runEngineAtAwake = false;
         car.ApplyTuning();
         root.AddComponent<Player>();
+        root.AddComponent<Modes.BarrelRoller>();
+        root.AddComponent<Modes.BarrelRollerNew>();
         root.AddComponent<VehicleNitro>();
         VerticalCarParts.AddTo(root);
         Look(body, size, r);

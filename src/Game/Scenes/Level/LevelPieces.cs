@@ -45,6 +45,7 @@ public static class LevelPieces
         all["Tree"] = Tree();
         all["CrashZone"] = CrashZone();
         DrivingPieces.AddTo(all);
+        StuntPieces.AddTo(all);
         VerticalPieces.AddTo(all);
         return all;
     }

@@ -17,7 +17,7 @@ public sealed class RaceResults : Behaviour
     {
         var panel = gc.Game_Elements.multiplayerLevelComplete;
         if (panel?.Transform.Find("Box") is not { } box) return;
-        for (int rank = 1; rank <= KorvaneModeScene.OpponentCount + 1; rank++)
+        for (int rank = 1; rank <= RaceWorld.OpponentCount + 1; rank++)
         {
             var row = new SceneObject("ResultRow_" + rank.ToString(CultureInfo.InvariantCulture), box);
             float y = 190f - 44f * (rank - 1);
