@@ -86,4 +86,23 @@ public class AutopilotTests : VerticalFixture
         Tick(2);
         Assert.True(GameManager.Instance.canUserControl);
     }
+
+    [Fact]
+    public void Leaving_the_level_while_the_autopilot_steers_leaves_no_tilted_gravity_or_locked_controls_behind()
+    {
+        SceneStartReset.Install(Runtime);
+        Ready();
+        Place("Road50", Yard + new Vector3(0, 0, -25f));
+        Put(Yard, 20f);
+        Car!.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.2f);
+        Autopilot.isForced = true;
+        Tick(2);
+        Assert.False(GameManager.Instance.canUserControl);
+        Assert.NotEqual(-9.81f, Physics.Gravity.Y);
+        // paused, then the menu: no physics step runs before the next scene
+        Rampline.Engine.Timing.Time.TimeScale = 0f;
+        StartLevel(1, GameMode.CAREER);
+        Assert.Equal(new Vector3(0, -9.81f, 0), Physics.Gravity);
+        Assert.True(GameManager.Instance.canUserControl);
+    }
 }
