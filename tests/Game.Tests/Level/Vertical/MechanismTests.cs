@@ -139,4 +139,19 @@ public class MechanismTests : VerticalFixture
         RunSeconds(1.0);
         Assert.False(wheelie.inProcess);
     }
+
+    [Fact]
+    public void The_axle_bars_stay_between_their_wheels_and_run_across_the_car()
+    {
+        Ready();
+        Put(Yard + new Vector3(0, 6f, 0), 0f);
+        Tick(3);
+        var axles = Car!.GetComponent<AxcelAdjuster>()!;
+        foreach (var (bar, l, r) in new[] { (axles.frontAxcel!, Car.wheelModelFL!, Car.wheelModelFR!), (axles.rearAxcel!, Car.wheelModelRL!, Car.wheelModelRR!) })
+        {
+            Assert.True(Vector3.Distance((l.Position + r.Position) / 2f, bar.Position) < 1e-3f);
+            var along = Vector3.Normalize(l.Position - r.Position);
+            Assert.True(MathF.Abs(Vector3.Dot(bar.Right, along)) > 0.999f, "the bar does not run from wheel to wheel");
+        }
+    }
 }

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Rampline.Engine.Core;
+using Rampline.Platform.Vehicles;
+using Rampline.Scenes.Endless;
 using Rampline.Shell;
 
 namespace Rampline.Scenes.Level;
@@ -21,5 +24,26 @@ public static class VerticalCarParts
         wheelie.frontForce = 0.3f;
         wheelie.Groundweightfactor = 1f;
         car.AddComponent<StuntAnimation>();
+        Axles(car);
+    }
+
+    /// <summary>Axle bars between the wheel models, kept between them as the wheels move.</summary>
+    private static void Axles(SceneObject car)
+    {
+        if (car.GetComponent<CarController>() is not { } c) return;
+        var axles = car.AddComponent<AxcelAdjuster>();
+        axles.frontAxcel = Bar(car, "FrontAxle");
+        axles.rearAxcel = Bar(car, "RearAxle");
+        axles.frontLeftAxcelJoint = c.wheelModelFL;
+        axles.frontRightAxcelJoint = c.wheelModelFR;
+        axles.rearLeftAxcelJoint = c.wheelModelRL;
+        axles.rearRightAxcelJoint = c.wheelModelRR;
+    }
+
+    private static Transform Bar(SceneObject car, string name)
+    {
+        var o = car.CreateChild(name);
+        EndlessLook.Cylinder(o, "Bar", Vector3.Zero, 0.06f, 1.6f, LevelPalette.Hex("#2A2C33"));
+        return o.Transform;
     }
 }

@@ -211,6 +211,8 @@ public static class VerticalPieces
         var t = SceneObject.CreateTemplate(tag);
         var ball = BallObject(t, tag, radius, colour);
         ball.Transform.LocalPosition = new Vector3(0, radius, 0);
+        // a ball on its own is there to be knocked by the car (with its sound)
+        ball.Layer = LayerMask.DefaultLayer;
         return t;
     }
 
