@@ -20,6 +20,9 @@ public sealed class RouteDriver(List<Vector3> route, Func<CarController?> car) :
 
     public IReadOnlyList<Vector3> Route => route;
 
+    /// <summary>After a reset the car stands behind its furthest point: look for it from the start again.</summary>
+    public void Rewind() => index = 0;
+
     public float Steer
     {
         get
