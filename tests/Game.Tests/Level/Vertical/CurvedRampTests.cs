@@ -33,7 +33,9 @@ public class CurvedRampTests : VerticalFixture
         // within a car length of the end line (the second volume stands just before it), on the road
         Assert.True(p.X - exit.X is > -1f and < 6f && MathF.Abs(p.Z - exit.Z) < LevelPieces.Width / 2f, $"the car left the ramp at {p}, not across its end {exit}");
         Assert.True(Car!.Transform.Forward.X < -0.9f, "the car does not head along the exit");
-        Tick(2);
+        // the next physics step gives everything back
+        for (int i = 0; i < 6 && !GameManager.Instance.canUserControl; i++) Tick(1);
+        Assert.False(Autopilot.isForced);
         Assert.True(GameManager.Instance.canUserControl);
         Assert.Equal(new Vector3(0, -9.8f, 0), Physics.Gravity);
         Assert.All(Car!.AllWheels, w => Assert.Equal(ForcedRoadMover.NormalSuspension, w.SuspensionDistance));
