@@ -37,6 +37,7 @@ internal sealed class RawJitterScene : IDisposable
             SubstepCount = 1,
             Gravity = new JVector(0, -9.81f, 0),
             AllowDeactivation = true,
+            SolveMode = SolveMode.Deterministic,
         };
         notOwn = proxy => proxy is RigidBodyShape s && !ReferenceEquals(s.RigidBody, rayOwner);
         var ground = world.CreateRigidBody();

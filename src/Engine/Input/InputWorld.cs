@@ -32,7 +32,10 @@ public sealed class InputWorld
     private readonly Dictionary<int, Vector2> lastFingers = [];
     private readonly List<Touch> touches = [];
     private readonly Dictionary<string, InputAxis> axes = [];
-    private readonly HashSet<KeyCode> carried = [];
+    // Presses seen but not shown yet, by key: each is shown as its own down and up frame.
+    private readonly Dictionary<KeyCode, int> queued = [];
+    private readonly List<KeyCode> queuedScratch = [];
+    private const int MaxQueuedPresses = 4;
     private Vector2 lastMouse;
     private bool firstPoll = true;
 
@@ -170,22 +173,28 @@ public sealed class InputWorld
     /// <summary>
     /// A press the backend saw go down and up again between two frames would be lost by comparing
     /// held states, so it is shown as held for one frame and released in the next: a tap, a click and
-    /// a key press each count once. A key tapped again right after such a frame is released first
+    /// a key press each count once. A key tapped again while such a press is shown is released first
     /// and goes down in the frame after; so does a key released and pressed again between two frames.
+    /// Presses that come faster than that wait their turn (up to a few of them), so none is lost.
     /// </summary>
     private void LatchTaps()
     {
-        foreach (var k in carried) frame.Pressed.Add(k);
-        carried.Clear();
         foreach (var k in frame.Pressed)
+            queued[k] = Math.Min(MaxQueuedPresses, queued.GetValueOrDefault(k) + 1);
+        if (queued.Count == 0) return;
+        queuedScratch.Clear();
+        foreach (var k in queued.Keys) queuedScratch.Add(k);
+        foreach (var k in queuedScratch)
         {
             if (held.Contains(k))
             {
                 // Down in the last frame, so this press came after a release: show the release first.
                 SetDown(k, false);
-                carried.Add(k);
+                continue;
             }
-            else if (!IsDown(k)) SetDown(k, true);
+            // Shown as down now: by the latch, or by the key itself when it is still held.
+            if (!IsDown(k)) SetDown(k, true);
+            if (--queued[k] == 0) queued.Remove(k);
         }
     }
 

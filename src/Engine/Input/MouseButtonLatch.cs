@@ -10,7 +10,9 @@ namespace Rampline.Engine.Input;
 internal static unsafe class MouseButtonLatch
 {
     private static delegate* unmanaged<IntPtr, int, int, int, void> previous;
-    private static readonly bool[] pressed = new bool[3];
+    // Presses not yet handed on, per button; a few at most, so a burst cannot replay for long.
+    private static readonly int[] pressed = new int[3];
+    private const int MaxPending = 4;
 
     public static bool Installed { get; private set; }
 
@@ -33,18 +35,21 @@ internal static unsafe class MouseButtonLatch
         return false;
     }
 
-    /// <summary>True once for each button pressed since the last call.</summary>
+    /// <summary>
+    /// True when the button was pressed since the last call. Two presses between two calls are handed
+    /// on one a call, so a double click inside one frame still counts twice.
+    /// </summary>
     public static bool TakePressed(int button)
     {
-        bool was = pressed[button];
-        pressed[button] = false;
-        return was;
+        if (pressed[button] == 0) return false;
+        pressed[button]--;
+        return true;
     }
 
     [System.Runtime.InteropServices.UnmanagedCallersOnly]
     private static void OnMouseButton(IntPtr window, int button, int action, int mods)
     {
-        if (action == 1 && (uint)button < 3) pressed[button] = true;
+        if (action == 1 && (uint)button < 3 && pressed[button] < MaxPending) pressed[button]++;
         if (previous != null) previous(window, button, action, mods);
     }
 }

@@ -13,7 +13,8 @@ public sealed class ScriptedInput : IInputBackend
     private readonly bool[] buttons = new bool[3];
     private readonly Dictionary<int, Vector2> fingers = [];
     private readonly HashSet<int> canceled = [];
-    private readonly HashSet<KeyCode> taps = [];
+    // Taps in the order given; each poll hands on one of each key, the rest wait for the next polls.
+    private readonly List<KeyCode> taps = [];
     private float wheel;
 
     public Vector2 MousePosition { get; set; }
@@ -23,7 +24,7 @@ public sealed class ScriptedInput : IInputBackend
     public void Release(KeyCode key) => keys.Remove(key);
     public void ReleaseAllKeys() => keys.Clear();
 
-    /// <summary>A key pressed and released again before the next frame.</summary>
+    /// <summary>A key pressed and released again before the next frame; tapped twice, it counts twice.</summary>
     public void Tap(KeyCode key) => taps.Add(key);
 
     /// <summary>A mouse button pressed and released again before the next frame.</summary>
@@ -58,8 +59,12 @@ public sealed class ScriptedInput : IInputBackend
     public void Poll(InputFrame frame, Display display)
     {
         foreach (var k in keys) frame.KeysHeld.Add(k);
-        foreach (var k in taps) frame.Pressed.Add(k);
-        taps.Clear();
+        for (int i = 0; i < taps.Count; i++)
+        {
+            if (!frame.Pressed.Add(taps[i])) continue;
+            taps.RemoveAt(i);
+            i--;
+        }
         for (int i = 0; i < 3; i++) frame.MouseButtons[i] = buttons[i];
         frame.MousePosition = MousePosition;
         frame.Wheel = wheel;

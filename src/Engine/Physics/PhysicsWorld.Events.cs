@@ -39,8 +39,12 @@ public sealed partial class PhysicsWorld
     private readonly List<Component> receiverScratch = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly List<JBoundingBox> movingBoxes = [];
+    private readonly List<ContactSlot> contactOrder = [];
     private long stepIndex;
     private bool eventsPending;
+
+    /// <summary>A contact of the library's buffer, by the ids of its two shapes.</summary>
+    private readonly record struct ContactSlot(ulong Key1, ulong Key2, int Index);
 
     private static long Key(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
@@ -162,6 +166,11 @@ public sealed partial class PhysicsWorld
         // Nobody takes collision callbacks: no contact is looked at (touching pairs end silently).
         if ((WorldListens() & PhysicsCallbacks.Kind.Collision) == 0) return;
         var span = World.RawData.Contacts;
+        // The library keeps its contacts in the order its broad phase found them, which hangs on hash
+        // values that differ from process to process. Walk them in the order of shape ids instead, so
+        // that new pairs, and so the callbacks, come in the same order on every run.
+        var order = contactOrder;
+        order.Clear();
         for (int i = 0; i < span.Length; i++)
         {
             ref var cd = ref span[i];
@@ -171,9 +180,17 @@ public sealed partial class PhysicsWorld
             if (!IsDynamic(c1) && !IsDynamic(c2)) continue;
             // Contact events are built only where someone takes them.
             if (!AnyListens(c1, c2, PhysicsCallbacks.Kind.Collision)) continue;
-            var b1 = HolderOf(c1);
-            var b2 = HolderOf(c2);
-            if (b1 is null || b2 is null) continue;
+            if (HolderOf(c1) is null || HolderOf(c2) is null) continue;
+            order.Add(new ContactSlot(cd.Key.Key1, cd.Key.Key2, i));
+        }
+        if (order.Count > 1) order.Sort(static (x, y) => x.Key1 != y.Key1 ? x.Key1.CompareTo(y.Key1) : x.Key2.CompareTo(y.Key2));
+        foreach (var slot in order)
+        {
+            ref var cd = ref span[slot.Index];
+            var c1 = byShape[cd.Key.Key1];
+            var c2 = byShape[cd.Key.Key2];
+            var b1 = HolderOf(c1)!;
+            var b2 = HolderOf(c2)!;
             // The library's body 1 is the holder of shape Key1; keep A = the lower id for a stable pair.
             if (!cd.Body1.Equals(b1.Handle)) { (b1, b2) = (b2, b1); (c1, c2) = (c2, c1); }
             var p = Touch(c1, c2, false, out bool isNew);

@@ -11,8 +11,9 @@ namespace Rampline.Engine.Physics;
 /// <summary>
 /// The 3D physics world of one runtime, stepped only from the fixed-step loop. Each step: wheel
 /// colliders, transform writes synchronised into the world, queued forces and drag, the library's
-/// step (single-threaded, fixed solver iterations), freezes and angular-speed limits, poses written
-/// back to transforms. Contact and trigger callbacks follow in <see cref="DispatchPhysicsEvents"/>.
+/// step (single-threaded, fixed solver iterations, contacts solved in a repeatable order), freezes
+/// and angular-speed limits, poses written back to transforms. Contact and trigger callbacks follow
+/// in <see cref="DispatchPhysicsEvents"/>.
 /// </summary>
 public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDisposable
 {
@@ -48,6 +49,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             SubstepCount = 1,
             Gravity = DefaultGravity.ToJ(),
             AllowDeactivation = true,
+            // The regular solver takes contacts in the order the broad phase found them, which follows
+            // hash values that change from process to process; this one sorts them by shape ids first.
+            SolveMode = SolveMode.Deterministic,
         };
         World.BroadPhaseFilter = this;
         Array.Fill(layerCollides, uint.MaxValue);
@@ -597,7 +601,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         jb.Friction = mat.Friction;
         jb.Restitution = mat.Bounciness;
         jb.AllowedMotion = AllowedMotion(rb.Constraints);
-        jb.SetActivationState(true);
+        jb.SetActivationState(!rb.SleepRequested);
+        rb.SleepRequested = false;
         rb.CaptureLockedPose();
     }
 

@@ -181,6 +181,7 @@ public sealed class RigidBody : Component
         set
         {
             velocity = value;
+            if (value != Vector3.Zero) SleepRequested = false;
             if (Body is not null && !isKinematic)
             {
                 Body.Velocity = value.ToJ();
@@ -196,6 +197,7 @@ public sealed class RigidBody : Component
         set
         {
             angularVelocity = value;
+            if (value != Vector3.Zero) SleepRequested = false;
             if (Body is not null && !isKinematic)
             {
                 Body.AngularVelocity = value.ToJ();
@@ -217,9 +219,20 @@ public sealed class RigidBody : Component
     public bool IsSleeping => Body is not null && !Body.IsActive;
 
     /// <summary>Puts the body to sleep at the next step; contacts, forces or writes wake it.</summary>
-    public void Sleep() => Body?.SetActivationState(false);
+    public void Sleep()
+    {
+        // a body whose shapes are still to be built keeps the request through that build
+        SleepRequested = true;
+        Body?.SetActivationState(false);
+    }
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        SleepRequested = false;
+        Body?.SetActivationState(true);
+    }
+
+    internal bool SleepRequested;
 
     // ---- forces ----
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
@@ -299,7 +312,11 @@ public sealed class RigidBody : Component
         };
     }
 
-    private void Wake() => Body?.SetActivationState(true);
+    private void Wake()
+    {
+        SleepRequested = false;
+        Body?.SetActivationState(true);
+    }
 
     internal void CaptureLockedPose()
     {

@@ -32,22 +32,25 @@ internal static class LitShaderSource
         out vec3 fragLight;
         out vec4 fragColor;
 
+        // Bending grows with the square of the distance ahead past the flat margin, 1e-4 per m²:
+        // curve 1 swings the far world sideways, curve 2 lets it fall away below the horizon.
+        // ShaderGlobals.Bent does the same on the CPU for what this shader does not draw.
         vec3 bend(vec3 p)
         {
             vec3 d = p - curveOrigin.xyz;
             if (curveStyle == 1) {
-                // Globe: the world falls away with the square of the flat distance.
+                // Globe: the world falls away all round with the square of the flat distance.
                 float r = max(length(d.xz) - flatness, 0.0);
-                float k = r * r * 0.001;
+                float k = r * r * 0.0001;
                 return p + vec3(slant.x * k, -curvature * k, slant.z * k);
             }
             float z = max(d.z - flatness, 0.0);
-            float k = z * z * 0.001;
+            float k = z * z * 0.0001;
             if (curveStyle == 2) {
                 float z2 = max(d.z - flatness2, 0.0);
-                return p + vec3(curve1 * k, curve2 * k - curvature * z2 * z2 * 0.001, 0.0);
+                return p + vec3(curve1 * k, -curve2 * k - curvature * z2 * z2 * 0.0001, 0.0);
             }
-            return p + vec3(curve1 * k, curve2 * k, 0.0);
+            return p + vec3(curve1 * k, -curve2 * k, 0.0);
         }
 
         void main()

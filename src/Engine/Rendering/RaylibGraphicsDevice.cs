@@ -180,6 +180,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         fogOn = l.Fog;
         fogColor = l.FogColor;
         var g = l.Globals;
+        globals = g;
         SetInt("curveOn", g.Keywords.Contains("CURVE_ACTIVE") ? 1 : 0);
         SetInt("curveStyle", (int)g.Float("_CurveStlye"));
         SetVec4("curveOrigin", g.Vector("_CurveOrigin"));
@@ -193,6 +194,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
 
     private bool fogOn;
     private Color fogColor;
+    private ShaderGlobals? globals;
 
     private readonly MeshBatcher batcher = new();
 
@@ -275,10 +277,12 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
             var rx = right * cs + up * sn;
             var uy = -right * sn + up * cs;
             Rlgl.Color4ub(b.Color.R8, b.Color.G8, b.Color.B8, b.Color.A8);
-            Vert(b.Center - rx - uy, 0, 0);
-            Vert(b.Center - rx + uy, 0, 1);
-            Vert(b.Center + rx + uy, 1, 1);
-            Vert(b.Center + rx - uy, 1, 0);
+            // billboards follow the bent world they stand in
+            var c = globals?.Bent(b.Center) ?? b.Center;
+            Vert(c - rx - uy, 0, 0);
+            Vert(c - rx + uy, 0, 1);
+            Vert(c + rx + uy, 1, 1);
+            Vert(c + rx - uy, 1, 0);
         }
         Rlgl.End();
         Rlgl.SetTexture(0);

@@ -40,6 +40,7 @@ public static class EndlessModeScene
         trafficObject.SetActive(false);
 
         var camera = CameraRig();
+        EndlessProps.Attach(camera);
 
         var controllerObject = new SceneObject("GameplayController");
         var gc = controllerObject.AddComponent<GameplayController>();

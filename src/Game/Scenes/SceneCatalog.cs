@@ -26,7 +26,7 @@ public static class SceneCatalog
         list.Add(5, "GamePlay", Level.GamePlayScene.Build);
         list.Add(6, "Gameplay", Level.GamePlayScene.Build);
         list.Add(7, "KorvaneMode", Level.KorvaneModeScene.Build);
-        list.Add(8, "ChallengLevel01", PlaceholderScene.Build);
+        list.Add(8, "ChallengLevel01", Level.ChallengeLevelScene.Build);
         list.Add(9, "CutsceneSuperhero", Level.CutsceneSuperheroScene.Build);
         list.Add(10, "EndlessMode", EndlessModeScene.Build);
         list.Add(11, "GamePlayTraffic", Menus.ComingSoonScene.Build);

@@ -253,6 +253,20 @@ public class RigidBodyTests : EngineTest
         Runner.RunFrames(2, 0.02);
         Assert.False(box.IsSleeping);
     }
+
+    [Fact]
+    public void BodyPutToSleepAsItIsCreatedStaysAsleepThroughItsShapeBuild()
+    {
+        RigidBody box = null!;
+        Load(_ =>
+        {
+            box = PhysicsFixture.Box("Box", new Vector3(0, 5, 0));
+            box.Sleep();
+        });
+        Runner.RunFrames(10, 0.02);
+        Assert.True(box.IsSleeping);
+        Assert.Equal(5f, box.Position.Y, 4);
+    }
 }
 
 internal sealed class Vec3Tol(float tol) : IEqualityComparer<Vector3>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
+using Rampline.Engine.Timing;
 using P = Rampline.Engine.Physics.Physics;
 
 namespace Rampline.Tests.Physics;
@@ -42,9 +43,39 @@ public class WorldTests : EngineTest
         static List<Vector3> Run()
         {
             using var t = new Harness();
-            return t.RunPile();
+            return t.RunPile().Poses;
         }
         Assert.Equal(Run(), Run());
+    }
+
+    /// <summary>
+    /// The library numbers shapes from one counter for the whole process and finds touching pairs
+    /// through a hash table, so what came before (other worlds, other colliders) changes the order in
+    /// which it meets new contacts. Neither the poses nor the order of the callbacks may change with it.
+    /// </summary>
+    [Theory]
+    [InlineData(7, false)]
+    [InlineData(40, false)]
+    [InlineData(0, true)]
+    public void APileSettlesTheSameWhateverTheProcessBuiltBefore(int farColliders, bool otherWorldsBetween)
+    {
+        var reference = Run(0);
+        if (otherWorldsBetween)
+            for (int i = 0; i < 3; i++)
+            {
+                using var other = new Harness();
+                other.RunPile(farColliders: i + 2, frames: 40);
+            }
+        var again = Run(farColliders);
+        Assert.Equal(reference.Poses, again.Poses);
+        Assert.Equal(reference.Contacts, again.Contacts);
+        Assert.True(reference.Contacts.Count > 12, "the boxes hardly touched: " + reference.Contacts.Count);
+
+        static (List<Vector3> Poses, List<string> Contacts) Run(int far)
+        {
+            using var t = new Harness();
+            return t.RunPile(far);
+        }
     }
 
     [Fact]
@@ -127,23 +158,41 @@ public class WorldTests : EngineTest
         protected internal override void FixedUpdate() => Steps++;
     }
 
+    /// <summary>Writes every contact start and end into one list shared by the whole scene.</summary>
+    private sealed class ContactOrder : Behaviour
+    {
+        public List<string> Into = [];
+        protected internal override void OnCollisionEnter(Collision c) => Into.Add($"{Time.FrameCount} {Name}+{c.Collider.Name}");
+        protected internal override void OnCollisionExit(Collision c) => Into.Add($"{Time.FrameCount} {Name}-{c.Collider.Name}");
+    }
+
     private sealed class Harness : EngineTest
     {
-        public List<Vector3> RunPile()
+        /// <summary>Twelve boxes dropped in a pile; <paramref name="farColliders"/> unrelated boxes far away are built first.</summary>
+        public (List<Vector3> Poses, List<string> Contacts) RunPile(int farColliders = 0, int frames = 300)
         {
             var boxes = new List<RigidBody>();
+            var contacts = new List<string>();
             Load(_ =>
             {
+                for (int i = 0; i < farColliders; i++)
+                {
+                    var far = new SceneObject("Far" + i);
+                    far.Transform.Position = new Vector3(500 + 3 * i, 0, 500);
+                    far.AddComponent<BoxCollider>();
+                }
                 PhysicsFixture.Ground();
                 for (int i = 0; i < 12; i++)
                 {
                     var b = PhysicsFixture.Box("B" + i, new Vector3((i % 3) * 0.3f, 1 + i * 1.1f, (i % 2) * 0.2f));
                     b.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(i * 0.3f, i * 0.2f, 0);
+                    b.SceneObject.AddComponent<ContactOrder>().Into = contacts;
                     boxes.Add(b);
                 }
             });
-            Runner.RunFrames(300, 0.02);
-            return boxes.SelectMany(b => new[] { b.Position, new Vector3(b.Rotation.X, b.Rotation.Y, b.Rotation.Z) }).ToList();
+            Runner.RunFrames(frames, 0.02);
+            var poses = boxes.SelectMany(b => new[] { b.Position, new Vector3(b.Rotation.X, b.Rotation.Y, b.Rotation.Z) }).ToList();
+            return (poses, contacts);
         }
     }
 }

@@ -83,14 +83,7 @@ public class CareerBotTests : LevelFixture
         VehicleInput.Of(Runtime).Keys = new Bot(CentreLine(asset), () => Gc.PlayerCar);
         RunToControl();
         int lives = Gm.live;
-        float best = 0f;
-        for (int s = 0; s < 480 && GameManager.Instance.GameStatus is null; s++)
-        {
-            RunSeconds(0.5);
-            if (Car is { } c) best = MathF.Max(best, c.Transform.Position.Z);
-        }
-        Assert.True(GameManager.Instance.GameStatus == GameManager.StatusComplete,
-            $"level {level}: status {GameManager.Instance.GameStatus ?? "playing"}, furthest z {best:0} of {asset.endPointPosition.Z:0}, lives {Gm.live}");
+        RunToWin(240, $"level {level} (finish at z {asset.endPointPosition.Z:0})");
         Assert.Equal(lives, Gm.live);
         Assert.True(Gm.CoinsCOunt > 0, "the line of coins was never touched");
     }

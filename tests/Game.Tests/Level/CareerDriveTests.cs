@@ -9,30 +9,6 @@ namespace Rampline.Tests.Level;
 /// <summary>Career level 1 as a player drives it: checkpoint, nitro pad, a fall, the finish and the win panel.</summary>
 public class CareerDriveTests : LevelFixture
 {
-    /// <summary>Full throttle, steering toward the next checkpoint ahead and then the finish gate.</summary>
-    private sealed class Driver(Func<CarController?> car, Func<List<Vector3>> targets) : IDrivingInput
-    {
-        public float Throttle => 1f;
-        public bool Handbrake => false;
-        public bool Boost => false;
-        public bool EngineToggled => false;
-
-        public float Steer
-        {
-            get
-            {
-                if (car() is not { } c) return 0f;
-                var p = c.Transform.Position;
-                var next = targets().Where(t => t.Z > p.Z + 2f).DefaultIfEmpty(p + c.Transform.Forward * 50f).First();
-                // aim some way past the target along the road, so that the car lines up instead of circling it
-                var aim = new Vector3(next.X, 0f, MathF.Max(next.Z, p.Z + 25f)) - new Vector3(p.X, 0f, p.Z);
-                var fwd = Vector3.Normalize(new Vector3(c.Transform.Forward.X, 0f, c.Transform.Forward.Z));
-                float err = MathF.Atan2(aim.X * fwd.Z - aim.Z * fwd.X, Vector3.Dot(aim, fwd));
-                return Math.Clamp(-err * 2f - c.RigidBody.AngularVelocity.Y * 0.3f, -0.4f, 0.4f);
-            }
-        }
-    }
-
     private List<Vector3> Targets()
     {
         var list = SceneObject.FindAll<CheckPoint>().Select(c => c.Transform.Position).ToList();
@@ -55,7 +31,7 @@ public class CareerDriveTests : LevelFixture
         save.CareerModeLevel = 1;
         save.Coins = 0;
         StartLevel(1);
-        VehicleInput.Of(Runtime).Keys = new Driver(() => Gc.PlayerCar, Targets);
+        VehicleInput.Of(Runtime).Keys = new TargetDriver(() => Gc.PlayerCar, Targets);
         RunToControl();
         var checkpoint = SceneObject.FindFirst<CheckPoint>()!;
         bool pushed = false;

@@ -31,4 +31,22 @@ public abstract class LevelFixture : EngineTest
         RunSeconds(3.2);
         Assert.True(Car is { hasControl: true }, "the car never got control");
     }
+
+    /// <summary>
+    /// Runs in half-second steps until the level ends or <paramref name="seconds"/> pass, and asserts the win;
+    /// <paramref name="driven"/> (the level car by default) is watched for how far it got, for the message.
+    /// </summary>
+    protected void RunToWin(double seconds, string what, Func<Transform?>? driven = null, Action? eachStep = null)
+    {
+        driven ??= () => Car?.Transform;
+        float best = 0f;
+        for (int s = 0; s < seconds * 2 && GameManager.Instance.GameStatus is null; s++)
+        {
+            RunSeconds(0.5);
+            eachStep?.Invoke();
+            if (driven() is { } t) best = MathF.Max(best, t.Position.Z);
+        }
+        Assert.True(GameManager.Instance.GameStatus == GameManager.StatusComplete,
+            $"{what}: status {GameManager.Instance.GameStatus ?? "playing"}, furthest z {best:0}, lives {GameManagers.instance?.live}");
+    }
 }

@@ -10,7 +10,9 @@ public class LevelLayoutFileTests : EngineTest
     private Dictionary<string, SceneObject> Pieces()
     {
         Runtime.MakeCurrent();
-        return LevelPieces.Build();
+        var pieces = LevelPieces.Build();
+        PropPieces.AddTo(pieces);
+        return pieces;
     }
 
     [Fact]

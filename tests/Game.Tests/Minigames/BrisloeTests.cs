@@ -23,6 +23,16 @@ public class BrisloeTests : BrisloeFixture
     }
 
     [Fact]
+    public void A_quick_click_on_the_screen_gives_the_bus_a_moment_of_drive()
+    {
+        var gc = StartLevel(1);
+        ScreenClick.On(Runner, "HoldArea");
+        // Pressed for a frame: the bus pulled away a little and brakes again.
+        Assert.True(gc.currentspeed > 0f, $"speed {gc.currentspeed}");
+        Assert.Equal(0f, gc.targetSpeed);
+    }
+
+    [Fact]
     public void Passengers_board_only_while_the_bus_stands_at_the_stop()
     {
         var gc = StartLevel(1);

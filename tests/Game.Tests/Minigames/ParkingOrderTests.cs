@@ -219,6 +219,20 @@ public sealed class ParkingOrderTests : ParkingOrderFixture
     }
 
     [Fact]
+    public void Quick_clicks_open_and_close_the_pause_panel_and_drive_a_car()
+    {
+        var gm = LoadLevel(0);
+        ScreenClick.On(Runner, "PauseButton");
+        Assert.True(gm.pausePanel!.ActiveInHierarchy);
+        ScreenClick.On(Runner, "ResumeButton");
+        Assert.False(gm.pausePanel.ActiveInHierarchy);
+        var car = gm.cars[new ParkingOrderSolver(gm.cars).Plan(gm.moves, _ => true)![0]];
+        var at = Engine.Rendering.Camera.Main!.WorldToScreenPoint(car.Transform.Position + new Vector3(0f, 0.8f, 0f));
+        ScreenClick.At(Runner, new Vector2(at.X, at.Y));
+        Assert.True(car.isMoving);
+    }
+
+    [Fact]
     public void Pause_after_the_level_ended_does_nothing()
     {
         var gm = LoadLevel(0);

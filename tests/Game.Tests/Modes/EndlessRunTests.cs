@@ -76,17 +76,38 @@ public class EndlessRunTests : EngineTest
         Assert.Equal(3, lanes.currentLane);
     }
 
+    [Fact]
+    public void Quick_clicks_on_the_lane_buttons_move_one_lane_each_also_in_consecutive_frames()
+    {
+        Start();
+        var lanes = LaneManager.Instance!;
+        ScreenClick.On(Runner, InputManager.RightButton);
+        Assert.Equal(3, lanes.currentLane);
+        var left = ScreenClick.Centre(SceneObject.Find(InputManager.LeftButton)!);
+        var input = Engine.Input.InputWorld.Of(Runtime).Script!;
+        input.MoveMouse(left);
+        Runner.Frame();
+        for (int i = 0; i < 3; i++)
+        {
+            input.Click();
+            Runner.Frame();
+        }
+        Runner.RunFrames(6);
+        Assert.Equal(0, lanes.currentLane);
+    }
+
     private int ActiveTraffic() => HR_TrafficPooling.Instance!._trafficCars.Count(c => c.SceneObject.ActiveInHierarchy);
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(20)]   // the player waits before tapping start
-    public void Five_minutes_of_random_lane_changes_keep_traffic_coming_until_a_crash_offers_the_revive(double waitBeforeStart)
+    [InlineData(0, 7)]
+    [InlineData(20, 7)]   // the player waits before tapping start
+    [InlineData(20, 1)]   // once stood for good behind a car held against cones in the leftmost lane
+    public void Five_minutes_of_random_lane_changes_keep_traffic_coming_until_a_crash_offers_the_revive(double waitBeforeStart, int tapSeed)
     {
         var gc = Start(waitBeforeStart);
         var buttons = PlatformSystems.Current.Buttons;
-        var rng = new EngineRandom(7);
-        int crashes = 0, revives = 0, minTraffic = int.MaxValue;
+        var rng = new EngineRandom(tapSeed);
+        int crashes = 0, revives = 0, minTraffic = int.MaxValue, stillSeconds = 0;
         float lastDistance = 0f;
         for (int second = 0; second < 300; second++)
         {
@@ -110,12 +131,16 @@ public class EndlessRunTests : EngineTest
                 gc.RevivePlayer();
                 revives++;
                 Assert.True(gc.player.ActiveSelf);
+                stillSeconds = 0;
             }
             else
             {
                 // A graze or a hitter truck can shove the car back a few metres for a moment (seen up to
                 // 5 m under load); more than about a car and a half backwards would be a fault.
                 Assert.True(gc.totalDistanceCovered >= lastDistance - 7f, $"second {second}: {lastDistance} -> {gc.totalDistanceCovered}");
+                // Nor may it stand still without a crash, pressed against a car that cannot move on.
+                stillSeconds = gc.totalDistanceCovered < lastDistance + 3f ? stillSeconds + 1 : 0;
+                Assert.True(stillSeconds < 3, $"second {second}: the car has stood at {gc.player!.Transform.Position} for {stillSeconds} s");
                 lastDistance = gc.totalDistanceCovered;
             }
         }
@@ -136,8 +161,13 @@ public class EndlessRunTests : EngineTest
         var road = SceneObject.Find("Road")!.GetComponent<EnvironmentRegenerator>()!;
         for (int i = 0; i < 6; i++)
         {
-            gc.AddBoosterLifeTime(12f);   // smash through whatever is in the lane
-            Runner.RunSeconds(10);
+            // Smash through whatever is in the lane; a bolt on the way sets the booster to its own 4 s,
+            // so it is topped up every second.
+            for (int s = 0; s < 10; s++)
+            {
+                gc.AddBoosterLifeTime(12f);
+                Runner.RunSeconds(1);
+            }
             float carZ = gc.player!.Transform.Position.Z;
             foreach (var regen in new[] { road })
             {

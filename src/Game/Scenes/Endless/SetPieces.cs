@@ -40,7 +40,9 @@ public static class SetPieces
                 break;
             default:
                 Hurdle(patch, 4, 70f);
-                Cones(patch, 0, 140f);
+                // Never in the leftmost lane: traffic that meets cones turns a lane left, and from
+                // there it could not, so it would stay pressed against them for good.
+                Cones(patch, 3, 140f);
                 Checkpoint(patch, 180f);
                 break;
         }
@@ -116,7 +118,7 @@ public static class SetPieces
         Box(exit, new Vector3(0, 1.5f, 0), new Vector3(inner - 0.4f, 3f, 1f), true);
     }
 
-    /// <summary>A row of warning cones in a lane: traffic that meets them moves a lane down.</summary>
+    /// <summary>A row of warning cones in a lane (not the leftmost): traffic that meets them moves a lane down.</summary>
     public static void Cones(SceneObject patch, int lane, float z)
     {
         var o = Piece(patch, "TrafficWarning", new Vector3(EndlessRoad.LaneX(lane), 0, z));

@@ -61,6 +61,7 @@ public static class CutsceneSuperheroScene
         holder.skipBtn = Btn(canvas.Transform, "SkipBtn", "SKIP", new Vector2(-170, 90), holder.Skip, Gold, new Vector2(260, 96), BottomRight).SceneObject;
         holder.skipBtn.SetActive(false);
         holder.loadingPanel = LevelHud.Cover(canvas.Transform, "loadingPanel", false);
+        canvas.SceneObject.AddComponent<IntroTimelineEnd>().holder = holder;
     }
 
     private static bool IsDriving(Component c) => c is not (Transform or MeshHolder or MeshRenderer) && c.GetType().Namespace?.StartsWith("Rampline.Engine.Rendering", StringComparison.Ordinal) != true;

@@ -32,6 +32,7 @@ public static class GamePlayScene
         PlatformSystems.Install(runtime);
         LevelWorld.Build();
         var pieces = LevelPieces.Build();
+        PropPieces.AddTo(pieces);
 
         var controllerObject = new SceneObject("GameController") { Tag = GameManager.GameControllerTag };
         var gc = controllerObject.AddComponent<Jov_GameController>();
@@ -45,7 +46,7 @@ public static class GamePlayScene
             new levelBaseReward { rewardInMode = GameMode.CAREER, levelRewards = new levelReward { levelNo = 2, rewardType = RewardTypes.Coins, CoinReward = 250 } },
             new levelBaseReward { rewardInMode = GameMode.CAREER, levelRewards = new levelReward { levelNo = 4, rewardType = RewardTypes.Car, carIndexReward = 3 } },
         ];
-        gc.CareerStartPoint = LevelWorld.Gate("CareerStartPoint", "START", finish: false, ahead: 9f);
+        gc.CareerStartPoint = LevelWorld.Gate("CareerStartPoint", "START", finish: false, ahead: 16f);
         gc.CareerEndPoint = LevelWorld.Gate("CareerEndPoint", "FINISH", finish: true);
         VerticalLevels.Attach(gc, pieces, runtime.Options.ContentDir);
         new SceneObject("SFXController");
@@ -63,7 +64,10 @@ public static class GamePlayScene
         LevelHud.Build(gc, gm, settings);
         DrivingHud.Build(gc);
         LevelPanels.Build(gc, gm, settings);
+        HeroLevels.Attach(gc, pieces, runtime.Options.ContentDir);
+        FinishCutscenes.Attach(gc);
         MultiplayerLevels.Attach(gc);
+        LevelWorlds.Attach(gc, pieces, runtime.Options.ContentDir);
         Fader();
         var shadow = new SceneObject("CarShadow");
         var blob = shadow.AddComponent<BlobShadow>();

@@ -74,50 +74,20 @@ public static class LevelPieces
     private static SceneObject RampPiece(string name, float run, float rise, bool accent)
     {
         var t = SceneObject.CreateTemplate(name);
-        float length = MathF.Sqrt(run * run + rise * rise);
-        float a = MathF.Atan2(rise, run);
-        var along = new Vector3(0, MathF.Sin(a), MathF.Cos(a));
-        var up = new Vector3(0, MathF.Cos(a), -MathF.Sin(a));
+        var slope = new RampSlope(run, rise);
         var paint = accent ? LevelPalette.Ramp : Road;
         EndlessLook.Combined(t, "Level" + name, b =>
         {
             b.Color = new Color(paint.X, paint.Y, paint.Z);
             b.Ramp(Vector3.Zero, Width, run, rise);
             b.Box(new Vector3(0, -SlabDepth / 2f, run / 2f), new Vector3(Width, SlabDepth, run), accent ? Concrete : Road);
-            Vector3 On(float s, float x, float lift = 0.03f) => along * s + up * lift + new Vector3(x, 0, 0);
             b.Color = new Color(Line.X, Line.Y, Line.Z);
-            foreach (float x in new[] { -1f, 1f })
-                Strip(b, On(0, x * (Width / 2f - 0.3f)), On(length, x * (Width / 2f - 0.3f)), 0.3f, up);
-            if (accent)
-            {
-                // three chevrons up the slope and a white lip on the top edge
-                for (int i = 1; i <= 3; i++)
-                {
-                    float s = length * i / 4f, arm = 0.09f * length;
-                    Strip(b, On(s - arm, -1.6f), On(s, 0), 0.45f, up);
-                    Strip(b, On(s - arm, 1.6f), On(s, 0), 0.45f, up);
-                }
-                Strip(b, On(length - 0.6f, 0), On(length, 0), Width, up, 0.06f);
-            }
-            else
-            {
-                for (float s = 1.5f; s + 3f <= length; s += 9f) Strip(b, On(s, 0), On(s + 3f, 0), 0.25f, up);
-            }
+            slope.Marks(b, Width, kicker: accent);
+            if (!accent)
+                for (float s = 1.5f; s + 3f <= slope.Length; s += 9f) slope.Strip(b, slope.On(s, 0), slope.On(s + 3f, 0), 0.25f);
         });
-        var slab = t.CreateChild("Surface");
-        slab.Transform.LocalPosition = along * (length / 2f) - up * 0.25f;
-        slab.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
-        slab.AddComponent<BoxCollider>().Size = new Vector3(Width, 0.5f, length);
+        slope.AddSurface(t, Width);
         return t;
-    }
-
-    /// <summary>A flat mark from <paramref name="from"/> to <paramref name="to"/> on a surface with the given normal.</summary>
-    private static void Strip(MeshBuilder b, Vector3 from, Vector3 to, float width, Vector3 up, float lift = 0f)
-    {
-        var dir = Vector3.Normalize(to - from);
-        var side = Vector3.Normalize(Vector3.Cross(up, dir)) * (width / 2f);
-        var l = up * lift;
-        b.Quad(from - side + l, to - side + l, to + side + l, from + side + l, up);
     }
 
     private static SceneObject Pillar()

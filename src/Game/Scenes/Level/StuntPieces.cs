@@ -31,34 +31,20 @@ public static class StuntPieces
     {
         var t = SceneObject.CreateTemplate(BarrelRollRampName);
         float run = KickerRun, rise = KickerRise;
-        float length = MathF.Sqrt(run * run + rise * rise);
-        float a = MathF.Atan2(rise, run);
-        var along = new Vector3(0, MathF.Sin(a), MathF.Cos(a));
-        var up = new Vector3(0, MathF.Cos(a), -MathF.Sin(a));
+        var slope = new RampSlope(run, rise);
         float w = LevelPieces.Width;
         EndlessLook.Combined(t, "LevelBarrelRollRamp", b =>
         {
             b.Color = Color(LevelPalette.Ramp);
             b.Ramp(Vector3.Zero, w, run, rise);
-            Vector3 On(float s, float x, float lift = 0.03f) => along * s + up * lift + new Vector3(x, 0, 0);
             b.Color = Color(Stripe);
-            foreach (float x in new[] { -1f, 1f }) Strip(b, On(0, x * (w / 2f - 0.3f)), On(length, x * (w / 2f - 0.3f)), 0.3f, up);
-            for (int i = 1; i <= 3; i++)
-            {
-                float s = length * i / 4f, arm = 0.09f * length;
-                Strip(b, On(s - arm, -1.6f), On(s, 0), 0.45f, up);
-                Strip(b, On(s - arm, 1.6f), On(s, 0), 0.45f, up);
-            }
-            Strip(b, On(length - 0.6f, 0), On(length, 0), w, up, 0.06f);
+            slope.Marks(b, w, kicker: true);
             // spiral-striped posts either side of the lip mark the roll
             foreach (float x in new[] { -1f, 1f })
                 for (int k = 0; k < 8; k++)
                     b.Box(new Vector3(x * (w / 2f + 0.4f), 0.4f + k * 0.8f, run - 0.2f), new Vector3(0.45f, 0.8f, 0.45f), k % 2 == 0 ? Mark : Board);
         });
-        var slab = t.CreateChild("Surface");
-        slab.Transform.LocalPosition = along * (length / 2f) - up * 0.25f;
-        slab.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -a);
-        slab.AddComponent<BoxCollider>().Size = new Vector3(w, 0.5f, length);
+        slope.AddSurface(t, w);
 
         // the take-off volume starts at the lip and reaches 3 m out into the air
         var takeOff = t.CreateChild("RollTrigger");
@@ -77,13 +63,5 @@ public static class StuntPieces
         var next = t.CreateChild("NextRamp");
         next.Transform.LocalPosition = new Vector3(0, 0, run + LandingAhead);
         return t;
-    }
-
-    private static void Strip(MeshBuilder b, Vector3 from, Vector3 to, float width, Vector3 up, float lift = 0f)
-    {
-        var dir = Vector3.Normalize(to - from);
-        var side = Vector3.Normalize(Vector3.Cross(up, dir)) * (width / 2f);
-        var l = up * lift;
-        b.Quad(from - side + l, to - side + l, to + side + l, from + side + l, up);
     }
 }

@@ -16,7 +16,9 @@ public sealed class TutorialActions : Behaviour
 
     protected override void Start()
     {
-        if (Shell.GameManager.Instance.CurrentLevel == 1) return;
+        // a scene that starts itself in another mode (the hero challenge) settles the mode only now
+        var game = Shell.GameManager.Instance;
+        if (game.currentGameMode == Shell.GameMode.CAREER && game.CurrentLevel == 1) return;
         if (tutorial is not null) Destroy(tutorial.SceneObject);
         Destroy(SceneObject);
     }

@@ -43,6 +43,8 @@ public sealed class CarChanger : Behaviour
         if (car is not null)
         {
             car.hasControl = true;
+            // the level's cars wait for the countdown with the engine off; the new one drives on at once
+            if (!car.EngineRunning) car.StartEngine();
             manager?.RegisterPlayerVehicle(car);
             if (manager?.ActivePlayerCamera is { } chase) chase.SetTarget(car);
         }

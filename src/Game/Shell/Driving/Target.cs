@@ -26,7 +26,8 @@ public sealed class Target : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var root = other.Transform.Root.SceneObject;
-        if (other.SceneObject.CompareTag("Player") && Mode == GameMode.SuperHero)
+        // a hero's vehicle has its body collider on a child of the tagged root
+        if (Mode == GameMode.SuperHero && CoinsScript.IsPlayer(other))
         {
             HeroFinish(other);
             return;

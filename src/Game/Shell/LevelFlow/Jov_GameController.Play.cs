@@ -32,6 +32,8 @@ public sealed partial class Jov_GameController
         Game.StopCamRotation = false;
         var gm = _gameManagers ?? GameManagers.instance;
         if (gm is null || gm.live <= 0) return;
+        // a hero on foot has nothing to put back, and spends no life on it
+        if (DrivenVehicle is null) return;
         if (EngineObject.Alive(player) && player!.GetComponent<ForcedRoadMover>() is { } autopilot) autopilot.ResetRamp();
         gm.live--;
         if (gm.live <= 0) Show(Game_Elements.ResetBtn, false);
@@ -53,13 +55,27 @@ public sealed partial class Jov_GameController
 
     private void PlaceVehicle(Vector3 position, Quaternion rotation)
     {
-        if (!EngineObject.Alive(player)) return;
-        if (player!.GetComponent<RigidBody>() is { } rb)
+        if (DrivenVehicle is not { } vehicle) return;
+        if (vehicle.GetComponent<RigidBody>() is { } rb)
         {
             rb.Velocity = Vector3.Zero;
             rb.AngularVelocity = Vector3.Zero;
         }
-        player.Transform.SetPositionAndRotation(position, rotation);
+        vehicle.Transform.SetPositionAndRotation(position, rotation);
+    }
+
+    /// <summary>
+    /// What the player drives: the level car, or in a hero level the truck or cycle taken over
+    /// (those are not the level car); null while a hero is on foot.
+    /// </summary>
+    private SceneObject? DrivenVehicle
+    {
+        get
+        {
+            if (EngineObject.Alive(player) && player!.ActiveInHierarchy) return player;
+            if (Mode != GameMode.SuperHero || currentActivePlayer < 0 || currentActivePlayer >= playersData.Count) return null;
+            return playersData[currentActivePlayer].player is { ActiveInHierarchy: true } p && EngineObject.Alive(p) ? p : null;
+        }
     }
 
     /// <summary>Switches the controlled player of a hero level.</summary>

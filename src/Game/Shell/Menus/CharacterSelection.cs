@@ -95,7 +95,12 @@ public sealed class CharacterSelection : Behaviour
         characterControl?.SetActive(false);
         activeCar = car;
         var controller = car.GetComponent<CarController>();
-        if (controller is not null) controller.hasControl = true;
+        if (controller is not null)
+        {
+            controller.hasControl = true;
+            // parked cars wait with the engine off
+            if (!controller.EngineRunning) controller.StartEngine();
+        }
         if (car.GetComponent<RigidBody>() is { } rb) rb.IsKinematic = false;
         if (gameController is { } gc)
         {

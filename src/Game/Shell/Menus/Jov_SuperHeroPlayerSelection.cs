@@ -196,7 +196,9 @@ public sealed class Jov_SuperHeroPlayerSelection : Behaviour
     {
         int hero = _GameManager.CurrentHero;
         if (hero < 0 || hero >= characters.Count || at is null) return null;
-        return Instantiate(characters[hero], at.Position, at.Rotation);
+        var spawned = Instantiate(characters[hero], at.Position, at.Rotation);
+        if (spawned.GetComponent<MoveBehaviour>() is { } move) move.picker = this;
+        return spawned;
     }
 
     public void ShowBanner() => Jov_AdsManager.ShowBanner();

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Rampline.Engine.Core;
+using Rampline.Engine.Input;
+using Rampline.Engine.Rendering;
+using Rampline.Engine.UI;
+using Rampline.Scenes.Endless;
+using Rampline.Shell;
+using static Rampline.Scenes.Level.LevelUi;
+
+namespace Rampline.Scenes.Level;
+
+/// <summary>
+/// The hero picker of the hero levels: the heroes turn one at a time on a stand under their own
+/// camera, with the buttons to step through them, buy a locked one and play.
+/// </summary>
+public static class HeroPicker
+{
+    // behind the start line, so that the level's world stands behind the hero
+    private static readonly Vector3 Stage = new(0f, 0f, -48f);
+
+    /// <summary>The picker's object, hidden until the level controller shows it.</summary>
+    public static SceneObject Build(Transform heroSpawn, List<SceneObject> levelPlayers, Jov_GameController gc)
+    {
+        var root = new SceneObject("characterSelection");
+        root.SetActive(false);
+        var picker = root.AddComponent<Jov_SuperHeroPlayerSelection>();
+        picker.characterSpawnPoint = heroSpawn;
+        picker.characterControls = gc.Game_Elements.GameControlls;
+        picker.levelPlayersParent = levelPlayers;
+        var screen = new SceneObject("HeroSelectionScreen", root.Transform);
+        picker.characterSelectionParent = screen;
+
+        var stand = new SceneObject("HeroStand", screen.Transform);
+        stand.Transform.Position = Stage;
+        stand.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI);
+        EndlessLook.Cylinder(stand, "Plate", new Vector3(0, -0.1f, 0), 1.6f, 0.2f, LevelPalette.Concrete, alongX: false);
+        var turn = stand.AddComponent<ObjectRotator>();
+        turn.RotateAxis = ObjectRotator.Axis.Y;
+        turn.RotarSpeed = 20f;
+        foreach (var h in HeroCharacters.All)
+        {
+            picker.characters.Add(HeroCharacters.Template(h));
+            var model = new SceneObject("Model_" + h.Name, stand.Transform);
+            HeroCharacters.Look(model, h);
+            model.SetActive(false);
+            picker.SuperHeroPlayers.Add(new Hero_PlayerAttributes { Name = h.Name, PlayerObject = model, Locked = h.Price > 0, cashPrice = h.Price, VideoCount = h.Videos });
+        }
+        var cam = new SceneObject("HeroStandCamera", screen.Transform);
+        // from behind the stand, looking up the level
+        cam.Transform.Position = Stage + new Vector3(0f, 1.8f, -5.6f);
+        cam.Transform.LookAt(Stage + new Vector3(0f, 0.9f, 0f));
+        cam.AddComponent<Camera>().FieldOfView = 45f;
+        cam.AddComponent<Rampline.Engine.Audio.AudioListener>();
+        Screen(screen, picker);
+        return root;
+    }
+
+    private static void Screen(SceneObject screen, Jov_SuperHeroPlayerSelection picker)
+    {
+        var canvas = UiFactory.Canvas("HeroSelectionCanvas", 22, screen.Transform).Transform;
+        var ui = picker.Selection_UI;
+        Label(canvas, "Title", "CHOOSE YOUR HERO", 60, Top, new Vector2(0, -250), new Vector2(1100, 100), Gold, bold: true);
+        CardAt(canvas, "BankCard", TopLeft, new Vector2(186, -300), new Vector2(300, 80));
+        Label(canvas, "BankLabel", "BANK", 28, TopLeft, new Vector2(100, -300), new Vector2(120, 50), LightBlue, bold: true);
+        ui.availableCashText = Label(canvas, "Cash", "0", 36, TopLeft, new Vector2(236, -300), new Vector2(180, 56), Gold, bold: true);
+        ui.PrevBtn = Btn(canvas, "PrevBtn", "<", new Vector2(-420, 0), picker.Previous, Blue, new Vector2(120, 120)).SceneObject;
+        ui.NextBtn = Btn(canvas, "NextBtn", ">", new Vector2(420, 0), picker.Next, Blue, new Vector2(120, 120)).SceneObject;
+        ui.PlayLevelsBtn = Btn(canvas, "PlayBtn", "PLAY", new Vector2(0, 200), picker.SelectCharacter, Gold, new Vector2(340, 110), Bottom).SceneObject;
+        ui.lockedIndicator = Label(canvas, "Locked", "LOCKED", 48, Bottom, new Vector2(0, 320), new Vector2(400, 80), SoftRed, bold: true).SceneObject;
+        var buy = Btn(canvas, "BuyBtn", "BUY", new Vector2(0, 200), picker.BuyCurrentPlayerWithCashPrice, Green, new Vector2(360, 110), Bottom);
+        var price = UiFactory.Stretched("Price", buy.Transform);
+        Label(price.Transform, "Value", "0", 30, Bottom, new Vector2(0, 22), new Vector2(300, 40), Gold, bold: true);
+        ui.buyBtn = buy.SceneObject;
+        var watch = Btn(canvas, "WatchVideoBtn", "WATCH VIDEO", new Vector2(560, 200), () => picker.AddCoins(true), Blue, new Vector2(380, 110), Bottom);
+        ui.watchVideoBtn = watch;
+        var frame = CardAt(canvas, "VideoCountFrame", Bottom, new Vector2(560, 300), new Vector2(200, 56));
+        ui.WatchVideoCount = Label(frame.Transform, "Count", "0", 34, Centre, Vector2.Zero, new Vector2(180, 50), Color.White, bold: true);
+        ui.NoCoinAvail = Label(canvas, "NoCoinAvail", "NOT ENOUGH COINS", 44, Bottom, new Vector2(0, 410), new Vector2(800, 70), SoftRed, bold: true).SceneObject;
+        ui.NoCoinAvail.SetActive(false);
+        ui.UnloclCompletePanel = Label(canvas, "Unlocked", "HERO UNLOCKED!", 52, Bottom, new Vector2(0, 410), new Vector2(800, 80), Gold, bold: true).SceneObject;
+        ui.UnloclCompletePanel.SetActive(false);
+        // the canvas goes with the picker's screen, so the keys only act while it shows
+        canvas.SceneObject.AddComponent<Menus.MenuKeys>()
+            .On(KeyCode.LeftArrow, picker.Previous)
+            .On(KeyCode.RightArrow, picker.Next)
+            .On(KeyCode.Return, picker.SelectCharacter, () => ui.PlayLevelsBtn.ActiveSelf)
+            .On(KeyCode.Return, picker.BuyCurrentPlayerWithCashPrice);
+        Label(canvas, "Keys", "< > heroes   Enter: play", 26, TopLeft, new Vector2(186, -370), new Vector2(320, 40), LightBlue);
+    }
+}
