@@ -123,6 +123,7 @@ public sealed class EndlessWindowBenchmark : IBenchmark
                     break;
                 case Stage.Warming when since > 5:
                     Next(Stage.Playing, now);
+                    FrameTimes.Capacity = (int)(Seconds * 250) + 16; // the record of play allocates nothing in play
                     bytesStart = GC.GetAllocatedBytesForCurrentThread();
                     Sampler?.On = true;
                     gcStart = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);

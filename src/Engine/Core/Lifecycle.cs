@@ -64,18 +64,55 @@ public sealed class Lifecycle
     /// <summary>Creation then enable callbacks for every pending component below the object, top-down.</summary>
     internal void ActivateTree(SceneObject root)
     {
-        foreach (var t in root.Transform.PreOrder())
+        WalkTree(root, this, static (self, o) =>
         {
-            var o = t.SceneObject;
-            if (o.destroyed || !o.ActiveInHierarchy) continue;
-            foreach (var c in o.ComponentList.ToArray())
+            if (o.destroyed || !o.ActiveInHierarchy) return;
+            int start = self.componentWalk.Push(o.ComponentList), end = self.componentWalk.End;
+            try
             {
-                if (c.destroyed) continue;
-                if (!c.awoken) Awaken(c);
-                if (c.Enabled && !c.enableCalled && !c.destroyed && o.ActiveInHierarchy) EnableCall(c);
+                for (int i = start; i < end; i++)
+                {
+                    var c = self.componentWalk[i];
+                    if (c.destroyed) continue;
+                    if (!c.awoken) self.Awaken(c);
+                    if (c.Enabled && !c.enableCalled && !c.destroyed && o.ActiveInHierarchy) self.EnableCall(c);
+                }
+            }
+            finally
+            {
+                self.componentWalk.Pop(start);
+            }
+        });
+        MarkOrderDirty();
+    }
+
+    // Objects are shown and hidden all the time in play (pools): these walks make no garbage.
+    private readonly List<Transform> treeWalk = [];
+    private readonly SnapshotStack<Component> componentWalk = new();
+
+    /// <summary>
+    /// Visits the object and everything below it in pre-order. Each object's children are taken when
+    /// the walk reaches them, after the object's own visit: children added by it are visited too.
+    /// A visit may start another walk.
+    /// </summary>
+    private void WalkTree<T>(SceneObject root, T arg, Action<T, SceneObject> visit)
+    {
+        int bottom = treeWalk.Count;
+        treeWalk.Add(root.Transform);
+        try
+        {
+            while (treeWalk.Count > bottom)
+            {
+                var t = treeWalk[^1];
+                treeWalk.RemoveAt(treeWalk.Count - 1);
+                visit(arg, t.SceneObject);
+                for (int i = t.ChildCount - 1; i >= 0; i--) treeWalk.Add(t.GetChild(i));
             }
         }
-        MarkOrderDirty();
+        finally
+        {
+            treeWalk.RemoveRange(bottom, treeWalk.Count - bottom);
+        }
     }
 
     internal void OnActiveChanged(SceneObject o, bool nowActive)
@@ -87,12 +124,23 @@ public sealed class Lifecycle
             ActivateTree(o);
             return;
         }
-        foreach (var t in o.Transform.PreOrder())
+        WalkTree(o, this, static (self, x) =>
         {
-            rt.Scheduler.StopAllOn(t.SceneObject);
-            foreach (var c in t.SceneObject.ComponentList.ToArray())
-                if (c.enableCalled && !c.destroyed) DisableCall(c);
-        }
+            self.rt.Scheduler.StopAllOn(x);
+            int start = self.componentWalk.Push(x.ComponentList), end = self.componentWalk.End;
+            try
+            {
+                for (int i = start; i < end; i++)
+                {
+                    var c = self.componentWalk[i];
+                    if (c.enableCalled && !c.destroyed) self.DisableCall(c);
+                }
+            }
+            finally
+            {
+                self.componentWalk.Pop(start);
+            }
+        });
     }
 
     internal void OnEnabledChanged(Component c)

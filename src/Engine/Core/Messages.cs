@@ -14,7 +14,16 @@ public static class Messages
     /// <summary>Marks a send without an argument.</summary>
     public static readonly object NoArgument = new();
 
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo[]> Cache = new();
+    /// <summary>A receiving method with its one parameter's type (null when it takes none).</summary>
+    private readonly record struct Candidate(MethodInfo Method, Type? Parameter);
+
+    private static readonly ConcurrentDictionary<(Type, string), Candidate[]> Cache = new();
+
+    // Sends run on the thread that drives the scene; a message sent from a receiver stacks on top.
+    [ThreadStatic] private static SnapshotStack<Component>? componentWalk;
+    [ThreadStatic] private static SnapshotStack<SceneObject>? objectWalk;
+    [ThreadStatic] private static List<SceneObject>? gather;
+    [ThreadStatic] private static object?[]? oneArgument;
 
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
@@ -29,21 +38,43 @@ public static class Messages
     public static void Broadcast(SceneObject target, string name, object? arg, MessageOptions options)
     {
         if (!EngineObject.Alive(target)) return;
-        var targets = target.Transform.PreOrder().Select(t => t.SceneObject).ToList();
+        var list = gather ??= [];
+        list.Clear();
+        Gather(target.Transform, list);
+        Deliver(list, target, name, arg, options, skipDead: true);
+    }
+
+    private static void Gather(Transform t, List<SceneObject> into)
+    {
+        into.Add(t.SceneObject);
+        foreach (var c in t.Children) Gather(c, into);
+    }
+
+    private static void Deliver(List<SceneObject> targets, SceneObject target, string name, object? arg, MessageOptions options, bool skipDead)
+    {
+        var walk = objectWalk ??= new SnapshotStack<SceneObject>();
+        int start = walk.Push(targets), end = walk.End;
+        targets.Clear();
         bool handled = false;
-        foreach (var o in targets)
-            if (EngineObject.Alive(o)) handled |= DeliverTo(o, name, arg);
+        try
+        {
+            for (int i = start; i < end; i++)
+                if (!skipDead || EngineObject.Alive(walk[i])) handled |= DeliverTo(walk[i], name, arg);
+        }
+        finally
+        {
+            walk.Pop(start);
+        }
         if (!handled && options == MessageOptions.RequireReceiver) NoReceiver(target, name);
     }
 
     public static void SendUpwards(SceneObject target, string name, object? arg, MessageOptions options)
     {
         if (!EngineObject.Alive(target)) return;
-        var chain = new List<SceneObject>();
+        var chain = gather ??= [];
+        chain.Clear();
         for (var t = target.Transform; t is not null; t = t.ParentInternal) chain.Add(t.SceneObject);
-        bool handled = false;
-        foreach (var o in chain) handled |= DeliverTo(o, name, arg);
-        if (!handled && options == MessageOptions.RequireReceiver) NoReceiver(target, name);
+        Deliver(chain, target, name, arg, options, skipDead: false);
     }
 
     private static void NoReceiver(SceneObject target, string name) =>
@@ -52,45 +83,63 @@ public static class Messages
     private static bool DeliverTo(SceneObject o, string name, object? arg)
     {
         bool handled = false;
-        foreach (var c in o.ComponentList.ToArray())
+        var walk = componentWalk ??= new SnapshotStack<Component>();
+        int start = walk.Push(o.ComponentList), end = walk.End;
+        try
         {
-            if (c.destroyed) continue;
-            var method = Match(c.GetType(), name, arg);
-            if (method is null) continue;
-            handled = true;
-            var args = method.GetParameters().Length == 0 ? null : new[] { ReferenceEquals(arg, NoArgument) ? null : arg };
-            try
+            for (int i = start; i < end; i++)
             {
-                method.Invoke(c, args);
+                var c = walk[i];
+                if (c.destroyed) continue;
+                var found = Find(c.GetType(), name, arg);
+                if (found is not { } m) continue;
+                handled = true;
+                object?[]? args = null;
+                if (m.Parameter is not null)
+                {
+                    // The runtime copies the arguments into the call: one array serves every send.
+                    args = oneArgument ??= new object?[1];
+                    args[0] = ReferenceEquals(arg, NoArgument) ? null : arg;
+                }
+                try
+                {
+                    m.Method.Invoke(c, args);
+                }
+                catch (TargetInvocationException ex)
+                {
+                    o.Runtime.Logger.Error($"message '{name}' to {c.GetType().Name} threw: {ex.InnerException}", o.Name);
+                }
+                finally
+                {
+                    if (args is not null) args[0] = null;
+                }
             }
-            catch (TargetInvocationException ex)
-            {
-                o.Runtime.Logger.Error($"message '{name}' to {c.GetType().Name} threw: {ex.InnerException}", o.Name);
-            }
+        }
+        finally
+        {
+            walk.Pop(start);
         }
         return handled;
     }
 
-    internal static MethodInfo? Match(Type type, string name, object? arg)
+    private static Candidate? Find(Type type, string name, object? arg)
     {
         var candidates = Cache.GetOrAdd((type, name), static key => Candidates(key.Item1, key.Item2));
         bool noArg = ReferenceEquals(arg, NoArgument);
-        MethodInfo? parameterless = null;
+        Candidate? parameterless = null;
         foreach (var m in candidates)
         {
-            var ps = m.GetParameters();
-            if (ps.Length == 0) { parameterless ??= m; continue; }
+            if (m.Parameter is not { } pt) { parameterless ??= m; continue; }
             if (noArg) continue;
-            var pt = ps[0].ParameterType;
             if (arg is null ? !pt.IsValueType || Nullable.GetUnderlyingType(pt) is not null : pt.IsInstanceOfType(arg))
                 return m;
         }
         return parameterless;
     }
 
-    private static MethodInfo[] Candidates(Type type, string name)
+    private static Candidate[] Candidates(Type type, string name)
     {
-        var list = new List<MethodInfo>();
+        var list = new List<Candidate>();
         var seen = new HashSet<string>();
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
@@ -101,7 +150,7 @@ public static class Messages
                 if (ps.Length > 1 || ps.Any(p => p.ParameterType.IsByRef)) continue;
                 var sig = string.Join(",", ps.Select(p => p.ParameterType.FullName));
                 // an override is found once, at its most derived declaration
-                if (seen.Add(sig)) list.Add(m);
+                if (seen.Add(sig)) list.Add(new Candidate(m, ps.Length == 0 ? null : ps[0].ParameterType));
             }
         }
         return [.. list];

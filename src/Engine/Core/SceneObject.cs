@@ -207,6 +207,13 @@ public sealed class SceneObject : EngineObject
         return list;
     }
 
+    /// <summary>As <see cref="GetComponentsInChildren{T}(bool)"/>, into <paramref name="results"/> (cleared first): no garbage.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        CollectInChildren(results, includeInactive, true);
+    }
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive, bool isStart) where T : class
     {
         if (!includeInactive && (isStart ? !ActiveInHierarchy && !IsTemplate : !activeSelf)) return;

@@ -20,6 +20,7 @@ public abstract class Collider : Component
     internal PhysicsWorld? World;
     internal RigidBody? Owner;
     internal Jitter2.Dynamics.RigidBody? StaticBody;
+    internal PhysicsWorld.ParkedBody ParkedStatic;
     internal readonly List<RigidBodyShape> Shapes = [];
     internal Vector3 BuiltScale;
     internal bool PoseQueued;
@@ -128,7 +129,11 @@ public abstract class Collider : Component
 
     protected internal override void OnDisable() => World?.RemoveCollider(this);
 
-    protected internal override void OnDestroy() => World?.RemoveCollider(this);
+    protected internal override void OnDestroy()
+    {
+        World?.RemoveCollider(this);
+        PhysicsWorld.Release(ref ParkedStatic);
+    }
 
     protected static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
 

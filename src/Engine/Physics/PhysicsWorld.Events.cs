@@ -12,18 +12,37 @@ public sealed partial class PhysicsWorld
 {
     private sealed class Pair
     {
-        public required Collider A;
-        public required Collider B;
+        public Collider A = null!;
+        public Collider B = null!;
         public bool Trigger;
         public bool Fresh;
         public long SeenStep;
         public readonly List<RawContact> Contacts = [];
         public Vector3 ImpulseOnA;
 
-        // What a stay hands out, reused every step the pair keeps touching.
-        public ContactPoint[] StayForA = [], StayForB = [];
+        // What a stay hands out, reused every step the pair keeps touching: the contact arrays by
+        // count (a collision's list is its array), and the collision of each side.
+        public readonly ContactPoint[]?[] StayForA = new ContactPoint[]?[StaySizes], StayForB = new ContactPoint[]?[StaySizes];
         public Collision? StayOnA, StayOnB;
+
+        public void Begin(Collider a, Collider b, bool trigger)
+        {
+            A = a;
+            B = b;
+            Trigger = trigger;
+            Fresh = false;
+            SeenStep = -1;
+            Contacts.Clear();
+            ImpulseOnA = Vector3.Zero;
+        }
     }
+
+    private const int StaySizes = 9;
+
+    // Pairs that ended, kept for new ones; an ended pair waits a dispatch before reuse, so that no
+    // event still on its way refers to it.
+    private readonly List<Pair> endedPairs = [];
+    private readonly Stack<Pair> sparePairs = [];
 
     /// <summary>A contact point with the normal pointing from B toward A.</summary>
     private readonly record struct RawContact(Vector3 Point, Vector3 Normal, float Separation);
@@ -58,6 +77,7 @@ public sealed partial class PhysicsWorld
             if (!ReferenceEquals(p.A, c) && !ReferenceEquals(p.B, c)) continue;
             pairs.Remove(Key(p.A, p.B));
             pairOrder.RemoveAt(i);
+            endedPairs.Add(p);
         }
     }
 
@@ -76,7 +96,8 @@ public sealed partial class PhysicsWorld
         else
         {
             isNew = true;
-            p = new Pair { A = a, B = b, Trigger = trigger, SeenStep = -1 };
+            p = sparePairs.Count > 0 ? sparePairs.Pop() : new Pair();
+            p.Begin(a, b, trigger);
             pairs[k] = p;
             pairOrder.Add(p);
         }
@@ -92,6 +113,8 @@ public sealed partial class PhysicsWorld
         if (!eventsPending) return;
         eventsPending = false;
         stepIndex++;
+        foreach (var ended in endedPairs) sparePairs.Push(ended);
+        endedPairs.Clear();
         CollectContacts();
         CollectTriggers();
         events.Clear();
@@ -110,6 +133,7 @@ public sealed partial class PhysicsWorld
             if (p.SeenStep == stepIndex) continue;
             pairOrder.RemoveAt(i);
             pairs.Remove(Key(p.A, p.B));
+            endedPairs.Add(p);
             events.Add(MakeEvent(p, Phase.Exit));
         }
         if (events.Count == 0) return;
@@ -303,11 +327,10 @@ public sealed partial class PhysicsWorld
         p.Contacts.Sort(static (x, y) => x.Separation.CompareTo(y.Separation)); // deepest first
         int n = p.Contacts.Count;
         ContactPoint[] forA, forB;
-        if (phase == Phase.Stay)
+        if (phase == Phase.Stay && n < StaySizes)
         {
-            if (p.StayForA.Length != n) { p.StayForA = new ContactPoint[n]; p.StayForB = new ContactPoint[n]; }
-            forA = p.StayForA;
-            forB = p.StayForB;
+            forA = p.StayForA[n] ??= new ContactPoint[n];
+            forB = p.StayForB[n] ??= new ContactPoint[n];
         }
         else
         {

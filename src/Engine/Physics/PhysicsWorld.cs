@@ -121,7 +121,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     internal void AddBody(RigidBody rb)
     {
         if (rb.Body is not null) return;
-        var jb = World.CreateRigidBody();
+        var jb = Unpark(ref rb.Parked) ?? World.CreateRigidBody();
         jb.Tag = rb;
         jb.Damping = (0f, 0f);
         jb.MotionType = rb.MotionType;
@@ -141,8 +141,10 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         Watch(rb.Transform);
         MarkShapesDirty(rb);
         // Colliders below that were static or belonged to a body further up now move with this one.
-        foreach (var c in rb.SceneObject.GetComponentsInChildren<Collider>())
+        rb.SceneObject.GetComponentsInChildren(colliderScratch);
+        foreach (var c in colliderScratch)
             if (c.World == this) QueueOwnerCheck(c);
+        colliderScratch.Clear();
     }
 
     internal void RemoveBody(RigidBody rb)
@@ -150,7 +152,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         var jb = rb.Body;
         if (jb is null) return;
         rb.StoreVelocity(jb.Velocity.ToV(), jb.AngularVelocity.ToV());
-        var owned = rb.Colliders.ToArray();
+        var owned = colliderScratch;
+        owned.Clear();
+        owned.AddRange(rb.Colliders);
         foreach (var c in owned)
         {
             ForgetShapes(c);
@@ -159,8 +163,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         }
         rb.Colliders.Clear();
         // Detach the shapes first, so that colliders can hand them to a new body when they come back.
-        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
-        World.Remove(jb);
+        if (jb.Shapes.Count > 0) DetachShapes(jb);
+        rb.Parked = Park(jb);
         rb.Body = null;
         rb.World = null;
         rb.PendingLinear = rb.PendingAngular = Vector3.Zero;
@@ -170,7 +174,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         Unwatch(rb.Transform);
         foreach (var c in owned)
             if (c.World == this) QueueOwnerCheck(c);
+        owned.Clear();
     }
+
+    // Bodies and colliders come and go with pooled objects: no list or handler is made for each.
+    private readonly List<Collider> colliderScratch = [];
+    private Action<Transform>? poseChanged;
 
     internal void AddCollider(Collider c)
     {
@@ -280,7 +289,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     private void Watch(Transform t)
     {
         if (poseHandlers.ContainsKey(t)) return;
-        Action<Transform> h = OnPoseChanged;
+        var h = poseChanged ??= OnPoseChanged;
         poseHandlers[t] = h;
         t.WorldPoseChanged += h;
     }
@@ -445,9 +454,50 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         if (c.StaticBody is not null)
         {
             ForgetShapes(c);
-            World.Remove(c.StaticBody);
+            if (c.StaticBody.Shapes.Count > 0) DetachShapes(c.StaticBody);
+            c.ParkedStatic = Park(c.StaticBody);
             c.StaticBody = null;
         }
+    }
+
+    /// <summary>Takes every shape off the body, last first (the library's clear-all copies its list).</summary>
+    private static void DetachShapes(JBody jb)
+    {
+        for (int i = jb.Shapes.Count - 1; i >= 0; i--) jb.RemoveShape(jb.Shapes[i], MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>
+    /// Bodies of pooled objects go in and out of the world all the time: one that leaves is kept in the
+    /// library's world without shapes, static and asleep, so touching nothing, and comes back as it was
+    /// instead of a new one. Its object's destruction lets it go for good.
+    /// </summary>
+    private ParkedBody Park(JBody jb)
+    {
+        if (jb.MotionType != MotionType.Static)
+        {
+            jb.Velocity = JVector.Zero;
+            jb.AngularVelocity = JVector.Zero;
+            jb.MotionType = MotionType.Static;
+        }
+        return new ParkedBody(this, jb);
+    }
+
+    private JBody? Unpark(ref ParkedBody parked)
+    {
+        var (world, jb) = parked;
+        parked = default;
+        if (jb is null || World.IsDisposed) return null;
+        if (ReferenceEquals(world, this)) return jb;
+        if (!world.World.IsDisposed) world.World.Remove(jb);
+        return null;
+    }
+
+    /// <summary>The object is gone: its kept body leaves the library's world.</summary>
+    internal static void Release(ref ParkedBody parked)
+    {
+        var (world, jb) = parked;
+        parked = default;
+        if (jb is not null && !world.World.IsDisposed) world.World.Remove(jb);
     }
 
     private void ForgetShapes(Collider c)
@@ -458,23 +508,27 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
 
     private void BuildStatic(Collider c)
     {
-        if (c.StaticBody is not null)
+        var jb = c.StaticBody;
+        if (jb is not null)
         {
             ForgetShapes(c);
-            World.Remove(c.StaticBody);
+            if (jb.Shapes.Count > 0) DetachShapes(jb);
         }
-        var jb = World.CreateRigidBody();
+        else
+        {
+            jb = Unpark(ref c.ParkedStatic) ?? World.CreateRigidBody();
+        }
         jb.Tag = c;
         jb.MotionType = MotionType.Static;
         jb.Position = c.Transform.Position.ToJ();
         jb.Orientation = c.Transform.Rotation.ToJ();
         c.StaticBody = jb;
         c.BuiltScale = c.Transform.LossyScale;
-        var shapes = new List<RigidBodyShape>();
-        foreach (var part in c.BuildParts(c.BuiltScale)) shapes.Add(Place(part.Shape, part.Offset, part.Rotation));
-        if (shapes.Count > 0) jb.AddShapes(shapes, MassInertiaUpdateMode.Preserve);
-        foreach (var s in shapes)
+        foreach (var part in PartsOf(c))
         {
+            // A mesh's pieces are made anew each time (one per triangle): nothing to look up.
+            var s = c is MeshCollider ? Place(part.Shape, part.Offset, part.Rotation) : PlaceCached(c, part.Shape, part.Offset, part.Rotation);
+            jb.AddShape(s, MassInertiaUpdateMode.Preserve);
             c.Shapes.Add(s);
             byShape[s.ShapeId] = c;
         }
@@ -510,18 +564,36 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     {
         foreach (var (part, o, r, placed) in c.CachedPlacements)
             if (ReferenceEquals(part, shape) && o == offset && r == rotation && placed.RigidBody is null) return placed;
-        var made = Place(shape, offset, rotation);
+        var made = Replace(c, shape, offset, rotation) ?? Place(shape, offset, rotation);
         for (int i = c.CachedPlacements.Count - 1; i >= 0; i--)
             if (ReferenceEquals(c.CachedPlacements[i].Part, shape)) c.CachedPlacements.RemoveAt(i);
         c.CachedPlacements.Add((shape, offset, rotation, made));
         return made;
     }
 
+    /// <summary>
+    /// A collider that moves under its body (a drum rolling off a truck's bed) is placed anew at each
+    /// step: the detached placement of the same piece is moved instead of making another one.
+    /// </summary>
+    private static TransformedShape? Replace(Collider c, RigidBodyShape shape, Vector3 offset, Quaternion rotation)
+    {
+        if (!Placed(offset, rotation)) return null;
+        foreach (var (part, _, _, placed) in c.CachedPlacements)
+        {
+            if (!ReferenceEquals(part, shape) || placed is not TransformedShape t || t.RigidBody is not null) continue;
+            t.Translation = offset.ToJ();
+            t.Transformation = rotation.ToJMatrix();
+            return t;
+        }
+        return null;
+    }
+
+    private static bool Placed(Vector3 offset, Quaternion rotation) =>
+        offset.LengthSquared() > 1e-12f || MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-7f;
+
     private static RigidBodyShape Place(RigidBodyShape shape, Vector3 offset, Quaternion rotation)
     {
-        bool moved = offset.LengthSquared() > 1e-12f;
-        bool turned = MathF.Abs(MathF.Abs(rotation.W) - 1f) > 1e-7f;
-        if (!moved && !turned) return shape;
+        if (!Placed(offset, rotation)) return shape;
         return new TransformedShape(shape, offset.ToJ(), rotation.ToJMatrix());
     }
 
@@ -535,7 +607,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     {
         var jb = rb.Body!;
         foreach (var c in rb.Colliders) ForgetShapes(c);
-        if (jb.Shapes.Count > 0) jb.ClearShapes(MassInertiaUpdateMode.Preserve);
+        if (jb.Shapes.Count > 0) DetachShapes(jb);
         var objPos = rb.Transform.Position;
         var objRot = rb.Transform.Rotation;
         var inv = Quaternion.Inverse(objRot);
@@ -584,7 +656,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             inertiaSum = JSymmetricMatrix.Add(inertiaSum, I);
             massSum += m;
         }
-        if (added.Count > 0) jb.AddShapes(added, MassInertiaUpdateMode.Preserve);
+        // One by one: the library walks a list handed as a sequence through a boxed enumerator.
+        foreach (var shape in added) jb.AddShape(shape, MassInertiaUpdateMode.Preserve);
         added.Clear();
         parts.Clear();
         if (!rb.InertiaSet)
@@ -619,8 +692,12 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             }
             var off = Vector3.Transform(c.Transform.Position - objPos, inv);
             var rot = inv * c.Transform.Rotation;
-            if (Vector3.DistanceSquared(off, c.BuiltOffset) > 1e-10f) return true;
-            if (MathF.Abs(Quaternion.Dot(rot, c.BuiltRotation)) < 1f - 1e-9f) return true;
+            // Rounding in world poses far from the origin, or of a turned body, is no move: 10 µm, or a
+            // millionth of the distance from the origin, and about 2 µrad of turn.
+            float reach = 1e-5f + 1e-6f * MathF.Max(objPos.Length(), c.Transform.Position.Length());
+            if (Vector3.DistanceSquared(off, c.BuiltOffset) > reach * reach) return true;
+            var turn = rot * Quaternion.Conjugate(c.BuiltRotation);
+            if (turn.X * turn.X + turn.Y * turn.Y + turn.Z * turn.Z > 1e-12f) return true;
             if (Vector3.DistanceSquared(c.Transform.LossyScale, c.BuiltScale) > 1e-10f) return true;
         }
         return false;
@@ -658,6 +735,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         jb.SetActivationState(true);
         rb.CaptureLockedPose();
     }
+
+    internal readonly record struct ParkedBody(PhysicsWorld World, JBody? Body);
 
     // ---- stepping ----
     void IEngineSystem.Simulate(float dt)

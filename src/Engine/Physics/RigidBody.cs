@@ -27,6 +27,7 @@ public sealed class RigidBody : Component
 
     internal JBody? Body;
     internal PhysicsWorld? World;
+    internal PhysicsWorld.ParkedBody Parked;
     internal readonly List<Collider> Colliders = [];
     internal Vector3 PendingLinear;
     internal Vector3 PendingAngular;
@@ -339,5 +340,9 @@ public sealed class RigidBody : Component
 
     protected internal override void OnDisable() => World?.RemoveBody(this);
 
-    protected internal override void OnDestroy() => World?.RemoveBody(this);
+    protected internal override void OnDestroy()
+    {
+        World?.RemoveBody(this);
+        PhysicsWorld.Release(ref Parked);
+    }
 }

@@ -316,7 +316,9 @@ public sealed class PhysicsWorld2D : IEngineSystem
         if (!stepped) return;
         stepped = false;
         step++;
-        foreach (var contact in world.ContactList)
+        // The contact list is a ring behind its head; walked by hand, as its enumerator is a new object.
+        var head = world.ContactList;
+        for (var contact = head.Next; !ReferenceEquals(contact, head); contact = contact.Next)
         {
             if (!contact.IsTouching || !contact.Enabled) continue;
             var fa = contact.FixtureA;
@@ -376,19 +378,36 @@ public sealed class PhysicsWorld2D : IEngineSystem
     private void Deliver(Collider2D self, Collider2D other, int phase)
     {
         if (!self.IsAlive) return;
-        var targets = new List<SceneObject> { self.SceneObject };
         var owner = self.Owner;
-        if (owner is not null && owner.IsAlive && !ReferenceEquals(owner.SceneObject, self.SceneObject)) targets.Add(owner.SceneObject);
-        foreach (var o in targets)
-            foreach (var comp in o.Components.ToArray())
+        var second = owner is not null && owner.IsAlive && !ReferenceEquals(owner.SceneObject, self.SceneObject) ? owner.SceneObject : null;
+        DeliverTo(self.SceneObject, other, phase);
+        if (second is not null) DeliverTo(second, other, phase);
+    }
+
+    // Stays come every step: the receivers are copied onto one reused list, and no closure is made.
+    private readonly List<Component> receiverScratch = [];
+
+    private void DeliverTo(SceneObject o, Collider2D other, int phase)
+    {
+        int start = receiverScratch.Count;
+        receiverScratch.AddRange(o.ComponentList);
+        try
+        {
+            for (int i = start; i < receiverScratch.Count; i++)
             {
+                var comp = receiverScratch[i];
                 if ((Physics.PhysicsCallbacks.Of(comp.GetType()) & Physics.PhysicsCallbacks.Kind.Trigger2D) == 0 || !comp.IsAlive) continue;
                 switch (phase)
                 {
-                    case 0: runtime.Lifecycle.Call(comp, "OnTriggerEnter2D", x => x.OnTriggerEnter2D(other)); break;
-                    case 1: runtime.Lifecycle.Call(comp, "OnTriggerStay2D", x => x.OnTriggerStay2D(other)); break;
-                    default: runtime.Lifecycle.Call(comp, "OnTriggerExit2D", x => x.OnTriggerExit2D(other)); break;
+                    case 0: runtime.Lifecycle.Call(comp, "OnTriggerEnter2D", other, static (x, c) => x.OnTriggerEnter2D(c)); break;
+                    case 1: runtime.Lifecycle.Call(comp, "OnTriggerStay2D", other, static (x, c) => x.OnTriggerStay2D(c)); break;
+                    default: runtime.Lifecycle.Call(comp, "OnTriggerExit2D", other, static (x, c) => x.OnTriggerExit2D(c)); break;
                 }
             }
+        }
+        finally
+        {
+            receiverScratch.RemoveRange(start, receiverScratch.Count - start);
+        }
     }
 }

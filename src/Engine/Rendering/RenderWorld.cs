@@ -66,10 +66,29 @@ public sealed class RenderWorld
         int version = Runtime.Lifecycle.ChangeVersion;
         if (version != mainCameraVersion || (mainCamera is not null && !mainCamera.IsAlive))
         {
-            mainCamera = Camera.FindMain();
+            mainCamera = FindMainCamera();
             mainCameraVersion = version;
         }
         return mainCamera;
+    }
+
+    /// <summary>
+    /// The first active object tagged "MainCamera" whose camera is enabled. Objects come and go all
+    /// the time in play (pools), so the enabled cameras are asked first: with one candidate no scene is
+    /// walked. None (a camera not enabled yet while its scene starts) or several need the scene's order.
+    /// </summary>
+    private Camera? FindMainCamera()
+    {
+        Camera? only = null;
+        int candidates = 0;
+        foreach (var c in Cameras)
+        {
+            if (!c.IsAlive || !c.Enabled || !c.SceneObject.ActiveInHierarchy || !c.SceneObject.CompareTag("MainCamera")) continue;
+            if (!ReferenceEquals(c.SceneObject.GetComponent<Camera>(), c)) continue; // the object's first camera decides
+            only = c;
+            candidates++;
+        }
+        return candidates == 1 ? only : Camera.FindMain();
     }
 
     /// <summary>The light the lit shader uses: the first enabled directional light.</summary>

@@ -12,9 +12,9 @@ public sealed class DelayedCalls
 {
     private sealed class Entry
     {
-        public required Component Owner;
-        public required string Name;
-        public required MethodInfo Method;
+        public Component Owner = null!;
+        public string Name = "";
+        public MethodInfo Method = null!;
         public double Due;
         public float Period;
         public bool Cancelled;
@@ -22,6 +22,9 @@ public sealed class DelayedCalls
 
     private readonly EngineRuntime runtime;
     private readonly List<Entry> entries = [];
+    // Finished entries, reused by later calls: components that call themselves again every half
+    // second (HUD refreshes, lane checks) schedule without garbage.
+    private readonly Stack<Entry> spare = [];
     private readonly SnapshotStack<Entry> walk = new();
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Table = new();
 
@@ -38,12 +41,14 @@ public sealed class DelayedCalls
             runtime.Logger.Error($"cannot call '{name}' later: {owner.GetType().Name} has no parameterless method of that name", owner.Name);
             return;
         }
-        entries.Add(new Entry
-        {
-            Owner = owner, Name = name, Method = m,
-            Due = runtime.Time.ScaledTime + Math.Max(0f, delay),
-            Period = period,
-        });
+        var e = spare.Count > 0 ? spare.Pop() : new Entry();
+        e.Owner = owner;
+        e.Name = name;
+        e.Method = m;
+        e.Due = runtime.Time.ScaledTime + Math.Max(0f, delay);
+        e.Period = period;
+        e.Cancelled = false;
+        entries.Add(e);
     }
 
     private static MethodInfo? Find(Type type, string name)
@@ -90,7 +95,27 @@ public sealed class DelayedCalls
         {
             walk.Pop(start);
         }
-        entries.RemoveAll(static e => e.Cancelled);
+        if (walk.End == 0) Retire();
+        else entries.RemoveAll(static e => e.Cancelled);
+    }
+
+    /// <summary>Drops cancelled and finished entries, keeping them for reuse; only outside any walk of the list.</summary>
+    private void Retire()
+    {
+        int kept = 0;
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var e = entries[i];
+            if (!e.Cancelled)
+            {
+                entries[kept++] = e;
+                continue;
+            }
+            e.Owner = null!;
+            e.Method = null!;
+            spare.Push(e);
+        }
+        entries.RemoveRange(kept, entries.Count - kept);
     }
 
     private void RunOne(Entry e, double now)

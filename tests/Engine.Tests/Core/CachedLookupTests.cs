@@ -43,6 +43,27 @@ public class CachedLookupTests : EngineTest
     }
 
     [Fact]
+    public void Asking_for_the_main_camera_while_objects_come_and_go_walks_no_scene()
+    {
+        Camera a = null!;
+        var crowd = new List<SceneObject>();
+        Load(_ =>
+        {
+            a = MakeCamera("A");
+            for (int i = 0; i < 200; i++) crowd.Add(new SceneObject("Crowd" + i, new SceneObject("Holder" + i).Transform));
+        });
+        for (int i = 0; i < 50; i++) crowd[i % crowd.Count].SetActive(i % 2 == 0);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 400; i++)
+        {
+            crowd[i % crowd.Count].SetActive(i % 2 == 0); // moves the scene's change version each time
+            Assert.Same(a, Camera.Main);
+        }
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.True(bytes < 1024, $"{bytes} B for 400 lookups");
+    }
+
+    [Fact]
     public void Tag_lookups_follow_new_objects_tags_and_activation()
     {
         Load(_ => { });

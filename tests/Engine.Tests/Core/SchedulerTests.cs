@@ -25,6 +25,13 @@ public class SchedulerTests : EngineTest
 
         private void Tick() => Ticks++;
         private void Rep() => Reps++;
+
+        /// <summary>Calls itself again every tenth of a second, as HUD refreshes do.</summary>
+        private void Again()
+        {
+            Ticks++;
+            CallLater(nameof(Again), 0.1f);
+        }
     }
 
     private Waiter Setup()
@@ -66,6 +73,21 @@ public class SchedulerTests : EngineTest
         w.CancelCall("Rep");
         RunSeconds(1);
         Assert.Equal(reps, w.Reps);
+    }
+
+    [Fact]
+    public void A_call_that_schedules_itself_again_keeps_firing_without_garbage()
+    {
+        var w = Setup();
+        w.CallLater("Again", 0f);
+        RunSeconds(1);
+        int ticks = w.Ticks;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        RunSeconds(2);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.InRange(w.Ticks - ticks, 18, 21);
+        Assert.True(bytes < 512, $"{bytes} B for 20 calls");
+        Assert.Equal(1, Runtime.DelayedCalls.Count);
     }
 
     [Fact]

@@ -55,6 +55,68 @@ public class FrameGarbageTests : EngineTest
         Assert.True(bytes <= 1024, $"{bytes} bytes in 300 frames");
     }
 
+    /// <summary>
+    /// Hides one car and shows another every frame, as pools do, and pings each by message. (A collision
+    /// enter hands out a new collision that its receiver may keep, so none is taken here.)
+    /// </summary>
+    private sealed class Churn : Behaviour
+    {
+        public readonly List<RigidBody> Cars = [];
+        public int Turn;
+
+        protected internal override void Update()
+        {
+            var off = Cars[Turn % Cars.Count];
+            off.SceneObject.SetActive(false);
+            var on = Cars[(Turn + 2) % Cars.Count];
+            on.Transform.Position = new Vector3((Turn % 7) * 3 - 9, 0.6f, Turn % 2 == 0 ? 0 : 30);
+            on.SceneObject.SetActive(true);
+            on.SceneObject.SendMessage("Ping", MessageOptions.DontRequireReceiver);
+            on.SceneObject.BroadcastMessage("Ping", on, MessageOptions.DontRequireReceiver);
+            Turn++;
+        }
+    }
+
+    private sealed class Pinged : Behaviour
+    {
+        public int Pings;
+        public void Ping() => Pings++;
+        public void Ping(RigidBody from) => Pings += from is null ? 0 : 1;
+        protected internal override void OnTriggerEnter(Collider other) => Pings++;
+        protected internal override void OnTriggerExit(Collider other) => Pings++;
+    }
+
+    [Fact]
+    public void Objects_shown_and_hidden_every_frame_with_bodies_triggers_and_messages_allocate_nothing()
+    {
+        Churn churn = null!;
+        Load(_ =>
+        {
+            PhysicsFixture.Ground(400);
+            var zone = new SceneObject("Zone");
+            var t = zone.AddComponent<BoxCollider>();
+            t.Size = new Vector3(40, 4, 10);
+            t.IsTrigger = true;
+            churn = new SceneObject("Churn").AddComponent<Churn>();
+            for (int i = 0; i < 6; i++)
+            {
+                var car = PhysicsFixture.Box("Car" + i, new Vector3(i * 3 - 9, 0.6f, 0));
+                var cab = new SceneObject("Cab", car.Transform);
+                cab.Transform.LocalPosition = new Vector3(0, 0.8f, 0);
+                cab.AddComponent<SphereCollider>().Radius = 0.3f;
+                cab.AddComponent<Pinged>();
+                car.SceneObject.AddComponent<Pinged>();
+                churn.Cars.Add(car);
+            }
+        });
+        Runner.RunFrames(300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Runner.RunFrames(300);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(churn.Cars[0].SceneObject.GetComponent<Pinged>()!.Pings > 50);
+        Assert.True(bytes <= 1024, $"{bytes} bytes in 300 frames");
+    }
+
     /// <summary>Takes collision enters and stays and trigger stays (the per-step kinds) and keeps nothing.</summary>
     private sealed class ContactQuiet : Behaviour
     {

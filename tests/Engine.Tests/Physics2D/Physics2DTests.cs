@@ -77,6 +77,35 @@ public class Physics2DTests : EngineTest
         Assert.Equal(["enter Finish", "exit Finish"], rec.Log);
     }
 
+    private sealed class StayCounter : Behaviour
+    {
+        public int Stays;
+        protected internal override void OnTriggerStay2D(Collider2D other) => Stays++;
+    }
+
+    [Fact]
+    public void A_body_resting_in_a_trigger_gets_a_stay_each_step_without_garbage()
+    {
+        StayCounter stays = null!;
+        Load(_ =>
+        {
+            Floor();
+            var zone = new SceneObject("Zone");
+            zone.Transform.Position = new Vector3(0, 1, 0);
+            var t = zone.AddComponent<BoxCollider2D>();
+            t.Size = new Vector2(4, 2);
+            t.IsTrigger = true;
+            stays = Box("Box", new Vector2(0, 0.5f)).SceneObject.AddComponent<StayCounter>();
+        });
+        RunSeconds(1);
+        int before = stays.Stays;
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Runner.RunFrames(100, 0.02);
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        Assert.Equal(100, stays.Stays - before);
+        Assert.True(bytes < 512, $"{bytes} B in 100 steps");
+    }
+
     [Fact]
     public void WheelJointMotorSpinsCounterClockwiseInDegreesPerSecond()
     {

@@ -40,7 +40,7 @@ public sealed partial class GameplayController
 
     private bool HasScoreText => EngineObject.Alive(scoreText);
 
-    private static string Num(int v) => v.ToString(CultureInfo.InvariantCulture);
+    private static string Num(int v) => EndlessTexts.Number(v);
 
     private static void Write(Text? t, string s)
     {

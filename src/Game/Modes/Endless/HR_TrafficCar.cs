@@ -359,9 +359,6 @@ public sealed class HR_TrafficCar : Behaviour
     private bool IsLaneSafe(int lane)
     {
         if (HR_TrafficPooling.Instance is not { } pool) return false;
-        float z = Transform.Position.Z;
-        foreach (var other in pool.GetCarsOnLane(lane))
-            if (!ReferenceEquals(other, this) && MathF.Abs(other.Transform.Position.Z - z) <= 50f) return false;
-        return true;
+        return !pool.AnyCarOnLaneNear(lane, this, Transform.Position.Z, 50f);
     }
 }

@@ -127,6 +127,15 @@ public sealed class HR_TrafficPooling : Behaviour
     /// <summary>The pooled cars steering to a lane, active or not, in pool order.</summary>
     public HR_TrafficCar[] GetCarsOnLane(int lane) => [.. _trafficCars.Where(c => EngineObject.Alive(c) && c.currentLine == lane)];
 
+    /// <summary>Whether a pooled car steering to the lane, other than <paramref name="self"/>, is within <paramref name="reach"/> in z.</summary>
+    public bool AnyCarOnLaneNear(int lane, HR_TrafficCar self, float z, float reach)
+    {
+        foreach (var c in _trafficCars)
+            if (EngineObject.Alive(c) && c.currentLine == lane && !ReferenceEquals(c, self) && MathF.Abs(c.Transform.Position.Z - z) <= reach)
+                return true;
+        return false;
+    }
+
     public void DisableAllCars()
     {
         foreach (var car in _trafficCars)
