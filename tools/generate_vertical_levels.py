@@ -109,9 +109,9 @@ class Route:
             raise ValueError("unknown token " + t)
 
 
-def build(spec):
+def build(route):
     r = Route()
-    for t in spec.split():
+    for t in route.split():
         r.token(t)
     data = [{"levelObject": n, "levelObjectPositions": p, "levelObjectRotations": q, "levelObjectScales": s}
             for n, (p, q, s) in r.pieces.items()]
@@ -127,9 +127,9 @@ def build(spec):
 
 def main():
     out = os.path.join(os.path.dirname(__file__), "..", "content", "levels")
-    for i, spec in enumerate(LEVELS, 1):
+    for i, route in enumerate(LEVELS, 1):
         with open(os.path.join(out, f"vertical-{i:02}.json"), "w") as f:
-            json.dump(build(spec), f, indent=1)
+            json.dump(build(route), f, indent=1)
             f.write("\n")
 
 
