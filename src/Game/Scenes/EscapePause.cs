@@ -17,6 +17,9 @@ public sealed class EscapePause : Behaviour
     public Button? ResumeButton;
     public List<SceneObject?> Blockers = [];
 
+    /// <summary>Panels opened from the pause panel (the settings): Escape closes them first and the game stays paused.</summary>
+    public List<SceneObject?> OverPause = [];
+
     /// <summary>Places the handler for a pause button and its panel; the resume button is found in the panel by name.</summary>
     public static EscapePause Add(SceneObject host, Button pauseButton, SceneObject pausePanel, string resumeButtonName, params SceneObject?[] blockers)
     {
@@ -31,6 +34,12 @@ public sealed class EscapePause : Behaviour
     protected override void Update()
     {
         if (!Input.BackPressed) return;
+        foreach (var o in OverPause)
+            if (Alive(o) && o!.ActiveInHierarchy)
+            {
+                o.SetActive(false);
+                return;
+            }
         if (Alive(PausePanel) && PausePanel!.ActiveInHierarchy)
         {
             Press(ResumeButton);

@@ -5,8 +5,10 @@ namespace Rampline.Platform.Pooling;
 /// <summary>How a pooled copy's particle effects are restarted and when they count as finished.</summary>
 internal static class PoolEffects
 {
-    // Pools run on the main thread only; every live copy is asked each frame, so the walk makes no garbage.
-    private static readonly List<ParticleSystem> scratch = [];
+    // Every live copy is asked each frame, so the walk reuses one list. One per thread: each runtime (the
+    // game, or each test running beside the others) has its own main thread.
+    [ThreadStatic] private static List<ParticleSystem>? scratchList;
+    private static List<ParticleSystem> scratch => scratchList ??= [];
 
     public static void Restart(SceneObject o)
     {

@@ -117,6 +117,8 @@ public class LevelFlowTests : LevelFixture
         Assert.Equal("40", Helper.FindChild(panel, "RewardValue")!.GetComponent<Text>()!.Value);
         Assert.Equal("140", Helper.FindChild(panel, "TotalCoinsValue")!.GetComponent<Text>()!.Value);
         Assert.Equal(3, panel.GetComponentInChildren<Rampline.Platform.Effects.StarRatingEffect>(true)!.Filled);
+        // the counters pulse as they count, without a warning for every step
+        Assert.DoesNotContain(Logs.Entries, e => e.Level == Engine.Logging.LogLevel.Warning);
         // the delayed save has run: a fresh load of the stored record sees the new values
         var stored = Prefs.GetString("Json");
         Assert.Contains("\"CareerModeLevel\": 4", stored);
@@ -248,6 +250,29 @@ public class LevelFlowTests : LevelFixture
         keys.Tap(Engine.Input.KeyCode.Escape);
         Tick(2);
         Assert.False(Gc.Game_Elements.PauseMenu.ActiveSelf);
+    }
+
+    [Fact]
+    public void Escape_over_the_settings_of_the_pause_menu_closes_them_and_the_level_stays_paused()
+    {
+        StartLevel(2);
+        RunToControl();
+        var keys = Engine.Input.InputWorld.Of(Runtime).Script!;
+        keys.Tap(Engine.Input.KeyCode.Escape);
+        Tick(2);
+        Helper.FindChild(Gc.Game_Elements.PauseMenu!, "SettingsBtn")!.GetComponent<Button>()!.OnClick.Invoke();
+        Tick();
+        var settings = Engine.Core.SceneObject.FindFirst<SettingsWindow>()!.SceneObject;
+        Assert.True(settings.ActiveSelf);
+        keys.Tap(Engine.Input.KeyCode.Escape);
+        Tick(2);
+        Assert.False(settings.ActiveSelf);
+        Assert.True(Gc.Game_Elements.PauseMenu!.ActiveSelf);
+        Assert.Equal(0f, Time.TimeScale);
+        keys.Tap(Engine.Input.KeyCode.Escape);
+        Tick(2);
+        Assert.False(Gc.Game_Elements.PauseMenu.ActiveSelf);
+        Assert.Equal(1f, Time.TimeScale);
     }
 
     [Fact]

@@ -25,6 +25,7 @@ public class MultiplayerTests : LevelFixture
         Assert.False(rival.Enabled);
         string rivalName = versus.opponentNameUi!.Value;
         Assert.Contains(rivalName, VehicleStats.DefaultRacerNames);
+        Assert.Equal("YOU", versus.playerNameUi!.Value); // no name stored: the caption the result table uses too
         Assert.Equal(6, Gc.multiplayerLevels.Count);
 
         RunSeconds(1.5);

@@ -96,4 +96,24 @@ public sealed class LevelSelectionTests : EngineTest
         Assert.True(Card(5).lockedMark!.ActiveSelf);
         Assert.False(Card(4).lockedMark!.ActiveSelf);
     }
+    [Theory]
+    [InlineData(GameMode.Parking)]
+    [InlineData(GameMode.VerticleMode)]
+    public void A_locked_level_video_button_stays_clear_of_the_card_below_it(GameMode mode)
+    {
+        var picker = Open(mode);
+        var video = picker.LevelButtons[1].Transform.Find("VideoUnlock")!.SceneObject;
+        video.SetActive(true); // shown when a video is on offer
+        Canvas.ForceUpdateCanvases();
+        var (vMin, _) = Box(video);
+        var (_, cardMax) = Box(picker.LevelButtons[1 + 6].SceneObject);
+        Assert.True(vMin.Y > cardMax.Y, $"the video button reaches down to {vMin.Y}, the card below starts at {cardMax.Y}");
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Box(SceneObject o)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        o.GetComponent<RectLayout>()!.GetWorldCorners(c);
+        return (new(c[0].X, c[0].Y), new(c[2].X, c[2].Y));
+    }
 }

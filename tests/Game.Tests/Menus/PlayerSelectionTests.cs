@@ -149,4 +149,33 @@ public sealed class PlayerSelectionTests : PickerFixture
         Assert.False(overlay.ActiveSelf);
         Assert.Equal(1, Prefs.GetInt("ModeUnlocked_0"));
     }
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(1920, 1080)]
+    public void The_arrows_and_the_buy_buttons_keep_clear_of_the_cards_on_a_locked_car(int width, int height)
+    {
+        Engine.Rendering.RenderWorld.Of(Runtime).Display.SetWindowSize(width, height);
+        Open();
+        Picker.Next();
+        Picker.Next(); // car 2: the coin price and the video offer both show
+        Engine.UI.Canvas.ForceUpdateCanvases();
+        var ui = Picker.Selection_UI;
+        var stats = Engine.Core.SceneObject.Find("StatsCard")!;
+        var watch = ui.watchVideoUnlockCar!;
+        Assert.True(Shown(ui.Buybtn) && Shown(watch));
+        Assert.False(Overlap(Box(ui.PrevBtn!), Box(stats)), "< lies on the stats card");
+        Assert.False(Overlap(Box(ui.NextBtn!), Box(ui.Buybtn!)), "> lies under the unlock card");
+        Assert.False(Overlap(Box(ui.buyBtn!), Box(watch)), "BUY runs into the video button");
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Box(Engine.Core.SceneObject o)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        o.GetComponent<Engine.UI.RectLayout>()!.GetWorldCorners(c);
+        return (new(c[0].X, c[0].Y), new(c[2].X, c[2].Y));
+    }
+
+    private static bool Overlap((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) a, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
 }

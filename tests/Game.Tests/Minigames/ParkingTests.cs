@@ -3,6 +3,7 @@ using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
 using Rampline.Engine.Timing;
 using Rampline.Minigames.Parking;
+using Rampline.Scenes;
 using Rampline.Scenes.Parking;
 using Rampline.Shell;
 
@@ -20,6 +21,18 @@ public class ParkingTests : ParkingFixture
         Assert.Equal("Level : 1", pm.LevelNo!.Value);
         Assert.False(Shown(pm.FakeLoadingScreen));
         Assert.True(Vector3.Distance(pm.SpawnPoints[0].Position, Car.Transform.Position) < 0.5f);
+    }
+
+    [Fact]
+    public void A_course_scene_started_on_its_own_opens_the_parking_mode_at_that_course()
+    {
+        StartLevel(1);
+        Runtime.Scenes.LoadNow(SceneCatalog.ParkingLevelName(7));
+        RunSeconds(1.5);
+        Assert.Equal("ParkingMode", Runtime.Scenes.Active!.Name);
+        Assert.Equal(7, GameManager.Instance.CurrentLevel);
+        Assert.Contains(Runtime.Scenes.Loaded, s => s.Name == SceneCatalog.ParkingLevelName(7));
+        Assert.Equal("Level : 7", Manager.LevelNo!.Value);
     }
 
     [Fact]

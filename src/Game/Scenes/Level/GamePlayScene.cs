@@ -48,6 +48,7 @@ public static class GamePlayScene
         ];
         gc.CareerStartPoint = LevelWorld.Gate("CareerStartPoint", "START", finish: false, ahead: 16f);
         gc.CareerEndPoint = LevelWorld.Gate("CareerEndPoint", "FINISH", finish: true);
+        VerticalLevels.Attach(gc, pieces, runtime.Options.ContentDir);
         new SceneObject("SFXController");
 
         var gmObject = new SceneObject("GameManagers");

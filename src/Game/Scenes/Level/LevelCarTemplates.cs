@@ -53,6 +53,7 @@ public static class LevelCarTemplates
         root.AddComponent<Modes.BarrelRoller>();
         root.AddComponent<Modes.BarrelRollerNew>();
         root.AddComponent<VehicleNitro>();
+        VerticalCarParts.AddTo(root);
         Look(body, size, r);
         return root;
     }

@@ -37,7 +37,8 @@ public static class LevelPanels
         var pause = Helper.FindChild(e.hud!, "PauseBtn")!.GetComponent<Button>()!;
         EscapePause.Add(canvas.SceneObject, pause, e.PauseMenu, "ResumeBtn", e.careerLevelComplete, e.FinalComplete, e.FreeModeComplete,
             e.multiplayerLevelComplete, e.LevelFailed, e.LoadingScreen, e.FakeLoadingScreen, e.inGameRewardedCoinsPanel, e.inGameRewardedCarPanel,
-            gc.CountdownForRewardedInterAd, gc.rewardedInterSuccessPopUp, e.LevelCompleteEffect, settings.SceneObject);
+            gc.CountdownForRewardedInterAd, gc.rewardedInterSuccessPopUp, e.LevelCompleteEffect, settings.SceneObject)
+            .OverPause.Add(settings.SceneObject);
     }
 
     private static SceneObject Effect(Transform c, Jov_GameController gc)
@@ -56,7 +57,7 @@ public static class LevelPanels
         var value = Label(box, name, "0", 56, Centre, new Vector2(190, y), new Vector2(300, 70), Color.White, bold: true);
         value.Alignment = TextAnchor.MiddleRight;
         value.SceneObject.AddComponent<DelayedCounter>();
-        value.SceneObject.AddComponent<Rampline.Platform.Animation.Animator>();
+        Rampline.Scenes.Endless.HudBlink.Attach(value.SceneObject);
     }
 
     /// <summary>Three empty stars above the counters; the reward fills them.</summary>

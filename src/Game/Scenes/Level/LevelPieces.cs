@@ -46,6 +46,7 @@ public static class LevelPieces
         all["CrashZone"] = CrashZone();
         DrivingPieces.AddTo(all);
         StuntPieces.AddTo(all);
+        VerticalPieces.AddTo(all);
         return all;
     }
 

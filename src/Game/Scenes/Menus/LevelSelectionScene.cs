@@ -15,6 +15,10 @@ public static class LevelSelectionScene
 {
     private const int Columns = 6;
 
+    // A row is the 210-high card and its video button hanging below it, with a gap to the next row.
+    private const float RowPitch = 320f;
+    private const float ViewHeight = 780f;
+
     public static void Build(Scene scene)
     {
         _ = scene;
@@ -70,19 +74,20 @@ public static class LevelSelectionScene
     /// <summary>A scroll list with its content panel of <paramref name="count"/> level buttons named "1" … "n".</summary>
     private static (SceneObject, SceneObject) List(Transform root, string mode, int count)
     {
-        var view = UiFactory.Element(mode + "LevelsScroller", root, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1800, 780));
+        var view = UiFactory.Element(mode + "LevelsScroller", root, new Vector2(0.5f, 0.5f), new Vector2(0, -40), new Vector2(1800, ViewHeight));
         var scroll = view.SceneObject.AddComponent<ScrollView>();
         scroll.Horizontal = false;
-        scroll.Vertical = count > Columns * 3;
+        float height = 40 + RowPitch * ((count + Columns - 1) / Columns);
+        scroll.Vertical = height > ViewHeight;
         scroll.Viewport = view;
         view.SceneObject.AddComponent<RectClip>();
-        var panel = UiFactory.Element(mode + "LevelsPanel", view.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1800, 40 + 250 * ((count + Columns - 1) / Columns)));
+        var panel = UiFactory.Element(mode + "LevelsPanel", view.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1800, height));
         panel.Pivot = new Vector2(0.5f, 1f);
         scroll.Content = panel;
         for (int i = 0; i < count; i++)
         {
             int level = i + 1;
-            var pos = new Vector2(-750 + (i % Columns) * 300, -140 - (i / Columns) * 250);
+            var pos = new Vector2(-750 + (i % Columns) * 300, -140 - (i / Columns) * RowPitch);
             LevelButton(panel.Transform, level, pos);
         }
         return (view.SceneObject, panel.SceneObject);

@@ -99,8 +99,9 @@ public static class PlayerSelectionScene
             set(MenuLook.Bar(label + "Bar", s, new Vector2(0, y - 8), new Vector2(440, 26), colour));
         }
 
-        ui.PrevBtn = MenuLook.Button("PrevBtn", root, "<", new Vector2(0.5f, 0.5f), new Vector2(-400, -40), new Vector2(110, 130), MenuLook.Blue, picker.Previous, 72).SceneObject;
-        ui.NextBtn = MenuLook.Button("NextBtn", root, ">", new Vector2(0.5f, 0.5f), new Vector2(400, -40), new Vector2(110, 130), MenuLook.Blue, picker.Next, 72).SceneObject;
+        // The arrows hang off the inner edges of the side cards, so no window shape puts them under one.
+        ui.PrevBtn = MenuLook.Button("PrevBtn", root, "<", new Vector2(0, 0.5f), new Vector2(630, -40), new Vector2(110, 130), MenuLook.Blue, picker.Previous, 72).SceneObject;
+        ui.NextBtn = MenuLook.Button("NextBtn", root, ">", new Vector2(1, 0.5f), new Vector2(-630, -40), new Vector2(110, 130), MenuLook.Blue, picker.Next, 72).SceneObject;
 
         var lockCard = MenuLook.Panel("lockedIndicator", root, new Vector2(0.5f, 1f), new Vector2(0, -200), new Vector2(300, 80));
         UiFactory.Text("Text", lockCard.Transform, "LOCKED", 44, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280, 70), TextAnchor.MiddleCenter, MenuLook.Hex(0xFF8A80)).FontStyle = FontStyle.Bold;
@@ -112,7 +113,7 @@ public static class PlayerSelectionScene
         ui.Buybtn.AddComponent<Button>();
         var bp = buyPanel.Transform;
         UiFactory.Text("UnlockTitle", bp, "UNLOCK THIS CAR", 40, new Vector2(0.5f, 1f), new Vector2(0, -56), new Vector2(480, 60), TextAnchor.MiddleCenter, MenuLook.Gold).FontStyle = FontStyle.Bold;
-        var buy = MenuLook.Button("buyBtn", bp, "", new Vector2(0.5f, 1f), new Vector2(0, -160), new Vector2(440, 110), MenuLook.Gold, picker.BuyCurrentPlayerWithCashPrice, 44, light: true);
+        var buy = MenuLook.Button("buyBtn", bp, "", new Vector2(0.5f, 1f), new Vector2(0, -146), new Vector2(440, 110), MenuLook.Gold, picker.BuyCurrentPlayerWithCashPrice, 44, light: true);
         buy.SceneObject.GetComponentInChildren<Text>()!.Value = "BUY";
         buy.SceneObject.GetComponentInChildren<Text>()!.Alignment = TextAnchor.MiddleLeft;
         buy.SceneObject.GetComponentInChildren<Text>()!.GetComponent<RectLayout>()!.Stretch(40, 6, 12, 6);

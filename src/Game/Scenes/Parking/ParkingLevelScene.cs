@@ -28,6 +28,7 @@ public static class ParkingLevelScene
         _ = scene;
         var course = ParkingCourses.TryLoad(level);
         var root = new SceneObject("Course" + level.ToString("00", System.Globalization.CultureInfo.InvariantCulture));
+        root.AddComponent<ParkingCourseOnItsOwn>().Level = level;
         if (course is null) return;
         Lot(root, course);
         Spot(root, course);

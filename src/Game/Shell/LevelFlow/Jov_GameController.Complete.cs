@@ -12,12 +12,32 @@ public sealed partial class Jov_GameController
 {
     private static readonly Wait EffectTime = new WaitSeconds(5f);
 
+    private System.Collections.IEnumerator? completion;
+    private bool completionFinished;
+    private bool quitting;
+
     /// <summary>Starts the completion sequence; it runs once per level, whichever path asks first.</summary>
     private void StartCompletion()
     {
         if (completionStarted) return;
         completionStarted = true;
-        StartSequence(CompleteMethod());
+        completion = CompleteMethod();
+        StartSequence(completion);
+    }
+
+    /// <summary>
+    /// A level won but not yet paid (the offer's countdown, its ad or the end effect still running) is
+    /// paid and unlocked now, without the waits, so closing the game there keeps what the finish earned.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        if (!iscompleted || completionFinished || Game.GameStatus == GameManager.StatusLoose) return;
+        quitting = true;
+        StopSequence(offerCountdown);
+        completionStarted = true;
+        completion ??= CompleteMethod();
+        while (!completionFinished && completion.MoveNext()) { }
+        Jov_SaveLoad.SaveProgressLater(0f);
     }
 
     private System.Collections.IEnumerator CompleteMethod()
@@ -79,6 +99,8 @@ public sealed partial class Jov_GameController
             ShowChild(e.multiplayerLevelComplete, "RetryBtn", true);
             ShowChild(e.multiplayerLevelComplete, "NextBtn", true);
         }
+        completionFinished = true;
+        if (quitting) yield break;
         if (!rewardedInterShown) Jov_AdsManager.ShowInterstitial(AD_Placeholders.OnComplete, false);
         Jov_AdsManager.ShowAdaptiveBanner();
         Time.TimeScale = 0f;

@@ -34,6 +34,7 @@ public sealed partial class Jov_GameController
         if (gm is null || gm.live <= 0) return;
         // a hero on foot has nothing to put back, and spends no life on it
         if (DrivenVehicle is null) return;
+        if (EngineObject.Alive(player) && player!.GetComponent<ForcedRoadMover>() is { } autopilot) autopilot.ResetRamp();
         gm.live--;
         if (gm.live <= 0) Show(Game_Elements.ResetBtn, false);
         gm.WriteLives();

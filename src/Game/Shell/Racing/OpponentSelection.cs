@@ -39,7 +39,12 @@ public sealed class OpponentSelection : Behaviour
     {
         var mine = player?.GetComponent<VehicleStats>();
         if (EngineObject.Alive(playerAvatarUi) && mine?.avatar is { } a) playerAvatarUi!.Sprite = a;
-        if (EngineObject.Alive(playerNameUi)) playerNameUi!.Value = (SaveData.Instance?.playerName ?? "") + (mine?.racerName ?? "");
+        if (EngineObject.Alive(playerNameUi))
+        {
+            // With no name stored the panel keeps the same caption as the result table.
+            var name = (SaveData.Instance?.playerName ?? "") + (mine?.racerName ?? "");
+            playerNameUi!.Value = name.Length > 0 ? name : "YOU";
+        }
         var theirs = opponent?.GetComponent<VehicleStats>();
         if (EngineObject.Alive(opponentAvatarUi) && theirs?.avatar is { } b) opponentAvatarUi!.Sprite = b;
         if (EngineObject.Alive(opponentNameUi)) opponentNameUi!.Value = theirs?.racerName ?? "";
