@@ -101,13 +101,20 @@ public class ShapeReuseTests : EngineTest
         Runner.RunFrames(5, 0.02);
         var cabShape = cab.Shapes[0];
         var drumShape = drum.Shapes[0];
-        long bytes = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        void Steer(int from)
         {
-            // Steered as traffic is: the turn written each frame.
-            car.Transform.Rotation = Quaternion.Slerp(car.Transform.Rotation, Quaternion.CreateFromYawPitchRoll(i * 0.01f, 0f, 0f), 0.3f);
-            Runner.RunFrames(1, 0.02);
+            for (int i = from; i < from + 100; i++)
+            {
+                // Steered as traffic is: the turn written each frame.
+                car.Transform.Rotation = Quaternion.Slerp(car.Transform.Rotation, Quaternion.CreateFromYawPitchRoll(i * 0.01f, 0f, 0f), 0.3f);
+                Runner.RunFrames(1, 0.02);
+            }
         }
+        // a first round warms up whatever the steering path loads once, so only steady steps are counted
+        Steer(0);
+        Assert.Same(cabShape, cab.Shapes[0]);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        Steer(100);
         bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
         Assert.True(bytes < 1024, $"{bytes} B in 100 steps: the compound was rebuilt");
         Assert.Same(cabShape, cab.Shapes[0]);

@@ -46,7 +46,7 @@ public static class GamePlayScene
             new levelBaseReward { rewardInMode = GameMode.CAREER, levelRewards = new levelReward { levelNo = 2, rewardType = RewardTypes.Coins, CoinReward = 250 } },
             new levelBaseReward { rewardInMode = GameMode.CAREER, levelRewards = new levelReward { levelNo = 4, rewardType = RewardTypes.Car, carIndexReward = 3 } },
         ];
-        gc.CareerStartPoint = LevelWorld.Gate("CareerStartPoint", "START", finish: false, ahead: 16f);
+        gc.CareerStartPoint = LevelWorld.Gate("CareerStartPoint", "START", finish: false, ahead: LevelWorld.StartGateAhead);
         gc.CareerEndPoint = LevelWorld.Gate("CareerEndPoint", "FINISH", finish: true);
         VerticalLevels.Attach(gc, pieces, runtime.Options.ContentDir);
         new SceneObject("SFXController");

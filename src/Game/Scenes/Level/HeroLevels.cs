@@ -28,7 +28,7 @@ public static class HeroLevels
 
     public static void Attach(Jov_GameController gc, Dictionary<string, SceneObject> pieces, string contentDir, int count = Count, Func<int, string>? path = null)
     {
-        gc.ChallangeStartPoint = LevelWorld.Gate("ChallangeStartPoint", "START", finish: false, ahead: 9f);
+        gc.ChallangeStartPoint = LevelWorld.Gate("ChallangeStartPoint", "START", finish: false, ahead: LevelWorld.StartGateAhead);
         gc.ChallangeEndPoint = LevelWorld.Gate("ChallangeEndPoint", "FINISH", finish: true);
         var heroSpawn = new SceneObject("HeroSpawnPoint", gc.ChallangeStartPoint.Transform).Transform;
         gc.levelBaseReward.Add(new levelBaseReward

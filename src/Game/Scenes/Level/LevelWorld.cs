@@ -15,6 +15,9 @@ public static class LevelWorld
     /// <summary>The environment of the mode in play: sky, fog, light, ground and dressing.</summary>
     public static EnvironmentLook Build() => LevelEnvironment.Build(GameManager.Instance.currentGameMode);
 
+    /// <summary>How far ahead of the start pose the start gate stands: far enough that the chase camera sees it below the HUD's top cards.</summary>
+    public const float StartGateAhead = 16f;
+
     /// <summary>A gate over the road: two posts, a checker banner and a label; the finish holds the finish line.</summary>
     public static SceneObject Gate(string name, string label, bool finish, float ahead = 0f)
     {

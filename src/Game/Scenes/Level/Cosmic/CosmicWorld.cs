@@ -53,7 +53,7 @@ public static class CosmicWorld
         var root = new SceneObject("Cosmic" + n);
         root.Transform.SetPositionAndRotation(spawn.Position - new Vector3(0, 0.8f, 0), spawn.Rotation);
         foreach (var entry in track.levelData) LevelLayoutBuilder.BuildEntry(entry, root.Transform, localPose: true);
-        Gate(root, "CosmicStartPoint", "START", false, track.startPointPosition, 9f);
+        Gate(root, "CosmicStartPoint", "START", false, track.startPointPosition, LevelWorld.StartGateAhead);
         Gate(root, "CosmicEndPoint", "FINISH", true, track.endPointPosition, 0f);
         float length = track.endPointPosition.Z - track.startPointPosition.Z;
         Void(root, length);

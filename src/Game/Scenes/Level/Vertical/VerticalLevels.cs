@@ -22,7 +22,7 @@ public static class VerticalLevels
     public static void Attach(Jov_GameController gc, Dictionary<string, SceneObject> pieces, string contentDir)
     {
         gc.VerticleModeLevels = Build(contentDir, pieces);
-        gc.VerticleStartPoint = LevelWorld.Gate("VerticleStartPoint", "START", finish: false, ahead: 9f);
+        gc.VerticleStartPoint = LevelWorld.Gate("VerticleStartPoint", "START", finish: false, ahead: LevelWorld.StartGateAhead);
         gc.VerticleEndPoint = LevelWorld.Gate("VerticleEndPoint", "FINISH", finish: true);
         gc.levelBaseReward.Add(new levelBaseReward
         {
@@ -78,7 +78,6 @@ public static class VerticalLevels
         });
         var text = new SceneObject("Label", o.Transform);
         text.Transform.LocalPosition = new Vector3(0, 3.6f, -0.1f);
-        text.Transform.EulerAngles = new Vector3(0f, 160f, 0f);
         var tm = text.AddComponent<TextMesh>();
         tm.Text = "VERTICAL " + n;
         tm.FontSize = 40;
