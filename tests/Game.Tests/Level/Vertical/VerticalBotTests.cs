@@ -57,9 +57,8 @@ public class VerticalBotTests : VerticalFixture
         RunToHandOver();
         int lives = Gm.live, resets = 0;
         float still = 0f, forced = 0f;
-        for (int s = 0; s < 480 && GameManager.Instance.GameStatus is null; s++)
+        RunToWin(240, $"level {level} (finish at {asset.endPointPosition})", eachStep: () =>
         {
-            RunSeconds(0.5);
             // stuck beside the track, or thrown off a ramp with the autopilot still holding the wheel
             // (a ramp takes under ten seconds): press RESET, as a player would
             still = Car is { Speed: < 3f } ? still + 0.5f : 0f;
@@ -71,10 +70,7 @@ public class VerticalBotTests : VerticalFixture
                 resets++;
                 still = forced = 0f;
             }
-        }
-        var p = Car?.Transform.Position;
-        Assert.True(GameManager.Instance.GameStatus == GameManager.StatusComplete,
-            $"level {level}: status {GameManager.Instance.GameStatus ?? "playing"}, car at {p}, finish {asset.endPointPosition}, lives {Gm.live}");
+        });
         Assert.Equal(lives - resets, Gm.live);
         RunSeconds(10);
         Assert.True(Gc.Game_Elements.careerLevelComplete is { ActiveSelf: true } || Gc.Game_Elements.FinalComplete is { ActiveSelf: true }, "no win panel");
