@@ -201,6 +201,23 @@ public sealed class ParkingOrderTests : ParkingOrderFixture
     }
 
     [Fact]
+    public void Taps_on_the_home_button_under_the_bonus_popup_stay_on_the_popup()
+    {
+        var gm = LoadLevel(2);
+        Win(gm);
+        Assert.True(Runner.RunUntil(() => gm.levelCompletePanel!.ActiveInHierarchy, 200));
+        gm.Rewarded2xCoins();
+        var home = gm.levelCompletePanel!.GetComponentsInChildren<Engine.UI.Button>(true).First(b => b.SceneObject.Name == "HomeButton");
+        var at = ScreenClick.Centre(home.SceneObject);
+        // The first tap may only close the level's closing ad; none may reach HOME.
+        for (int i = 0; i < 3; i++) ScreenClick.At(Runner, at);
+        Runner.RunSeconds(1);
+        Assert.True(gm.doubleCoinsPanel!.ActiveInHierarchy);
+        Assert.False(gm.loading!.ActiveInHierarchy);
+        Assert.Equal("ParkingOrder", Runtime.Scenes.Active?.Name);
+    }
+
+    [Fact]
     public void A_click_on_a_car_in_the_window_drives_it()
     {
         var gm = LoadLevel(0);
