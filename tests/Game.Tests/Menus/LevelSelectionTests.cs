@@ -110,6 +110,34 @@ public sealed class LevelSelectionTests : EngineTest
         Assert.True(vMin.Y > cardMax.Y, $"the video button reaches down to {vMin.Y}, the card below starts at {cardMax.Y}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_list_scrolls_from_the_gap_between_two_cards(bool drag)
+    {
+        var input = Engine.Hosting.PresentationSetup.Install(Runtime, headless: true).Script!;
+        SaveData.Instance!.ParkingLevel = 1;
+        var picker = Open(GameMode.Parking);
+        Canvas.ForceUpdateCanvases();
+        var (_, first) = Box(picker.LevelButtons[0].SceneObject);
+        var (second, _) = Box(picker.LevelButtons[1].SceneObject);
+        var gap = new System.Numerics.Vector2((first.X + second.X) / 2, first.Y - 100);
+        var content = picker.ParkingModeLevelsPanel!.GetComponent<RectLayout>()!;
+        float before = content.AnchoredPosition.Y;
+        input.MoveMouse(gap);
+        Tick();
+        if (drag)
+        {
+            input.MouseDown();
+            Tick();
+            for (int i = 1; i <= 5; i++) { input.MoveMouse(gap + new System.Numerics.Vector2(0, 40 * i)); Tick(); }
+            input.MouseUp();
+        }
+        else input.Scroll(-3);
+        Tick(3);
+        Assert.True(content.AnchoredPosition.Y > before + 20, $"the list moved from {before} to {content.AnchoredPosition.Y} at {gap}");
+    }
+
     private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Box(SceneObject o)
     {
         Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];

@@ -81,6 +81,8 @@ public static class LevelSelectionScene
         scroll.Vertical = height > ViewHeight;
         scroll.Viewport = view;
         view.SceneObject.AddComponent<RectClip>();
+        // A clear catcher over the whole view, so a wheel or a drag over the gaps between cards scrolls too.
+        view.SceneObject.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0f);
         var panel = UiFactory.Element(mode + "LevelsPanel", view.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1800, height));
         panel.Pivot = new Vector2(0.5f, 1f);
         scroll.Content = panel;
