@@ -1,3 +1,6 @@
+using System.Numerics;
+using Rampline.Engine.Physics;
+using Rampline.Scenes.Level;
 using Rampline.Engine.Core;
 using Rampline.Engine.UI;
 using Rampline.Platform.Vehicles;
@@ -58,5 +61,86 @@ public class MultiplayerTests : LevelFixture
         var names = new[] { 1, 2 }.Select(r => box.Find("ResultRow_" + r)!.Find("NameText")!.SceneObject.GetComponent<Text>()!.Value).ToList();
         Assert.Contains("YOU", names);
         Assert.Contains(rivalName, names); // the name on the versus panel is the one in the table
+    }
+}
+
+/// <summary>The catch volumes beside the race tracks: clear of the road, and a car that leaves the road is put back.</summary>
+public sealed class RaceCatchTests : LevelFixture
+{
+    [Fact]
+    public void No_side_volume_reaches_the_road_kerbs_or_bend_pads_of_any_track()
+    {
+        const float reach = RaceTracks.Width / 2f + 2f; // a car's body hanging over the kerb
+        for (int track = 1; track <= RaceTracks.Count; track++)
+        {
+            var line = RaceTracks.CentreLine(track);
+            var boxes = RaceCatchVolumes.SideBoxes(track);
+            var road = new List<Vector3>();
+            for (int i = 0; i + 1 < line.Count; i++)
+            {
+                var dir = Vector3.Normalize(line[i + 1] - line[i]);
+                var side = new Vector3(dir.Z, 0f, -dir.X);
+                for (float s = 0; s <= Vector3.Distance(line[i], line[i + 1]); s += 1f)
+                    for (float x = -reach; x <= reach; x += 1f) road.Add(line[i] + dir * s + side * x);
+            }
+            for (int i = 1; i + 1 < line.Count; i++)
+                for (int a = 0; a < 36; a++)
+                    road.Add(line[i] + new Vector3(MathF.Sin(a * MathF.PI / 18f), 0f, MathF.Cos(a * MathF.PI / 18f)) * reach);
+            foreach (var p in road)
+                foreach (var (centre, rot, size) in boxes)
+                {
+                    var local = Vector3.Transform(p + new Vector3(0, 0.5f, 0) - centre, Quaternion.Inverse(rot));
+                    Assert.False(MathF.Abs(local.X) < size.X / 2 && MathF.Abs(local.Y) < size.Y / 2 && MathF.Abs(local.Z) < size.Z / 2,
+                        $"track {track}: a catch volume at {centre} covers the road at {p}");
+                }
+        }
+    }
+
+    [Fact]
+    public void Cars_pushed_off_the_track_in_the_first_multiplayer_level_are_put_back_within_seconds()
+    {
+        StartLevel(1, GameMode.MULTIPLAYER);
+        RunSeconds(3);
+        var rival = SceneObject.FindAll<CarAIDriver>().Single();
+        SceneObject.FindFirst<OpponentSelection>()!.Next();
+        RunSeconds(5);
+        Assert.True(Car!.hasControl);
+        int lives = Gm.live;
+
+        // Halfway along the first straight, both cars are shoved sideways off the road, one to each side.
+        var line = RaceTracks.CentreLine(1);
+        var dir = Vector3.Normalize(line[1] - line[0]);
+        var side = new Vector3(dir.Z, 0f, -dir.X);
+        var mid = (line[0] + line[1]) / 2f + new Vector3(0, 0.8f, 0);
+        Push(Car.Transform, mid + side * (RaceTracks.Width / 2f), side);
+        Push(rival.Transform, mid - side * (RaceTracks.Width / 2f) + dir * 20f, -side);
+
+        RunSeconds(3);
+        Assert.Equal(lives - 1, Gm.live);
+        Assert.Null(GameManager.Instance.GameStatus);
+        foreach (var (name, t) in new[] { ("the player's car", Car.Transform), ("the rival", rival.Transform) })
+            Assert.True(OffCentre(line, t.Position) < RaceTracks.Width / 2f, $"{name} is at {t.Position}, off the road");
+    }
+
+    private static void Push(Transform car, Vector3 at, Vector3 outward)
+    {
+        car.Position = at;
+        var body = car.SceneObject.GetComponent<RigidBody>()!;
+        body.Position = at;
+        body.Velocity = outward * 12f;
+    }
+
+    // The distance from the track's centre line, metres.
+    private static float OffCentre(List<Vector3> line, Vector3 p)
+    {
+        float best = float.MaxValue;
+        p.Y = 0;
+        for (int i = 0; i + 1 < line.Count; i++)
+        {
+            var ab = line[i + 1] - line[i];
+            float t = Math.Clamp(Vector3.Dot(p - line[i], ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector3.Distance(p, line[i] + ab * t));
+        }
+        return best;
     }
 }

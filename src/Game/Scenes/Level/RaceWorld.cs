@@ -11,7 +11,7 @@ namespace Rampline.Scenes.Level;
 
 /// <summary>
 /// The world of a race level, shared by the race and multiplayer lists: one of the six tracks with
-/// its waypoints and brake zones, the finish, a catch volume, the computer cars placed by the
+/// its waypoints and brake zones, the finish, the catch volumes, the computer cars placed by the
 /// spawner, the ranking, the versus panel and the result table.
 /// </summary>
 public static class RaceWorld
@@ -46,7 +46,7 @@ public static class RaceWorld
         finish.Transform.SetPositionAndRotation(finishPose.Position, finishPose.Rotation);
         if (finish.Transform.Find("Gate")?.Find("FinishLine") is { } line) line.SceneObject.Tag = "Finish";
         finish.SetActive(true);
-        CatchVolume();
+        RaceCatchVolumes.Build(track);
 
         var spawner = new SceneObject("AiCarsSpawner").AddComponent<AiCarsSpawner>();
         var recipes = LaneCarRecipe.All;
@@ -99,17 +99,6 @@ public static class RaceWorld
         var body = t.Transform.Find("Body")?.SceneObject.GetComponent<BoxCollider>();
         box.Size = (body?.Size ?? new Vector3(2f, 0.6f, 4.6f)) + new Vector3(0.4f, 0.6f, 0.4f);
         return t;
-    }
-
-    /// <summary>A volume well below the ground: a computer car that ever falls through goes back on the track.</summary>
-    private static void CatchVolume()
-    {
-        var o = new SceneObject("CatchVolume");
-        o.Transform.Position = new Vector3(0, -25f, 300f);
-        var box = o.AddComponent<BoxCollider>();
-        box.IsTrigger = true;
-        box.Size = new Vector3(3000f, 10f, 3000f);
-        o.AddComponent<LevelFailTrigger>();
     }
 
     private static void Versus(Jov_GameController gc, string hint)
