@@ -63,4 +63,28 @@ public class RaceTests : EngineTest
         Assert.Contains(rival.GetComponent<VehicleStats>()!.racerName, names);
         Assert.Equal("1st", box.Find("ResultRow_1")!.Find("PositionText")!.SceneObject.GetComponent<Text>()!.Value);
     }
+
+    [Fact]
+    public void A_player_pushed_off_the_track_spends_a_life_and_is_back_on_the_road_at_a_waypoint()
+    {
+        StartRace(1);
+        VehicleHooks.Of(Runtime).IsRaceMode = () => true; // as the game's set-up answers in this mode
+        RunSeconds(1.5);
+        SceneObject.FindFirst<OpponentSelection>()!.Next();
+        RunSeconds(6);
+        var car = Gc.PlayerCar!;
+        int lives = GameManagers.instance!.live;
+        var line = RaceTracks.CentreLine(1);
+        var dir = System.Numerics.Vector3.Normalize(line[1] - line[0]);
+        var side = new System.Numerics.Vector3(dir.Z, 0f, -dir.X);
+        // beyond the kerb, still sliding outward
+        var onLine = line[0] + dir * System.Numerics.Vector3.Dot(car.Transform.Position - line[0], dir);
+        var at = onLine + side * (RaceTracks.Width / 2f + 1.5f) + new System.Numerics.Vector3(0, 0.8f, 0);
+        car.Transform.Position = at;
+        car.GetComponent<Engine.Physics.RigidBody>()!.Velocity = side * 15f;
+        RunSeconds(1);
+        Assert.True(lives - 1 == GameManagers.instance.live, $"pushed at {at}, now at {car.Transform.Position}, mode {GameManager.Instance.currentGameMode}");
+        var waypoints = car.GetComponent<CarAIDriver>()!.waypointsContainer!.waypoints;
+        Assert.Contains(waypoints, w => System.Numerics.Vector3.Distance(w.Position, car.Transform.Position) < 3f);
+    }
 }
