@@ -87,13 +87,41 @@ public sealed class RaceCatchTests : LevelFixture
                 for (int a = 0; a < 36; a++)
                     road.Add(line[i] + new Vector3(MathF.Sin(a * MathF.PI / 18f), 0f, MathF.Cos(a * MathF.PI / 18f)) * reach);
             foreach (var p in road)
-                foreach (var (centre, rot, size) in boxes)
-                {
-                    var local = Vector3.Transform(p + new Vector3(0, 0.5f, 0) - centre, Quaternion.Inverse(rot));
-                    Assert.False(MathF.Abs(local.X) < size.X / 2 && MathF.Abs(local.Y) < size.Y / 2 && MathF.Abs(local.Z) < size.Z / 2,
-                        $"track {track}: a catch volume at {centre} covers the road at {p}");
-                }
+                foreach (var box in boxes)
+                    Assert.False(Inside(box, p + new Vector3(0, 0.5f, 0)), $"track {track}: a catch volume at {box.Centre} covers the road at {p}");
         }
+    }
+
+    [Fact]
+    public void A_car_that_runs_straight_on_at_a_bend_meets_a_volume_within_twenty_metres()
+    {
+        for (int track = 1; track <= RaceTracks.Count; track++)
+        {
+            var line = RaceTracks.CentreLine(track);
+            var boxes = RaceCatchVolumes.SideBoxes(track);
+            for (int i = 1; i + 1 < line.Count; i++)
+            {
+                var dir = Vector3.Normalize(line[i] - line[i - 1]);
+                var side = new Vector3(dir.Z, 0f, -dir.X);
+                foreach (float lane in new[] { -6f, 0f, 6f })
+                {
+                    var p = line[i] - dir * 20f + side * lane + new Vector3(0, 0.5f, 0);
+                    float run = 0f;
+                    while (!boxes.Any(b => Inside(b, p)) && run < 20f)
+                    {
+                        p += dir * 0.5f;
+                        if (OffCentre(line, p) > RaceTracks.Width / 2f) run += 0.5f;
+                    }
+                    Assert.True(run < 20f, $"track {track}, bend {i}, lane {lane}: a car running straight on is still loose at {p}");
+                }
+            }
+        }
+    }
+
+    private static bool Inside((Vector3 Centre, Quaternion Rotation, Vector3 Size) box, Vector3 p)
+    {
+        var local = Vector3.Transform(p - box.Centre, Quaternion.Inverse(box.Rotation));
+        return MathF.Abs(local.X) < box.Size.X / 2 && MathF.Abs(local.Y) < box.Size.Y / 2 && MathF.Abs(local.Z) < box.Size.Z / 2;
     }
 
     [Fact]

@@ -18,10 +18,10 @@ public static class RaceCatchVolumes
     public const float Thickness = 6f;
     public const float Height = 6f;
 
-    // Near a bend the side volumes stop short, clear of the next straight's road and the joint's pad.
-    private const float BendTrim = 12f;
     // Behind the start grid the side volumes run on, and a cross volume closes the end.
     private const float StartRunOut = 20f;
+    // How far a car's body reaches out from the centre line while it is still on the road (the kerb and a wheel beyond it).
+    private const float RoadReach = RaceTracks.Width / 2f + 2f;
 
     /// <summary>The side and end volumes of track n as poses and sizes (centre, rotation, full size).</summary>
     public static List<(Vector3 Centre, Quaternion Rotation, Vector3 Size)> SideBoxes(int track)
@@ -32,14 +32,25 @@ public static class RaceCatchVolumes
         for (int i = 0; i + 1 < line.Count; i++)
         {
             var dir = Vector3.Normalize(line[i + 1] - line[i]);
-            var side = new Vector3(dir.Z, 0f, -dir.X);
+            var side = Side(dir);
             var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(dir.X, dir.Z));
-            float from = i == 0 ? -StartRunOut : BendTrim;
-            float to = Vector3.Distance(line[i], line[i + 1]) - (i + 2 < line.Count ? BendTrim : 0f);
-            var mid = line[i] + dir * ((from + to) / 2f) + new Vector3(0f, Height / 2f - 1f, 0f);
-            var size = new Vector3(Thickness, Height, to - from);
-            boxes.Add((mid + side * offset, rot, size));
-            boxes.Add((mid - side * offset, rot, size));
+            float length = Vector3.Distance(line[i], line[i + 1]);
+            foreach (float sign in new[] { 1f, -1f })
+            {
+                float from = -StartRunOut, to = length;
+                if (i > 0)
+                {
+                    var before = Vector3.Normalize(line[i] - line[i - 1]);
+                    from = -Reach(before, dir, sign * Vector3.Dot(dir, Side(before)) > 0);
+                }
+                if (i + 2 < line.Count)
+                {
+                    var after = Vector3.Normalize(line[i + 2] - line[i + 1]);
+                    to = length + Reach(dir, after, sign * Vector3.Dot(after, side) > 0);
+                }
+                var mid = line[i] + dir * ((from + to) / 2f) + side * (sign * offset) + new Vector3(0f, Height / 2f - 1f, 0f);
+                boxes.Add((mid, rot, new Vector3(Thickness, Height, to - from)));
+            }
             if (i == 0)
             {
                 var back = line[0] - dir * (StartRunOut + Thickness / 2f) + new Vector3(0f, Height / 2f - 1f, 0f);
@@ -47,6 +58,23 @@ public static class RaceCatchVolumes
             }
         }
         return boxes;
+    }
+
+    private static Vector3 Side(Vector3 dir) => new(dir.Z, 0f, -dir.X);
+
+    /// <summary>
+    /// How far a side volume runs on past a bend between <paramref name="a"/> and <paramref name="b"/>
+    /// (negative: it stops short). On the outside it runs on until it meets the next straight's
+    /// volume; on the inside it stops where the next straight's road would reach into it.
+    /// </summary>
+    private static float Reach(Vector3 a, Vector3 b, bool inside)
+    {
+        float bend = MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f));
+        if (bend < 1e-3f) return 0f;
+        if (!inside) return (RaceTracks.Width / 2f + Clearance + Thickness) * MathF.Tan(bend / 2f) + Thickness;
+        float inner = RaceTracks.Width / 2f + Clearance;
+        float shortBy = RoadReach * MathF.Sin(bend) - (inner - RoadReach * MathF.Cos(bend)) / MathF.Tan(bend);
+        return -(MathF.Max(0f, shortBy) + 1.5f);
     }
 
     /// <summary>Builds the volumes of track n.</summary>
