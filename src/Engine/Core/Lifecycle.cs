@@ -177,10 +177,14 @@ public sealed class Lifecycle
         }
         catch (Exception ex)
         {
-            rt.Logger.Error($"{what} of {c.GetType().Name} threw: {ex}", SafeName(c));
+            Report(c, what, ex);
             if (rt.Options.RethrowCallbackErrors) throw;
         }
     }
+
+    /// <summary>Logs a callback that threw, for loops that catch around many calls themselves.</summary>
+    internal void Report(Component c, string what, Exception ex) =>
+        rt.Logger.Error($"{what} of {c.GetType().Name} threw: {ex}", SafeName(c));
 
     /// <summary>As <see cref="Call(Component, string, Action{Component})"/>, passing an argument without a closure.</summary>
     internal void Call<T>(Component c, string what, T arg, Action<Component, T> action)
@@ -191,7 +195,7 @@ public sealed class Lifecycle
         }
         catch (Exception ex)
         {
-            rt.Logger.Error($"{what} of {c.GetType().Name} threw: {ex}", SafeName(c));
+            Report(c, what, ex);
             if (rt.Options.RethrowCallbackErrors) throw;
         }
     }

@@ -815,13 +815,25 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         }
         for (int i = 0; i < n; i++)
             if (owners[i] is { } o) o.WheelCount++;
-        for (int i = 0; i < n; i++)
+        // One guard around the whole walk: a wheel that throws is logged and the walk goes on after it.
+        int next = 0;
+        while (next < n)
         {
-            var w = list[i];
-            if (!w.IsAlive || !w.IsActiveAndEnabled) continue;
-            int count = owners[i] is { } o ? o.WheelCount : 1;
-            runtime.Lifecycle.Call(w, "WheelCollider step", (dt, this, count, owners[i]),
-                static (x, a) => ((WheelCollider)x).PhysicsStep(a.dt, a.Item2, a.count, a.Item4));
+            try
+            {
+                for (; next < n; next++)
+                {
+                    var w = list[next];
+                    if (!w.IsAlive || !w.IsActiveAndEnabled) continue;
+                    w.PhysicsStep(dt, this, owners[next] is { } o ? o.WheelCount : 1, owners[next]);
+                }
+            }
+            catch (Exception ex)
+            {
+                runtime.Lifecycle.Report(list[next], "WheelCollider step", ex);
+                if (runtime.Options.RethrowCallbackErrors) throw;
+                next++;
+            }
         }
         Array.Clear(list, 0, n);
         Array.Clear(owners, 0, n);

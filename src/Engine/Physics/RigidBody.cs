@@ -270,6 +270,31 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>
+    /// <see cref="GetPointVelocity"/> inside the physics step, where the world is already flushed and
+    /// the body is in it: straight from the library's body.
+    /// </summary>
+    internal Vector3 StepPointVelocity(Vector3 worldPoint)
+    {
+        var jb = Body!;
+        return jb.Velocity.ToV() + Vector3.Cross(jb.AngularVelocity.ToV(), worldPoint - jb.Position.ToV());
+    }
+
+    /// <summary>
+    /// <see cref="AddForceAtPosition"/> with <see cref="ForceMode.Force"/> inside the physics step of
+    /// <paramref name="dt"/> seconds, on a body in the flushed world: the same change, without the lookups.
+    /// </summary>
+    internal void AddStepForce(Vector3 force, Vector3 worldPoint, float dt)
+    {
+        var jb = Body!;
+        if (isKinematic || !JitterMath.IsFinite(force) || !JitterMath.IsFinite(worldPoint)) return;
+        PendingLinear += force * (dt / mass);
+        var torque = Vector3.Cross(worldPoint - jb.Position.ToV(), force);
+        PendingAngular += JitterMath.ApplyInverseInertia(jb.Orientation.ToQ(), inertia, torque) * dt;
+        SleepRequested = false;
+        jb.SetActivationState(true);
+    }
+
+    /// <summary>
     /// Pushes away from (centre − up × upwardsModifier) toward the centre of mass with
     /// strength × (1 − d / radius) inside the radius, nothing beyond; radius ≤ 0 means no fall-off.
     /// </summary>

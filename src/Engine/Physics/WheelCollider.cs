@@ -116,7 +116,8 @@ public sealed class WheelCollider : Component
             grounded = false;
             return;
         }
-        var up = Transform.Up;
+        var rotation = Transform.Rotation;
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
         var mount = Transform.TransformPoint(Center);
         float inertia = 0.5f * mass * radius * radius;
         float reach = suspensionDistance + radius;
@@ -137,7 +138,7 @@ public sealed class WheelCollider : Component
         compression = Math.Clamp(reach - ground.Distance, 0f, suspensionDistance);
         var groundBody = ground.Collider.AttachedRigidBody;
         var vGround = groundBody is { IsKinematic: false } ? groundBody.GetPointVelocity(ground.Point) : Vector3.Zero;
-        var vRel = body.GetPointVelocity(ground.Point) - vGround;
+        var vRel = body.StepPointVelocity(ground.Point) - vGround;
 
         // Suspension: spring about the rest point plus damper on the compression speed; it only pushes.
         float compressionSpeed = -Vector3.Dot(vRel, up);
@@ -157,9 +158,9 @@ public sealed class WheelCollider : Component
         // Tyre axes on the ground plane.
         var n = ground.Normal;
         var steer = Quaternion.CreateFromAxisAngle(up, SteerAngle * MathUtil.Deg2Rad);
-        var fwd = Vector3.Transform(Transform.Forward, steer);
+        var fwd = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, rotation), steer);
         fwd -= n * Vector3.Dot(fwd, n);
-        fwd = fwd.LengthSquared() > 1e-10f ? Vector3.Normalize(fwd) : Vector3.Normalize(Vector3.Cross(Transform.Right, n));
+        fwd = fwd.LengthSquared() > 1e-10f ? Vector3.Normalize(fwd) : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, rotation), n));
         var side = Vector3.Cross(n, fwd); // points right of the rolling direction
 
         float vLong = Vector3.Dot(vRel, fwd);
@@ -181,7 +182,7 @@ public sealed class WheelCollider : Component
         var force = up * load + fwd * fx + side * fy;
         if (JitterMath.IsFinite(force))
         {
-            body.AddForceAtPosition(force, ground.Point, ForceMode.Force);
+            body.AddStepForce(force, ground.Point, dt);
             if (groundBody is { IsKinematic: false } gb && !ReferenceEquals(gb, body))
                 gb.AddForceAtPosition(-force, ground.Point, ForceMode.Force);
         }
@@ -202,7 +203,8 @@ public sealed class WheelCollider : Component
         return Math.Clamp(force, -cap, cap);
     }
 
-    private static float WrapAngle(float a) => a % (2f * MathF.PI);
+    // The remainder leaves an angle within one turn as it is; only a full turn needs the division.
+    private static float WrapAngle(float a) => MathF.Abs(a) < 2f * MathF.PI ? a : a % (2f * MathF.PI);
 
     private RigidBody? FindBody()
     {

@@ -14,16 +14,22 @@ public sealed class SandboxCarDriver : Behaviour
     public float MaxSteer = 25f;
     public bool Autopilot = true;
 
-    private readonly List<WheelCollider> wheels = [];
+    private WheelCollider[] wheels = [];
+    private bool[] steers = [];
     private float steer;
 
-    protected override void Start() => wheels.AddRange(SceneObject.GetComponentsInChildren<WheelCollider>());
+    protected override void Start()
+    {
+        wheels = SceneObject.GetComponentsInChildren<WheelCollider>().ToArray();
+        // The front wheels steer; they are named so ("WheelFL", "WheelFR").
+        steers = Array.ConvertAll(wheels, w => w.Name.Contains('F'));
+    }
 
     protected override void FixedUpdate()
     {
         float throttle, targetSteer;
         bool brake;
-        if (SandboxInput.AnyHeld() || !Autopilot)
+        if (!Autopilot || SandboxInput.AnyHeld())
         {
             throttle = (SandboxInput.IsDown(SandboxKey.Forward) ? 1f : 0f) - (SandboxInput.IsDown(SandboxKey.Back) ? 1f : 0f);
             targetSteer = ((SandboxInput.IsDown(SandboxKey.Right) ? 1f : 0f) - (SandboxInput.IsDown(SandboxKey.Left) ? 1f : 0f)) * MaxSteer;
@@ -37,12 +43,13 @@ public sealed class SandboxCarDriver : Behaviour
         }
         // Steering moves toward its target at 90°/s, as a driver's hands would.
         steer = MathUtil.MoveTowards(steer, targetSteer, 90f * Runtime.Time.FixedDeltaTime);
-        foreach (var w in wheels)
+        float motor = throttle * MotorTorque, brakeTorque = brake ? BrakeTorque : 0f;
+        for (int i = 0; i < wheels.Length; i++)
         {
-            bool front = w.Name.Contains('F');
-            w.SteerAngle = front ? steer : 0f;
-            w.MotorTorque = throttle * MotorTorque;
-            w.BrakeTorque = brake ? BrakeTorque : 0f;
+            var w = wheels[i];
+            w.SteerAngle = steers[i] ? steer : 0f;
+            w.MotorTorque = motor;
+            w.BrakeTorque = brakeTorque;
         }
     }
 }

@@ -29,6 +29,7 @@ public static class SandboxInput
 
     public static bool AnyHeld()
     {
+        if (!Input.AnyKey) return false; // nothing held at all: no need to ask key by key
         foreach (var k in Keys)
             if (IsDown(k)) return true;
         return false;
