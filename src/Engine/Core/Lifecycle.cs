@@ -272,9 +272,18 @@ public sealed class Lifecycle
     internal void RunStartPass()
     {
         Rebuild();
+        // Whatever can make a component ready to start (a new component, creation, enabling,
+        // activation, re-parenting) moves the change version: with none since a pass that found
+        // nothing to start, there is nothing to start now either.
+        if (ChangeVersion == idleStartVersion) return;
         startDue.Clear();
         for (int i = 0; i < ordered.Count; i++)
             if (ReadyToStart(ordered[i])) startDue.Add(ordered[i]);
+        if (startDue.Count == 0)
+        {
+            idleStartVersion = ChangeVersion;
+            return;
+        }
         foreach (var c in startDue)
         {
             if (!ReadyToStart(c)) continue;
@@ -285,6 +294,7 @@ public sealed class Lifecycle
     }
 
     private readonly List<Component> startDue = [];
+    private int idleStartVersion = -1;
 
     private static bool ReadyToStart(Component c) =>
         !c.started && !c.destroyed && c.awoken && c.Enabled && !c.SceneObject.destroyRequested && !c.destroyRequested && c.SceneObject.ActiveInHierarchy;

@@ -118,7 +118,8 @@ public sealed class WheelCollider : Component
         }
         var rotation = Transform.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rotation);
-        var mount = Transform.TransformPoint(Center);
+        // A mount at the wheel object's origin is its position: no world matrix of its own to build.
+        var mount = Center == Vector3.Zero ? Transform.Position : Transform.TransformPoint(Center);
         float inertia = 0.5f * mass * radius * radius;
         float reach = suspensionDistance + radius;
 
@@ -157,8 +158,8 @@ public sealed class WheelCollider : Component
 
         // Tyre axes on the ground plane.
         var n = ground.Normal;
-        var steer = Quaternion.CreateFromAxisAngle(up, SteerAngle * MathUtil.Deg2Rad);
-        var fwd = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, rotation), steer);
+        var fwd = Vector3.Transform(Vector3.UnitZ, rotation);
+        if (SteerAngle != 0f) fwd = Vector3.Transform(fwd, Quaternion.CreateFromAxisAngle(up, SteerAngle * MathUtil.Deg2Rad));
         fwd -= n * Vector3.Dot(fwd, n);
         fwd = fwd.LengthSquared() > 1e-10f ? Vector3.Normalize(fwd) : Vector3.Normalize(Vector3.Cross(Vector3.Transform(Vector3.UnitX, rotation), n));
         var side = Vector3.Cross(n, fwd); // points right of the rolling direction
@@ -193,7 +194,7 @@ public sealed class WheelCollider : Component
     private void ApplyBrake(float inertia, float dt)
     {
         float dw = BrakeTorque / inertia * dt;
-        angularVelocity = MathF.Abs(angularVelocity) <= dw ? 0f : angularVelocity - MathF.Sign(angularVelocity) * dw;
+        angularVelocity = MathF.Abs(angularVelocity) <= dw ? 0f : angularVelocity > 0f ? angularVelocity - dw : angularVelocity + dw;
     }
 
     /// <summary>A friction force never reverses the slip within one step on this wheel's share of the mass.</summary>
@@ -203,8 +204,9 @@ public sealed class WheelCollider : Component
         return Math.Clamp(force, -cap, cap);
     }
 
-    // The remainder leaves an angle within one turn as it is; only a full turn needs the division.
-    private static float WrapAngle(float a) => MathF.Abs(a) < 2f * MathF.PI ? a : a % (2f * MathF.PI);
+    // Whole turns off, keeping the sign as the remainder would; free wheels spin thousands of rad/s,
+    // where the library remainder is slow. The angle only turns the drawn wheel.
+    private static float WrapAngle(float a) => a - 2f * MathF.PI * MathF.Truncate(a / (2f * MathF.PI));
 
     private RigidBody? FindBody()
     {

@@ -84,6 +84,23 @@ public class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void Object_moved_out_from_under_an_inactive_parent_after_idle_frames_starts_next_frame()
+    {
+        Recorder r = null!;
+        Load(_ =>
+        {
+            var hidden = new SceneObject("Hidden");
+            hidden.SetActive(false);
+            r = Make("R", hidden.Transform);
+        });
+        Tick(3);
+        Assert.Empty(journal);
+        r.Transform.SetParent(null);
+        Tick();
+        Assert.Equal(["R.Awake", "R.OnEnable", "R.Start"], journal);
+    }
+
+    [Fact]
     public void Destruction_is_deferred_to_the_end_of_the_frame_and_then_reads_as_absent()
     {
         Recorder r = null!;
