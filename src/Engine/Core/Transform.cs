@@ -298,7 +298,7 @@ public sealed class Transform : Component
         worldDirty = true;
         HasChanged = true;
         WorldPoseChanged?.Invoke(this);
-        foreach (var c in children) c.MarkDirty();
+        for (int i = 0; i < children.Count; i++) children[i].MarkDirty();
     }
 
     protected internal override void CopyFrom(Component source, TemplateCloner cloner)

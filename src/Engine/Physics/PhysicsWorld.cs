@@ -124,6 +124,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         var jb = Unpark(ref rb.Parked) ?? World.CreateRigidBody();
         jb.Tag = rb;
         jb.Damping = (0f, 0f);
+        rb.DampingFor = new Vector3(float.NaN);
         jb.MotionType = rb.MotionType;
         jb.AffectedByGravity = rb.UseGravity && !rb.IsKinematic;
         jb.Position = rb.Transform.Position.ToJ();
@@ -862,8 +863,14 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         }
         // Drag rides on the library's per-step damping: multiplying by 1 − f with f = d·dt / (1 + d·dt)
         // is exactly v ← v / (1 + d·dt), and leaves resting bodies free to fall asleep.
-        var damping = (rb.Drag * dt / (1f + rb.Drag * dt), rb.AngularDrag * dt / (1f + rb.AngularDrag * dt));
-        if (jb.Damping != damping) jb.Damping = damping;
+        // Worked out again only when a drag or the step changed since the library body last took it.
+        var dampingFor = new Vector3(rb.Drag, rb.AngularDrag, dt);
+        if (dampingFor != rb.DampingFor)
+        {
+            var damping = (rb.Drag * dt / (1f + rb.Drag * dt), rb.AngularDrag * dt / (1f + rb.AngularDrag * dt));
+            if (jb.Damping != damping) jb.Damping = damping;
+            rb.DampingFor = dampingFor;
+        }
         bool pending = rb.PendingLinear != Vector3.Zero || rb.PendingAngular != Vector3.Zero;
         if (!pending && !jb.IsActive) return;
         var v = jb.Velocity.ToV();

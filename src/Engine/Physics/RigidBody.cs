@@ -40,6 +40,8 @@ public sealed class RigidBody : Component
     internal Vector3 LockedPosition;
     internal Vector3 LockedEuler;
     internal bool KinematicMove;
+    /// <summary>The drags and step the library body's damping was last worked out for (NaN: not yet).</summary>
+    internal Vector3 DampingFor = new(float.NaN);
     internal Vector3 VelocityBeforeStep;
     internal Vector3 AngularVelocityBeforeStep;
 
