@@ -817,7 +817,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         for (int i = 0; i < n; i++)
             if (owners[i] is { } o) o.WheelCount++;
         // One guard around the whole walk: a wheel that throws is logged and the walk goes on after it.
-        int next = 0;
+        int next = 0, changeVersion = runtime.Lifecycle.ChangeVersion;
         while (next < n)
         {
             try
@@ -825,7 +825,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
                 for (; next < n; next++)
                 {
                     var w = list[next];
-                    if (!w.IsAlive || !w.IsActiveAndEnabled) continue;
+                    if (!w.IsAlive || !w.ActiveForStep(changeVersion)) continue;
                     w.PhysicsStep(dt, this, owners[next] is { } o ? o.WheelCount : 1, owners[next]);
                 }
             }

@@ -116,17 +116,18 @@ public sealed class WheelCollider : Component
             grounded = false;
             return;
         }
-        var rotation = Transform.Rotation;
+        var t = Transform;
+        var rotation = t.Rotation;
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         // A mount at the wheel object's origin is its position: no world matrix of its own to build.
-        var mount = Center == Vector3.Zero ? Transform.Position : Transform.TransformPoint(Center);
+        var mount = Center == Vector3.Zero ? t.Position : t.TransformPoint(Center);
         float inertia = 0.5f * mass * radius * radius;
         float reach = suspensionDistance + radius;
 
         // Drive and brake act on the spin first; the ground answers below.
         angularVelocity += MotorTorque / inertia * dt;
 
-        if (!world.WheelRay(mount, -up, reach, GroundMask, Transform.SceneObject.Layer, body.Body, out var ground))
+        if (!world.WheelRay(mount, -up, reach, GroundMask, t.SceneObject.Layer, body.Body, out var ground))
         {
             grounded = false;
             compression = 0f;
@@ -137,7 +138,8 @@ public sealed class WheelCollider : Component
 
         grounded = true;
         compression = Math.Clamp(reach - ground.Distance, 0f, suspensionDistance);
-        var groundBody = ground.Collider.AttachedRigidBody;
+        // The world is flushed for the step: the collider's body as it stands.
+        var groundBody = ground.Collider.Owner;
         var vGround = groundBody is { IsKinematic: false } ? groundBody.GetPointVelocity(ground.Point) : Vector3.Zero;
         var vRel = body.StepPointVelocity(ground.Point) - vGround;
 
@@ -216,6 +218,25 @@ public sealed class WheelCollider : Component
             if (rb is not null && rb.InWorld) return rb;
         }
         return null;
+    }
+
+    private int activeVersion = -1, activeHierarchy = -1;
+    private bool activeCache;
+
+    /// <summary>
+    /// <see cref="Component.IsActiveAndEnabled"/>, looked up again only when the lifecycle's change
+    /// version (creation, destruction, enabling, activation, re-parenting) or the hierarchy moved.
+    /// </summary>
+    internal bool ActiveForStep(int changeVersion)
+    {
+        int h = Transform.HierarchyVersion;
+        if (changeVersion != activeVersion || h != activeHierarchy)
+        {
+            activeCache = IsActiveAndEnabled;
+            activeVersion = changeVersion;
+            activeHierarchy = h;
+        }
+        return activeCache;
     }
 
     private RigidBody? ownerCache;

@@ -91,6 +91,30 @@ public class WheelColliderTests : EngineTest
         Assert.True(pos.Y > 0.3f && pos.Y < 0.4f, $"wheel centre {pos.Y}");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void WheelsSwitchedOffLetTheCarDownAndSwitchedOnLiftItBack(bool byObject)
+    {
+        BuildCar();
+        RunSeconds(3);
+        float rideHeight = car.Body.Position.Y;
+        void Switch(bool on)
+        {
+            foreach (var w in car.Wheels)
+                if (byObject) w.SceneObject.SetActive(on);
+                else w.Enabled = on;
+        }
+        Switch(false);
+        Runner.RunFrames(8, 0.02); // free fall for 0.16 s: about 0.12 m, the mounts still above the ground
+        Assert.All(car.Wheels, w => Assert.False(w.IsGrounded));
+        Assert.True(car.Body.Position.Y < rideHeight - 0.08f, $"still at {car.Body.Position.Y}, ride height {rideHeight}");
+        Switch(true);
+        RunSeconds(3);
+        Assert.All(car.Wheels, w => Assert.True(w.IsGrounded));
+        Assert.Equal(rideHeight, car.Body.Position.Y, 0.01f);
+    }
+
     [Fact]
     public void WheelInTheAirIsNotGroundedAndHangsAtFullTravel()
     {
