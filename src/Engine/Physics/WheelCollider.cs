@@ -196,7 +196,7 @@ public sealed class WheelCollider : Component
     private void ApplyBrake(float inertia, float dt)
     {
         float dw = BrakeTorque / inertia * dt;
-        angularVelocity = MathF.Abs(angularVelocity) <= dw ? 0f : angularVelocity > 0f ? angularVelocity - dw : angularVelocity + dw;
+        angularVelocity = MathF.Abs(angularVelocity) <= dw ? 0f : angularVelocity - MathF.Sign(angularVelocity) * dw;
     }
 
     /// <summary>A friction force never reverses the slip within one step on this wheel's share of the mass.</summary>
