@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Rampline.Engine.Input;
+using Rampline.Engine.Rendering;
 using Color = Raylib_cs.Color;
 
 namespace Rampline.Engine.Hosting;
@@ -46,7 +47,7 @@ public sealed class WindowHost
         Raylib.SetTargetFPS(fps);
         var input = InputWorld.Of(runtime);
         var notices = new WindowNotices(runtime);
-        var settler = new MemorySettler();
+        var settler = new MemorySettler(() => (RenderWorld.Of(runtime).Device as RaylibGraphicsDevice)?.ReleaseIdleFonts(MemorySettler.SettleFrames));
         int frames = 0;
         double elapsed = 0;
         var clock = new SystemClock();

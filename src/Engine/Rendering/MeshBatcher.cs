@@ -17,7 +17,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
     public const int MaxBatchedVertices = 4096;
 
     private const int ChunkVertices = 65000;
-    private const int Slots = 4;
+    private const int Slots = 2;
 
     internal readonly record struct Key(Texture2D? Texture, string Shader, Vector4 TexST, Vector3 Emission, bool DoubleSided);
 

@@ -15,8 +15,6 @@ namespace Rampline.Engine.Rendering;
 /// </summary>
 public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisposable
 {
-    private static readonly int[] FontSizes = [16, 24, 32, 48, 64, 96, 128];
-    private static readonly int[] Codepoints = BuildCodepoints();
 
     private Shader shader;
     private Raylib_cs.Material material;
@@ -47,6 +45,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         *batch = Rlgl.LoadRenderBatch(4, 2048);
         Rlgl.SetRenderBatchActive(batch);
         shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
+        Gl.ReleaseShaderCompiler();
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
@@ -66,6 +65,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     public void BeginFrame(Display display)
     {
         EnsureReady();
+        frame++;
         windowW = Raylib.GetScreenWidth();
         windowH = Raylib.GetScreenHeight();
         display.SetWindowSize(windowW, windowH);
@@ -408,7 +408,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         var m = stack[^1];
         float scale = new Vector2(m.M11, m.M12).Length();
         if (inCamera) scale = 64f / MathF.Max(size, 1e-3f);
-        var f = FontFor(font, size * scale);
+        var f = FontFor(font, size * scale, text);
         // Text lays out y-down; flip it into the caller's y-up frame at the top-left corner.
         var flip = Matrix4x4.CreateScale(1, -1, 1) * Matrix4x4.CreateTranslation(topLeft.X, topLeft.Y, 0);
         PushTransform(flip);
@@ -424,7 +424,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
         // Scenes are built before the window opens; a font cannot be loaded without its GL context.
         if (!Raylib.IsWindowReady()) return NullGraphicsDevice.Measure(text, size);
-        var f = MeasuringFont(font, size);
+        var f = MeasuringFont(font, size, text);
         var v = Raylib.MeasureTextEx(f, text, size, Spacing(size));
         return new Vector2(v.X, size);
     }
@@ -441,57 +441,7 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         Rlgl.Scissor(x, windowH - (y + h), w, h);
     }
 
-    /// <summary>
-    /// A font to measure with: any size already loaded scales to the asked size, so measuring in
-    /// canvas units does not load an atlas of its own beside the one drawing uses.
-    /// </summary>
-    private RlFont MeasuringFont(Rendering.Font font, float size)
-    {
-        RlFont? best = null;
-        float bestGap = float.MaxValue;
-        foreach (var (bucket, o) in font.DeviceData)
-        {
-            float gap = MathF.Abs(bucket - size);
-            if (o is RlFont f && gap < bestGap) { best = f; bestGap = gap; }
-        }
-        return best ?? FontFor(font, size);
-    }
-
     // ---- resources ----
-    private RlFont FontFor(Rendering.Font font, float pixelSize)
-    {
-        int bucket = FontSizes[^1];
-        foreach (int s in FontSizes)
-            if (s >= pixelSize * 0.95f) { bucket = s; break; }
-        if (font.DeviceData.TryGetValue(bucket, out var o)) return (RlFont)o;
-        RlFont f;
-        if (font.Path is { } path && File.Exists(path))
-        {
-            var loaded = FontAtlas.Load(File.ReadAllBytes(path), bucket, Codepoints);
-            if (loaded is { } l && Raylib.IsFontValid(l))
-            {
-                f = l;
-                Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
-            }
-            else f = Raylib.GetFontDefault();
-        }
-        else f = Raylib.GetFontDefault();
-        font.DeviceData[bucket] = f;
-        return f;
-    }
-
-    private static int[] BuildCodepoints()
-    {
-        var list = new List<int>();
-        for (int c = 32; c < 127; c++) list.Add(c);
-        // Ĵ (U+0134) is taller than the em box and only makes raylib complain; nothing uses it.
-        for (int c = 160; c < 384; c++)
-            if (c != 0x134) list.Add(c);
-        for (int c = 0x400; c < 0x460; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2713]);
-        return [.. list];
-    }
-
     private sealed class TextureData
     {
         public RlTexture Texture;
@@ -634,18 +584,27 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         batcher.Dispose();
     }
 
-    /// <summary>The one GL call raylib does not wrap: clearing depth alone.</summary>
+    /// <summary>
+    /// The GL calls raylib does not wrap: clearing depth alone, and letting the driver free its shader
+    /// compiler once the game's shaders are built (they are all built at the start).
+    /// </summary>
     private static class Gl
     {
         private const uint DepthBufferBit = 0x00000100;
-        private static readonly delegate* unmanaged[Cdecl]<uint, void> clear = Resolve();
+        private static readonly delegate* unmanaged[Cdecl]<uint, void> clear = (delegate* unmanaged[Cdecl]<uint, void>)Resolve("glClear");
+        private static readonly delegate* unmanaged[Cdecl]<void> releaseCompiler = (delegate* unmanaged[Cdecl]<void>)Resolve("glReleaseShaderCompiler");
 
-        private static delegate* unmanaged[Cdecl]<uint, void> Resolve()
+        private static nint Resolve(string function)
         {
             foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
-                if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, "glClear", out var fn))
-                    return (delegate* unmanaged[Cdecl]<uint, void>)fn;
-            return null;
+                if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, function, out var fn))
+                    return fn;
+            return 0;
+        }
+
+        public static void ReleaseShaderCompiler()
+        {
+            if (releaseCompiler != null) releaseCompiler();
         }
 
         public static void ClearDepth()

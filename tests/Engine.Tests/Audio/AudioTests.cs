@@ -105,4 +105,13 @@ public class AudioTests : EngineTest
         Assert.Null(WavReader.Read("junk", [1, 2, 3, 4, 5, 6, 7, 8, 9, 10, 11, 12], out var error));
         Assert.NotNull(error);
     }
+
+    [Fact]
+    public void Clip_samples_keep_their_value_and_loud_or_broken_ones_are_clipped()
+    {
+        var clip = AudioClip.Create("c", [1f, -1f, 0.5f, -0.25f, 1.5f, -3f, float.NaN, 1e-6f]);
+        float[] expected = [1f, -1f, 0.5f, -0.25f, 1f, -1f, 0f, 0f];
+        for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], clip.Sample(i, 0, loop: false), 4);
+        Assert.Equal(0.75f, clip.Sample(1.5, 0, loop: false) + 1f, 4); // halfway from -1 to 0.5
+    }
 }

@@ -1,5 +1,3 @@
-using System.Text.RegularExpressions;
-using System.Xml;
 using Rampline.Engine.Logging;
 using Rampline.Engine.Rendering;
 
@@ -11,11 +9,8 @@ namespace Rampline.Shell;
 /// "appid"; each icon is "CrossPromotion/Icons/NAME/BUNDLEID.png". No DTD or outside entity is read;
 /// a bundle identifier other than letters, digits, '_' and '.' is skipped, so no path leaves the folder.
 /// </summary>
-public static partial class PromoGameList
+public static class PromoGameList
 {
-    [GeneratedRegex("^[A-Za-z0-9_.]+$")]
-    private static partial Regex BundlePattern();
-
     public static string ListPath(string contentDir, Developers developer) =>
         Path.Combine(contentDir, "CrossPromotion", "Developers", developer + ".xml");
 
@@ -24,22 +19,19 @@ public static partial class PromoGameList
     {
         var games = new List<Games>();
         var path = ListPath(contentDir, developer);
-        XmlDocument doc;
+        PromoXmlElement? list;
         try
         {
-            doc = new XmlDocument { XmlResolver = null };
-            using var reader = XmlReader.Create(path, new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null });
-            doc.Load(reader);
+            list = PromoXmlReader.LastChildElement(File.ReadAllText(path));
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or XmlException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
         {
             Log.Warning($"Cross promotion: cannot read the game list {path}: {ex.Message}");
             return games;
         }
-        if (doc.LastChild is not { } list) return games;
-        foreach (XmlNode game in list.ChildNodes)
+        if (list is null) return games;
+        foreach (var element in list.Children)
         {
-            if (game is not XmlElement element) continue;
             var name = element["name"]?.InnerText ?? "";
             var bundle = element["bundleid"]?.InnerText.Trim() ?? "";
             var app = element["appid"]?.InnerText ?? "";
@@ -53,7 +45,11 @@ public static partial class PromoGameList
         return games;
     }
 
-    public static bool IsSafeBundle(string bundle) => bundle is not ("." or "..") && BundlePattern().IsMatch(bundle);
+    public static bool IsSafeBundle(string bundle) =>
+        bundle.Length > 0 && bundle is not ("." or "..") && !bundle.AsSpan().ContainsAnyExcept(BundleChars);
+
+    private static readonly System.Buffers.SearchValues<char> BundleChars =
+        System.Buffers.SearchValues.Create("ABCDEFGHIJKLMNOPQRSTUVWXYZabcdefghijklmnopqrstuvwxyz0123456789_.");
 
     private static Sprite? Icon(string contentDir, Developers developer, string bundle)
     {
