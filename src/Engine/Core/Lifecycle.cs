@@ -324,11 +324,26 @@ public sealed class Lifecycle
         walking++;
         try
         {
-            for (int i = 0; i < n; i++)
+            // One guard around the walk rather than one per call: a callback that throws is logged
+            // and the walk goes on with the next component.
+            int i = 0;
+            while (i < n)
             {
-                var c = items[i];
-                if (!c.started || c.destroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
-                Call(c, what, action);
+                try
+                {
+                    for (; i < n; i++)
+                    {
+                        var c = items[i];
+                        if (!c.started || c.destroyed || !c.Enabled || !c.SceneObject.ActiveInHierarchy) continue;
+                        action(c);
+                    }
+                }
+                catch (Exception ex)
+                {
+                    Report(items[i], what, ex);
+                    if (rt.Options.RethrowCallbackErrors) throw;
+                    i++;
+                }
             }
         }
         finally

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Rampline.Engine.Physics;
@@ -193,6 +194,7 @@ public sealed class WheelCollider : Component
         rotationAngle = WrapAngle(rotationAngle + angularVelocity * dt);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ApplyBrake(float inertia, float dt)
     {
         float dw = BrakeTorque / inertia * dt;
@@ -208,6 +210,7 @@ public sealed class WheelCollider : Component
 
     // Whole turns off, keeping the sign as the remainder would; free wheels spin thousands of rad/s,
     // where the library remainder is slow. The angle only turns the drawn wheel.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float WrapAngle(float a) => a - 2f * MathF.PI * MathF.Truncate(a / (2f * MathF.PI));
 
     private RigidBody? FindBody()

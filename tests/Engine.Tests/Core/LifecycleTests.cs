@@ -100,6 +100,33 @@ public class LifecycleTests : EngineTest
         Assert.Equal(["R.Awake", "R.OnEnable", "R.Start"], journal);
     }
 
+    private sealed class Thrower : Behaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("update boom");
+        protected internal override void FixedUpdate() => throw new InvalidOperationException("fixed boom");
+    }
+
+    [Fact]
+    public void A_throwing_frame_callback_is_logged_with_its_object_and_the_others_still_run()
+    {
+        AllowErrors();
+        Load(_ =>
+        {
+            Make("A").RecordFrames = true;
+            new SceneObject("Bad").AddComponent<Thrower>();
+            Make("B").RecordFrames = true;
+        });
+        Runner.RunFrames(3, 0.02); // one fixed step a frame
+        foreach (var label in new[] { "A", "B" })
+        {
+            Assert.Equal(3, journal.Count(e => e == label + ".FixedUpdate"));
+            Assert.Equal(3, journal.Count(e => e == label + ".Update"));
+        }
+        var errors = Logs.Entries.Where(e => e.Level == Engine.Logging.LogLevel.Error).ToList();
+        Assert.Equal(3, errors.Count(e => e.Context == "Bad" && e.Message.StartsWith("FixedUpdate of Thrower threw")));
+        Assert.Equal(3, errors.Count(e => e.Context == "Bad" && e.Message.StartsWith("Update of Thrower threw")));
+    }
+
     [Fact]
     public void Destruction_is_deferred_to_the_end_of_the_frame_and_then_reads_as_absent()
     {
