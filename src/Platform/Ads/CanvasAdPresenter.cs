@@ -60,6 +60,13 @@ public sealed class CanvasAdPresenter(EngineRuntime runtime) : IAdPresenter
     {
         if (EngineObject.Alive(canvas)) return true;
         if (runtime.Scenes.Active is null) return false;
+        Build(screen);
+        return true;
+    }
+
+    // Apart from Ensure, which runs every frame: the buttons' closure over the screen is made only here.
+    private void Build(AdScreen screen)
+    {
         canvas = UiFactory.Canvas("AdStandInCanvas", SortingOrder);
         canvas.SceneObject.KeepAcrossLoads();
         var root = canvas.Transform;
@@ -87,6 +94,5 @@ public sealed class CanvasAdPresenter(EngineRuntime runtime) : IAdPresenter
         banner.SetActive(false);
         rect.SceneObject.SetActive(false);
         full.SetActive(false);
-        return true;
     }
 }
