@@ -72,7 +72,7 @@ public sealed class PhysicsStepsBenchmark : IBenchmark
     {
         var ground = new SceneObject("Ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(2000, 1, 2000);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(20000, 1, 20000); // wide enough that no car drives off it in the run
         for (int i = 0; i < cars; i++)
         {
             var pos = new Vector3((i % 5) * 12f - 24f, 0.6f, (i / 5) * 15f);

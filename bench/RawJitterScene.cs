@@ -43,7 +43,7 @@ internal sealed class RawJitterScene : IDisposable
         var ground = world.CreateRigidBody();
         ground.MotionType = MotionType.Static;
         ground.Position = new JVector(0, -0.5f, 0);
-        ground.AddShape(new BoxShape(2000, 1, 2000), MassInertiaUpdateMode.Preserve);
+        ground.AddShape(new BoxShape(20000, 1, 20000), MassInertiaUpdateMode.Preserve);
         for (int i = 0; i < carCount; i++)
         {
             var pos = new Vector3((i % 5) * 12f - 24f, 0.6f, (i / 5) * 15f);
