@@ -56,6 +56,6 @@ public static class SoundBank
             }
             tones.Add(new Tone(Wave.Noise, 0, 0, 0.05f, 0.08f, 0.001f, 0.02f, 0.2f, 0.02f, Offset: bar * 4 * beat, LowPass: 0.6f));
         }
-        return Synth.Render("MusicLoop", tones, 32 * beat, seamless: true);
+        return Synth.Render("MusicLoop", tones, Synth.MusicRate, 32 * beat, seamless: true);
     }
 }

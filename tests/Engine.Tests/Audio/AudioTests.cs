@@ -114,4 +114,32 @@ public class AudioTests : EngineTest
         for (int i = 0; i < expected.Length; i++) Assert.Equal(expected[i], clip.Sample(i, 0, loop: false), 4);
         Assert.Equal(0.75f, clip.Sample(1.5, 0, loop: false) + 1f, 4); // halfway from -1 to 0.5
     }
+
+    [Fact]
+    public void A_recipe_at_half_the_rate_keeps_its_pitch_length_and_filter()
+    {
+        Tone[] sine = [new Tone(Wave.Sine, 440, 440, 1f, 0.5f, 0, 0, 1, 0)];
+        Tone[] noise = [new Tone(Wave.Noise, 0, 0, 1f, 0.5f, 0, 0, 1, 0, LowPass: 0.05f)];
+        static int Crossings(AudioClip c)
+        {
+            int n = 0;
+            for (int i = 1; i < c.SampleCount; i++)
+                if (c.Sample(i - 1, 0, false) < 0 != c.Sample(i, 0, false) < 0) n++;
+            return n;
+        }
+        static double Rms(AudioClip c)
+        {
+            double sum = 0;
+            for (int i = 0; i < c.SampleCount; i++) sum += c.Sample(i, 0, false) * c.Sample(i, 0, false);
+            return Math.Sqrt(sum / c.SampleCount);
+        }
+        var full = Synth.Render("a", sine);
+        var half = Synth.Render("b", sine, Synth.MusicRate);
+        Assert.Equal(Synth.MusicRate, half.Frequency);
+        Assert.Equal(full.Length, half.Length, 3);
+        Assert.InRange(Crossings(half), Crossings(full) - 2, Crossings(full) + 2); // 880 a second: still 440 Hz
+        // The same cut-off lets the same share of the noise through at either rate.
+        double a = Rms(Synth.Render("n", noise)), b = Rms(Synth.Render("m", noise, Synth.MusicRate));
+        Assert.InRange(b / a, 0.8, 1.25);
+    }
 }

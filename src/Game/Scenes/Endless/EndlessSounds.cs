@@ -55,7 +55,7 @@ public static class EndlessSounds
                 tones.Add(new Tone(Wave.Noise, 0, 0, 0.04f, b % 2 == 0 ? 0.1f : 0.05f, 0.001f, 0.02f, 0.2f, 0.02f, Offset: at, LowPass: 0.7f));
             }
         }
-        return Synth.Render(name, tones, 32 * beat, seamless: true);
+        return Synth.Render(name, tones, Synth.MusicRate, 32 * beat, seamless: true);
     }
     public static AudioClip CarHit => SoundBank.Crash;
     public static AudioClip CoinPick => SoundBank.CoinBlip;

@@ -41,7 +41,7 @@ public static class FwRaceSounds
                 tones.Add(new Tone(Wave.Square, hz, hz, beat * 0.4f, 0.05f, 0.01f, 0.05f, 0.5f, 0.08f, Offset: at + beat / 2f, LowPass: 0.3f));
             }
         }
-        return Synth.Render("race-music", tones, 16 * beat, seamless: true);
+        return Synth.Render("race-music", tones, Synth.MusicRate, 16 * beat, seamless: true);
     }
 
     /// <summary>Half a second of softened noise for a sliding tyre.</summary>
