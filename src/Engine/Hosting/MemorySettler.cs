@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Rampline.Engine.Scenes;
 
 namespace Rampline.Engine.Hosting;
@@ -11,7 +10,7 @@ namespace Rampline.Engine.Hosting;
 /// back, and the C heap returns the pages that loading freed. Just before, the device drops the font
 /// sheets the new scene has not drawn (the last scene's title sizes).
 /// </summary>
-internal sealed partial class MemorySettler
+internal sealed class MemorySettler
 {
     /// <summary>Frames after a scene change before memory is settled.</summary>
     public const int SettleFrames = 30;
@@ -40,19 +39,6 @@ internal sealed partial class MemorySettler
     private static void Settle()
     {
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
-        if (OperatingSystem.IsLinux())
-        {
-            try
-            {
-                _ = MallocTrim(0);
-            }
-            catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
-            {
-                // not glibc: its allocator keeps what it keeps
-            }
-        }
+        CHeap.Trim();
     }
-
-    [LibraryImport("libc", EntryPoint = "malloc_trim")]
-    private static partial int MallocTrim(nuint pad);
 }

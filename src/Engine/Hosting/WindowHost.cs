@@ -39,6 +39,7 @@ public sealed class WindowHost
         if (DisplayProbe.Check() is { } why) return NoWindow(why);
         if (WindowLibrary.CanOpenGlWindow() == false) return NoWindow("no OpenGL 3.3 context could be made on this display");
         Raylib.SetConfigFlags(VSync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
+        CHeap.ShareArenas();
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady()) return NoWindow("the window library failed to start (is OpenGL 3.3 available?)");
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -79,7 +79,9 @@ public sealed unsafe partial class RaylibGraphicsDevice
 
     private static void Unload(FontSheet sheet)
     {
-        if (sheet.Font.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(sheet.Font);
+        if (sheet.Font.Texture.Id == Raylib.GetFontDefault().Texture.Id) return;
+        Rlgl.DrawRenderBatchActive(); // text queued this frame still reads the old sheet
+        Raylib.UnloadFont(sheet.Font);
     }
 
     /// <summary>
