@@ -37,12 +37,12 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     {
         if (ready) return;
         ready = true;
-        // Immediate-mode drawing flushes often (each texture change); with several vertex buffers used in
-        // turn a flush never has to wait for the GPU to finish reading the previous one. A flush seldom
-        // holds more than a few hundred quads, and a full buffer only flushes early: 2048 quads a buffer
-        // keep the batch under 3 MB (with its GPU copies), where 8 × 8192 took 22 MB.
+        // Immediate-mode drawing flushes often (each texture change); two vertex buffers used in turn
+        // let a flush fill one while the driver may still read the other. A flush seldom holds more than
+        // a few hundred quads, and a full buffer only flushes early: 2 × 2048 quads keep the batch near
+        // 1 MB (with its GPU copies), where 8 × 8192 took 22 MB. Fewer quads a buffer cost frame time.
         batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
-        *batch = Rlgl.LoadRenderBatch(4, 2048);
+        *batch = Rlgl.LoadRenderBatch(2, 2048);
         Rlgl.SetRenderBatchActive(batch);
         shader = Raylib.LoadShaderFromMemory(LitShaderSource.Vertex, LitShaderSource.Fragment);
         Gl.ReleaseShaderCompiler();
