@@ -136,7 +136,12 @@ public class PropsMotionTests : EngineTest
     [Fact]
     public void Meshes_that_do_not_pair_fall_back_to_the_morph_triangle_list()
     {
+        // An unpaired triangle is reported through the assertion, which logs in debug builds only.
+        AllowErrors();
         var morpher = Morpher(matchingUv: false, out var mesh);
+#if DEBUG
+        Assert.True(Logs.Contains("MeshMorpher.cs", Rampline.Engine.Logging.LogLevel.Error));
+#endif
         Assert.Equal([2, 1, 3, 1], morpher.Map);
         morpher.SetMorph(1f);
         Assert.Equal(new Vector3(1, 0, 2), mesh.Vertices[0]);

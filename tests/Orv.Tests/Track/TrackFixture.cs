@@ -74,12 +74,14 @@ internal sealed class TrackFixture
         var track = course.AddComponent<Orv.Racing.Track>();
         foreach (var (pieces, mask) in branches)
         {
+            // Inactive while the pieces are set: the node builds its branch as it wakes.
             var o = new SceneObject("branch", course.Transform);
+            o.SetActive(false);
             var node = o.AddComponent<BranchNode>();
             node.mask = mask;
             node.startToken = pieces[0];
             node.endToken = pieces[^1];
-            node.BuildBranch();
+            o.SetActive(true);
         }
         track.CollectNodes();
         return track;
