@@ -18,5 +18,6 @@ public static class BenchmarkCatalog
         new FwRaceBenchmark(),
         new RaceBenchmark(),
         new FwEndlessTrackBenchmark(),
+        new LevelsBenchmark(),
     ];
 }
