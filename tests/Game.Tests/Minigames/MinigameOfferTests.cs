@@ -100,7 +100,8 @@ public class MinigameOfferTests : ServicesFixture
         Tick(1);
         ad.Close();
         RunSeconds(1);
-        Assert.Equal(before + 500, SaveData.Instance.Coins);
+        // the course's reward was kept when the car was parked, the bonus on top when it paid
+        Assert.Equal(before + ParkingHud.LevelReward + 500, SaveData.Instance.Coins);
         Assert.True(pm.rewardedInterSuccessPopUp!.ActiveSelf);
         pm.CloseSuccessPanel();
         RunSeconds(0.1);

@@ -175,7 +175,8 @@ public sealed class Jov_DailyRewards : Behaviour
         if (claimBtn is not null) claimBtn.Interactable = false;
         ShowCollectPanel(item, amount);
         OnRewardClaim.Invoke();
-        Jov_SaveLoad.SaveProgressLater();
+        // The claim and what it paid go to disk together, at once.
+        Jov_SaveLoad.SaveProgress();
         // The cards and the due text show the claim at once, not at the next opening.
         InitDailyRewards();
     }
