@@ -50,7 +50,7 @@ public sealed class WinKillBenchmark : IBenchmark
             whole[kind] = Snapshot.Of(dir);
         }
 
-        int killed = 0, halfApplied = 0, unreadable = 0;
+        int killed = 0, halfApplied = 0, unreadable = 0, winsKept = 0, winsWithBonus = 0;
         var perKind = Kinds.ToDictionary(k => k, _ => 0);
         for (int i = 0; i < rounds; i++)
         {
@@ -71,6 +71,11 @@ public sealed class WinKillBenchmark : IBenchmark
                 halfApplied++;
                 Console.Error.WriteLine($"win-kill: round {i} ({kind}, killed after {killAt:0} ms): {why}");
             }
+            else if (kind == "win" && left.Level == whole["win"].Level)
+            {
+                winsKept++;
+                if (left.Coins == whole["win"].Coins) winsWithBonus++;
+            }
             try { Directory.Delete(dir, true); } catch (IOException) { }
         }
         try { Directory.Delete(root, true); } catch (IOException) { }
@@ -78,6 +83,8 @@ public sealed class WinKillBenchmark : IBenchmark
         yield return ("rounds", rounds, "runs");
         foreach (var kind in Kinds) yield return ("rounds-" + kind, perKind[kind], "runs");
         yield return ("killed-mid-run", killed, "runs");
+        yield return ("win-rounds-left-won", winsKept, "runs");
+        yield return ("win-rounds-left-won-with-offer-bonus", winsWithBonus, "runs");
         yield return ("half-applied-or-coins-wrong", halfApplied, "runs");
         yield return ("folders-not-loading", unreadable, "runs");
         foreach (var kind in Kinds) yield return ("calm-run-" + kind, length[kind], "ms");
