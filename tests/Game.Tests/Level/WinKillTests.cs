@@ -113,19 +113,21 @@ public sealed partial class WinKillTests : IDisposable
         };
         kills.AddRange(steps.Select(s => ($"at \"{s}\"", (Func<string, bool, bool>)((l, won) => won && l == s), 0)));
         kills.AddRange(new[] { 5, 30, 100, 300, 1000, 2000 }.Select(ms => ($"{ms} ms after the win", (Func<string, bool, bool>)((_, won) => won), ms)));
-        var failures = new List<string>();
-        for (int i = 0; i < kills.Count; i++)
+        var results = new string?[kills.Count];
+        var failures = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.For(0, kills.Count, new ParallelOptions { MaxDegreeOfParallelism = 3 }, i =>
         {
             var (what, at, delay) = kills[i];
             var dir = Folder("kill" + i.ToString(CultureInfo.InvariantCulture));
             Play(dll, dir, ads, at, delay);
             var (level, coins, errors) = Restart(dir);
-            output.WriteLine($"{what}: level {level}, coins {coins}");
+            results[i] = $"{what}: level {level}, coins {coins}";
             bool whole = level == 4 && (coins == afterWin || coins == calmCoins);
             bool none = level == 3 && coins == StartCoins;
             if (errors.Length > 0) failures.Add($"{what}: the save did not load cleanly: {errors}");
             else if (!whole && !none) failures.Add($"{what}: level {level} with {coins} coins (kept whole: 4 with {afterWin} or {calmCoins}; none: 3 with {StartCoins})");
-        }
+        });
+        foreach (var line in results) output.WriteLine(line);
         Assert.True(failures.Count == 0, string.Join("\n", failures));
     }
 }
