@@ -1,5 +1,6 @@
 using Rampline.Engine.Logging;
 using Rampline.Shell;
+using Rampline.Tests.Content;
 
 namespace Rampline.Tests.Level;
 
@@ -7,34 +8,10 @@ namespace Rampline.Tests.Level;
 public sealed class DamagedLayoutSceneTests() : LevelFixture(Damaged.Value)
 {
     // One copy of the content for the class, with three layouts damaged in three ways.
-    private static readonly Lazy<string> Damaged = new(() =>
-    {
-        var dir = Path.Combine(Path.GetTempPath(), "rampline-content-" + Guid.NewGuid().ToString("N"));
-        var source = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var f in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var to = Path.Combine(dir, Path.GetRelativePath(source, f));
-            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
-            File.Copy(f, to);
-        }
-        void Edit(string file, Func<string, string> change)
-        {
-            var path = Path.Combine(dir, "levels", file);
-            File.WriteAllText(path, change(File.ReadAllText(path)));
-        }
-        Edit("career-01.json", t => ReplaceFirst(t, "\"Road20\"", "\"\\ud800\""));
-        Edit("vertical-01.json", t => ReplaceFirst(t, "\"levelObjectScales\": [", "\"levelObjectScales\": [[2147483648, 1, 1], "));
-        Edit("career-03.json", t => ReplaceFirst(t, "\"levelData\"", "\"endPointPosition\": [0, 0, 1], \"levelData\""));
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => { try { Directory.Delete(dir, true); } catch (IOException) { } };
-        return dir;
-    });
-
-    private static string ReplaceFirst(string text, string from, string to)
-    {
-        int at = text.IndexOf(from, StringComparison.Ordinal);
-        Assert.True(at >= 0, "the layout lacks " + from);
-        return text.Remove(at, from.Length).Insert(at, to);
-    }
+    private static readonly Lazy<string> Damaged = new(() => ContentCopy.With(
+        ("levels/career-01.json", t => ContentCopy.ReplaceFirst(t, "\"Road20\"", "\"\\ud800\"")),
+        ("levels/vertical-01.json", t => ContentCopy.ReplaceFirst(t, "\"levelObjectScales\": [", "\"levelObjectScales\": [[2147483648, 1, 1], ")),
+        ("levels/career-03.json", t => ContentCopy.ReplaceFirst(t, "\"levelData\"", "\"endPointPosition\": [0, 0, 1], \"levelData\""))));
 
     [Fact]
     public void Each_damaged_layout_is_named_with_its_field_and_the_other_levels_still_build()
