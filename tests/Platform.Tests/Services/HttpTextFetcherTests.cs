@@ -88,12 +88,12 @@ public sealed class HttpTextFetcherTests : IDisposable
     }
 
     [Theory]
-    [InlineData(new[] { "127.0.0.1" })]
-    [InlineData(new[] { "10.1.2.3", "192.168.0.7", "::1", "fe80::1", "::ffff:127.0.0.1", "169.254.169.254", "100.64.0.1" })]
-    [InlineData(new string[0])]
-    public async Task Names_that_resolve_only_to_internal_addresses_are_refused_before_a_socket_opens(string[] resolved)
+    [InlineData("127.0.0.1")]
+    [InlineData("10.1.2.3 192.168.0.7 ::1 fe80::1 ::ffff:127.0.0.1 169.254.169.254 100.64.0.1")]
+    [InlineData("")]
+    public async Task Names_that_resolve_only_to_internal_addresses_are_refused_before_a_socket_opens(string resolved)
     {
-        var addresses = resolved.Select(IPAddress.Parse).ToArray();
+        var addresses = resolved.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(IPAddress.Parse).ToArray();
         var attempt = InternalAddress.ConnectPublicAsync(new DnsEndPoint("ads.example.test", 80), CancellationToken.None,
             (_, _) => Task.FromResult(addresses)).AsTask();
         var ex = await Assert.ThrowsAsync<HttpRequestException>(() => attempt);
