@@ -74,6 +74,8 @@ public static class RemoteConfigDefaults
                 case "Integer":
                     v.variableType = RemoteConfigVariableType.IntegerType;
                     ok = value is not null && value.TryGetValue(out v.integerValue);
+                    // Every whole-number value is a time in seconds or a version number.
+                    if (ok && v.integerValue < 0) throw new JsonParseException($"{FileName}: '{keyText}' is {v.integerValue}; it must be 0 or more");
                     break;
                 case "Float":
                     v.variableType = RemoteConfigVariableType.FloatType;
