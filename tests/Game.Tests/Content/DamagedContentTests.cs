@@ -99,4 +99,21 @@ public sealed class DamagedContentTests(ITestOutputHelper output) : EngineTest
         output.WriteLine($"{file}: {cases} damaged, {refused} refused, {stray} stray exceptions");
         Assert.Equal(0, stray);
     }
+
+    [Theory]
+    [MemberData(nameof(Readers))]
+    public void A_key_given_twice_is_refused_by_every_reader(string file)
+    {
+        Runtime.MakeCurrent();
+        var read = Reader(file);
+        string good = File.ReadAllText(Path.Combine(Runtime.Options.ContentDir, file));
+        var first = System.Text.RegularExpressions.Regex.Match(good, "\"(\\w+)\"\\s*:");
+        Assert.True(first.Success);
+        // The first key once more, ahead of itself in the same object.
+        int open = good.IndexOf('{');
+        string twice = good.Insert(open + 1, first.Value + " null, ");
+        var ex = Assert.ThrowsAny<Exception>(() => read(twice));
+        Assert.True(IsOwnError(ex), ex.GetType().Name + ": " + ex.Message);
+        Assert.Contains(Path.GetFileName(file), ex.Message);
+    }
 }
