@@ -25,7 +25,7 @@ public static class PromoGameList
             using var file = File.OpenRead(path);
             list = PromoXmlReader.LastChildElement(file);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException or ArgumentException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
         {
             Log.Warning($"Cross promotion: cannot read the game list {path}: {ex.Message}");
             return games;
