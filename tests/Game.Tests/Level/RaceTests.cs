@@ -64,6 +64,45 @@ public class RaceTests : EngineTest
         Assert.Equal("1st", box.Find("ResultRow_1")!.Find("PositionText")!.SceneObject.GetComponent<Text>()!.Value);
     }
 
+    [Theory]
+    [InlineData(2)]
+    [InlineData(5)]
+    public void After_the_finish_each_car_brakes_to_a_stop_on_the_road_past_the_line(int track)
+    {
+        StartRace(track);
+        // the player waits on the grid, so that the computer car finishes first while the race still runs
+        float gas = 0f;
+        VehicleInput.Of(Runtime).AxisSource = name => name == "Fire1" ? gas : 0f;
+        RunSeconds(1.5);
+        SceneObject.FindFirst<OpponentSelection>()!.Next();
+        var rival = SceneObject.FindAll<CarAIDriver>().Single(d => !d.aiPlayerCar);
+        var stats = rival.GetComponent<VehicleStats>()!;
+        for (int s = 0; s < 240 && !stats.isRaceCompleted; s++) RunSeconds(0.5);
+        Assert.True(stats.isRaceCompleted, $"the computer car did not finish: at {rival.Transform.Position}");
+        RunSeconds(6);
+        AssertStoppedOnTheRunOut(track, "the computer car", rival.CarController!);
+        Assert.Null(GameManager.Instance.GameStatus);
+
+        gas = 1f;
+        for (int s = 0; s < 240 && GameManager.Instance.GameStatus is null; s++) RunSeconds(0.5);
+        Assert.NotNull(GameManager.Instance.GameStatus);
+        for (int s = 0; s < 16 && Gc.PlayerCar!.Speed >= 2f; s++) RunSeconds(0.25);
+        AssertStoppedOnTheRunOut(track, "the player's car", Gc.PlayerCar!);
+    }
+
+    private static void AssertStoppedOnTheRunOut(int track, string name, CarController car)
+    {
+        var line = RaceTracks.CentreLine(track);
+        var end = line[^1];
+        var dir = System.Numerics.Vector3.Normalize(end - line[^2]);
+        var p = car.Transform.Position;
+        float ahead = System.Numerics.Vector3.Dot(p - end, dir);
+        float across = MathF.Abs(dir.Z * (p.X - end.X) - dir.X * (p.Z - end.Z));
+        Assert.True(car.Speed < 2f, $"{name} still runs at {car.Speed:0} km/h at {p}");
+        Assert.True(ahead < -1f && ahead > -RaceTracks.FinishRunOut - 5f && across < RaceTracks.Width / 2f,
+            $"{name} stopped off the run-out at {p}: {ahead:0.0} m from the road's end, {across:0.0} m off the centre line");
+    }
+
     [Fact]
     public void A_player_pushed_off_the_track_spends_a_life_and_is_back_on_the_road_at_a_waypoint()
     {

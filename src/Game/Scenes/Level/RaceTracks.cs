@@ -19,6 +19,8 @@ public static class RaceTracks
     /// <summary>Bends sharper than this get a brake zone before them, degrees.</summary>
     public const float SharpBend = 30f;
     public const float BrakeZoneSpeed = 70f;
+    /// <summary>Road left past the finish line, in which a car that has finished brakes to a stop, m.</summary>
+    public const float FinishRunOut = 45f;
 
     /// <summary>Each track as straights (metres) and the bend at the end of each (degrees, positive to the right).</summary>
     private static readonly (float Length, float Turn)[][] Shapes =
@@ -77,7 +79,7 @@ public static class RaceTracks
 
         var last = Vector3.Normalize(line[^1] - line[^2]);
         var f = new SceneObject("FinishPose", root.Transform);
-        f.Transform.SetPositionAndRotation(line[^1] - last * 25f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(last.X, last.Z)));
+        f.Transform.SetPositionAndRotation(line[^1] - last * FinishRunOut, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(last.X, last.Z)));
         finish = f.Transform;
         return container;
     }
