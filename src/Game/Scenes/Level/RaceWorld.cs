@@ -86,6 +86,9 @@ public static class RaceWorld
         t.Name = "OpponentRaceCar";
         t.Tag = "Enemy";
         Component.DestroyImmediate(t.GetComponent<Player>());
+        // the player's effects and speed read-out go with its Player
+        foreach (var part in new[] { "NitroParticle", "waterSplash", "SpeedCanvas" })
+            if (t.Transform.Find(part) is { } p) Component.DestroyImmediate(p.SceneObject);
         Component.DestroyImmediate(t.GetComponent<VehicleNitro>());
         if (t.GetComponent<CarController>() is { } car) car.runEngineAtAwake = true;
         t.AddComponent<CarAIDriver>();

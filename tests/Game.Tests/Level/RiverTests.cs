@@ -7,13 +7,13 @@ using Rampline.Tests.Modes;
 
 namespace Rampline.Tests.Level;
 
-/// <summary>The hero challenge's river: a car that leaves the course never drives on the water, and RESET puts it back on the course.</summary>
-public class ChallengeWaterTests : LevelFixture
+/// <summary>The river beside the level roads: a car that leaves the course never drives on the water, RESET puts it back on the course, and a hero on foot stops at the bank.</summary>
+public class RiverTests : LevelFixture
 {
     private sealed class Gas : IDrivingInput
     {
         public float Throttle { get; set; } = 1f;
-        public float Steer => 0f;
+        public float Steer { get; set; }
         public bool Handbrake => false;
         public bool Boost => false;
         public bool EngineToggled => false;
@@ -66,5 +66,20 @@ public class ChallengeWaterTests : LevelFixture
         Assert.True(Vector3.Distance(place, car.Position) > 5f);
         Gc.ResetPlayerCar();
         Assert.True(Vector3.Distance(place, car.Position) < 0.5f, $"put back at {car.Position}, its place is {place}");
+    }
+
+    [Fact]
+    public void A_hero_walking_off_the_road_toward_the_river_stops_at_the_bank()
+    {
+        StartLevel(1, GameMode.SuperHero);
+        RunSeconds(5.5);
+        Jov_SuperHeroPlayerSelection.instance!.SelectCharacter();
+        Tick();
+        var hero = HeroBot.Hero!.Transform;
+        // on the road beside the river, facing across it
+        hero.SetPositionAndRotation(new Vector3(0, 0, 30f), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f));
+        VehicleInput.Of(Runtime).Keys = new Gas();
+        RunSeconds(4);
+        Assert.True(hero.Position.Y > -0.5f && hero.Position.X < LevelPieces.Width / 2f + 1f, $"the hero walked off to {hero.Position}");
     }
 }
