@@ -23,5 +23,9 @@ public class CareerBotTests : LevelFixture
         RunToWin(240, $"level {level} (finish at z {asset.endPointPosition.Z:0})");
         Assert.Equal(lives, Gm.live);
         Assert.True(Gm.CoinsCOunt > 0, "the line of coins was never touched");
+        // the pickups lie on the driving line: each was taken, and the slow-motion side camera came on
+        Assert.Superset(new HashSet<string> { "GiftBox", "NitroBottle", "MagnetPickup" }, asset.levelData.Select(e => e.levelObject!.Name).ToHashSet());
+        Assert.Empty(LevelPickups.Remaining());
+        if (asset.levelData.Any(e => e.levelObject!.Name == "ChangeCamera")) Assert.NotNull(Player.instance!.ScndCam);
     }
 }

@@ -37,6 +37,8 @@ public class HeroLevelTests : LevelFixture
         VehicleInput.Of(Runtime).Keys = new HeroBot();
         RunToWin(180, $"hero level {level}",
             () => Picker.character is { ActiveInHierarchy: true } h ? h.Transform : VehicleSceneManager.Instance?.ActivePlayerVehicle?.Transform);
+        // the pickups on the car's stretches were all taken
+        Assert.Empty(LevelPickups.Remaining());
     }
 
     private static void Put(SceneObject o, Vector3 at)
