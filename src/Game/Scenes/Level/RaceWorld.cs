@@ -17,6 +17,8 @@ namespace Rampline.Scenes.Level;
 public static class RaceWorld
 {
     public const int OpponentCount = 1;
+    /// <summary>The layer of the computer cars' knock-away volumes.</summary>
+    public const int KnockLayer = 14;
 
     /// <summary>The player's place on the start grid, left of the centre line.</summary>
     public static readonly Vector3 PlayerGrid = new(-3.5f, 0.8f, 6f);
@@ -97,6 +99,9 @@ public static class RaceWorld
         stats.racerName = VehicleStats.DefaultRacerNames[Rng.Range(0, VehicleStats.DefaultRacerNames.Length)];
         var knock = t.CreateChild("KnockTrigger");
         knock.Tag = "Enemy";
+        // the volume reaches wider than the car: it meets the player's car, never the catch volumes beside the road
+        knock.Layer = KnockLayer;
+        Physics.IgnoreLayerCollision(KnockLayer, LayerMask.DefaultLayer);
         var box = knock.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         var body = t.Transform.Find("Body")?.SceneObject.GetComponent<BoxCollider>();

@@ -13,6 +13,9 @@ public sealed class LevelFailTrigger : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
+        // the car's own sensors (the knock-away volume round its body) reach wider than the car: only
+        // its body leaving the road counts
+        if (other.IsTrigger) return;
         if (other.SceneObject.GetComponentInParent<RigidBody>() is not { } rb || !rb.SceneObject.CompareTag("Enemy")) return;
         rb.SceneObject.GetComponent<CarAIDriver>()?.RespawnAtPreviousWaypoint();
     }
