@@ -8,8 +8,8 @@ namespace Rampline.Scenes.Level;
 
 /// <summary>
 /// What the level car shows of itself besides its body: the nitro flames from its tail and the water
-/// splash (both shown by its <see cref="Player"/>), and the speed read-out on a small plate above the
-/// boot, facing the chase camera.
+/// splash (both shown by its <see cref="Player"/>), and the speed read-out above the boot, facing the
+/// chase camera.
 /// </summary>
 public static class LevelCarEffects
 {
@@ -76,7 +76,10 @@ public static class LevelCarEffects
         return o;
     }
 
-    /// <summary>The speed in the car's own read-out, on a dark plate that the chase camera sees from behind.</summary>
+    /// <summary>
+    /// The speed in the car's own read-out above the boot, read by the chase camera from behind; the
+    /// text alone, so that nothing is left of it where the read-out hides itself (hero mode).
+    /// </summary>
     private static void SpeedPlate(SceneObject root, Vector3 at)
     {
         var plate = root.CreateChild("SpeedCanvas");
@@ -85,8 +88,8 @@ public static class LevelCarEffects
         plate.Transform.LocalScale = new Vector3(0.0045f);
         plate.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
         RectLayout.Of(plate).SizeDelta = new Vector2(220, 130);
-        UiFactory.Background("Plate", plate.Transform, new Color(0.06f, 0.08f, 0.12f, 0.75f));
-        var text = UiFactory.Label(plate.Transform, SpeedIndicator.Format(0f), 44, TextAnchor.MiddleCenter, Hex(0x8CF5A6));
+        var text = UiFactory.Label(plate.Transform, SpeedIndicator.Format(0f), 48, TextAnchor.MiddleCenter, Hex(0xFFE14D));
+        text.FontStyle = FontStyle.Bold;
         text.SceneObject.Name = "SpeedIndicator";
         text.SceneObject.AddComponent<SpeedIndicator>();
     }
