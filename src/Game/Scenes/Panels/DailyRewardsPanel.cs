@@ -80,6 +80,9 @@ public static class DailyRewardsPanel
         var box = UiFactory.Image("Box", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 560), Card, GeneratedTextures.RoundedPanel);
         UiFactory.Image("Image Reward", box.Transform, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(160, 160), Color.White);
         UiFactory.Text("Text Info", box.Transform, "", 44, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(740, 80), TextAnchor.MiddleCenter, Color.White);
+        // a coin reward counts up here
+        UiFactory.Text("Amount", box.Transform, "", 56, new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(400, 70), TextAnchor.MiddleCenter, new Color(1f, 0.82f, 0.12f))
+            .FontStyle = FontStyle.Bold;
         UiFactory.Button("OkBtn", box.Transform, "OK", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(300, 100), Green, () => panel.SetActive(false), 44);
         panel.SetActive(false);
         return panel;

@@ -21,6 +21,12 @@ public static class PanelSprites
 
     public static Sprite Car => car ??= Disc("CarBadge", new Color32(80, 170, 255, 255), new Color32(30, 90, 200, 255));
 
+    private static Sprite? dotOn, dotOff;
+
+    /// <summary>Page dots: the current page in gold, the others grey.</summary>
+    public static Sprite DotOn => dotOn ??= Disc("DotOn", new Color32(255, 210, 31, 255), new Color32(255, 210, 31, 255));
+    public static Sprite DotOff => dotOff ??= Disc("DotOff", new Color32(110, 124, 150, 255), new Color32(110, 124, 150, 255));
+
     private static Sprite Card(string name, Color32 fill)
     {
         const int size = 64, radius = 18;
