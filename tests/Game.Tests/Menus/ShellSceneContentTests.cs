@@ -2,6 +2,7 @@ using System.Text.Json;
 using Rampline.Engine.Core;
 using Rampline.Engine.Scenes;
 using Rampline.Scenes;
+using Rampline.Scenes.Level;
 using Rampline.Shell;
 
 namespace Rampline.Tests.Menus;
@@ -84,5 +85,40 @@ public sealed class ShellSceneContentTests : EngineTest
         var changers = Runtime.Scenes.Active!.RootObjects.ToArray().SelectMany(r => r.GetComponentsInChildren<ChangeSprite>(true)).ToList();
         Assert.Single(changers.Select(c => c.slider).Distinct());
         Assert.Equal([0f, 0.5f, 1f], changers.Select(c => c.SliderValue));
+    }
+
+    [Fact]
+    public void The_career_level_holds_both_cutscene_holders_the_double_coins_offer_and_a_car_with_a_driver_per_hero()
+    {
+        Tests.Modes.EndlessFixture.Install(Runtime);
+        GameManager.Instance.currentGameMode = GameMode.CAREER;
+        GameManager.Instance.CurrentLevel = 2;
+        var dump = Dump("GamePlay", frames: 60 * 6);
+        Assert.Equal(2, dump.Count(e => e.Components.Contains("CutSceneHandler")));
+        var intro = dump.Single(e => e.Name == "IntroCutScene");
+        Assert.Equal(["IntroShot1", "IntroShot2", "IntroShot3"], intro.Node.GetProperty("children").EnumerateArray().Select(c => c.GetProperty("name").GetString()));
+        Assert.Contains(dump, e => e.Components.Contains("DoubleCoinsOfferwall"));
+        var car = dump.Single(e => e.Scene == "GamePlay" && e.Components.Contains("CarController") && e.Components.Contains("Player"));
+        var drivers = dump.Single(e => e.Components.Contains("ChangeDriver") && car.Below.Contains(e.Name));
+        Assert.Equal(HeroCharacters.All.Select(h => "Driver_" + h.Name), drivers.Below);
+    }
+
+    [Fact]
+    public void In_the_hero_challenge_the_chosen_hero_sits_at_the_wheel_of_the_car_taken()
+    {
+        Tests.Modes.EndlessFixture.Install(Runtime);
+        GameManager.Instance.CurrentHero = 2;
+        Runtime.Scenes.LoadNow("ChallengLevel01");
+        var choice = SceneObject.FindFirst<CharacterSelection>();
+        for (int i = 0; i < 600 && (choice is null || choice.cars.Count == 0); i++)
+        {
+            Tick();
+            choice ??= SceneObject.FindFirst<CharacterSelection>();
+        }
+        var car = choice!.cars[0];
+        choice.selectedCar = 0;
+        choice.SelectCar();
+        var drivers = car.GetComponentInChildren<ChangeDriver>(true)!.Transform;
+        Assert.Equal([false, false, true], Enumerable.Range(0, 3).Select(k => drivers.GetChild(k).SceneObject.ActiveSelf));
     }
 }

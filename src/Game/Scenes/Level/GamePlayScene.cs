@@ -66,6 +66,7 @@ public static class GamePlayScene
         LevelPanels.Build(gc, gm, settings);
         HeroLevels.Attach(gc, pieces, runtime.Options.ContentDir);
         FinishCutscenes.Attach(gc);
+        IntroCutscenes.Attach(gc);
         MultiplayerLevels.Attach(gc);
         LevelWorlds.Attach(gc, pieces, runtime.Options.ContentDir);
         FaderCanvas.Place();

@@ -82,6 +82,7 @@ public static class LevelPanels
             Btn(box, "MenuBtn", "MENU", new Vector2(-240, -220), gc.MainMenu, Red, new Vector2(220, 96));
             Btn(box, "RetryBtn", "RETRY", new Vector2(0, -220), gc.RetryLevel, Blue, new Vector2(220, 96));
             Btn(box, "NextBtn", "NEXT", new Vector2(240, -220), gc.NextLevel, Gold, new Vector2(220, 96));
+            DoubleCoins(o.Transform);
         }
         else
         {
@@ -91,13 +92,36 @@ public static class LevelPanels
         return o;
     }
 
+    /// <summary>
+    /// The double-coins offer over the career win panel: it wakes with the panel and, once a video is
+    /// at hand, asks on an opaque card of its own.
+    /// </summary>
+    private static void DoubleCoins(Transform panel)
+    {
+        var holder = new SceneObject("DoubleCoinsOfferwall", panel);
+        var offer = holder.AddComponent<DoubleCoinsOfferwall>();
+        offer.rewardedVideoStartCheckDelay = 2.5f;
+        var wall = UiFactory.Background("OfferWall", holder.Transform, Dim).SceneObject;
+        UiFactory.Image("Frame", wall.Transform, Centre, Vector2.Zero, new Vector2(728, 468), LevelPalette.Color(LevelPalette.Hex("#3A4A6A")), GeneratedTextures.RoundedPanel);
+        var box = UiFactory.Image("Box", wall.Transform, Centre, Vector2.Zero, new Vector2(720, 460), LevelPalette.Color(LevelPalette.Hex("#141C2B")), GeneratedTextures.RoundedPanel).Transform;
+        Label(box, "Title", "DOUBLE YOUR COINS?", 56, Top, new Vector2(0, -70), new Vector2(680, 80), Gold, bold: true);
+        Label(box, "Info", "Watch a short video to double this level's coins.", 32, Centre, new Vector2(0, 20), new Vector2(660, 60), Color.White);
+        Btn(box, "WatchBtn", "WATCH", new Vector2(-160, -140), offer.ShowRewardedVideo, Green, new Vector2(280, 96));
+        Btn(box, "CloseBtn", "NO THANKS", new Vector2(160, -140), () => wall.SetActive(false), Blue, new Vector2(280, 96));
+        offer.OfferWall = wall;
+        wall.SetActive(false);
+    }
+
     private static SceneObject FreeComplete(Transform c, Jov_GameController gc)
     {
         var (o, box) = Panel(c, "FreeModeComplete", "LEVEL COMPLETE", new Vector2(800, 620), Gold);
+        // each figure with its caption, as on the career panel; the figure is the first text, where the panel writes
         var reward = UiFactory.Element("freeModeRewardIndicator", box, Centre, new Vector2(0, 60), new Vector2(700, 70)).SceneObject;
-        Label(reward.Transform, "Value", "0", 56, Centre, Vector2.Zero, new Vector2(700, 70), Gold, bold: true);
+        Label(reward.Transform, "Value", "0", 56, Centre, new Vector2(180, 0), new Vector2(320, 70), Gold, bold: true).Alignment = TextAnchor.MiddleRight;
+        Label(reward.Transform, "Caption", "REWARD", 34, Centre, new Vector2(-160, 0), new Vector2(360, 60), Gold, bold: true).Alignment = TextAnchor.MiddleLeft;
         var total = UiFactory.Element("freeModeTotalReward", box, Centre, new Vector2(0, -30), new Vector2(700, 70)).SceneObject;
-        Label(total.Transform, "Value", "0", 44, Centre, Vector2.Zero, new Vector2(700, 70), Color.White, bold: true);
+        Label(total.Transform, "Value", "0", 44, Centre, new Vector2(180, 0), new Vector2(320, 70), Color.White, bold: true).Alignment = TextAnchor.MiddleRight;
+        Label(total.Transform, "Caption", "TOTAL COINS", 34, Centre, new Vector2(-160, 0), new Vector2(360, 60), LightBlue, bold: true).Alignment = TextAnchor.MiddleLeft;
         gc.Game_Elements.freeModeRewardIndicator = reward;
         gc.Game_Elements.freeModeTotalReward = total;
         Btn(box, "MenuBtn", "MENU", new Vector2(-240, -220), gc.MainMenu, Red, new Vector2(220, 96));

@@ -39,6 +39,8 @@ public sealed class MoneyCounterAdd : Behaviour
         Time.TimeScale = 1f;
         int alreadyPaid = Math.Max(0, ExtraReward?.Invoke() ?? 0);
         levelCompleteReward += alreadyPaid;
+        if (GameManager.Instance.currentGameMode == GameMode.ParkingOrderMode && Minigames.Dravelin.GlobalVariable.instance is { rewardedInterShown: true } drawn)
+            levelCompleteReward = (levelCompleteReward + drawn.CoinsCount) * 2;
         totalreward = CollectCoins + levelCompleteReward;
         var save = SaveData.Instance;
         addCointList = [levelCompleteReward];
