@@ -65,9 +65,16 @@ public static class LevelPanels
     {
         var row = UiFactory.Element("Stars", box, Centre, new Vector2(0, 140), new Vector2(440, 90));
         var stars = row.SceneObject.AddComponent<StarRatingEffect>();
+        // each star: a darker gold outline behind, and the fill that the effect turns from slate to gold
         for (int i = 0; i < 3; i++)
-            stars.stars.Add(UiFactory.Image("Star" + i, row.Transform, Centre, new Vector2((i - 1) * 130, i == 1 ? 8 : 0),
-                new Vector2(76, 76), stars.emptyColor, GeneratedTextures.RoundedPanel));
+        {
+            var at = new Vector2((i - 1) * 130, i == 1 ? 8 : 0);
+            UiFactory.Image("StarOutline" + i, row.Transform, Centre, at, new Vector2(100, 100), LevelPalette.Color(LevelPalette.Hex("#8A6400")),
+                Panels.PanelSprites.Star).RaycastTarget = false;
+            var fill = UiFactory.Image("Star" + i, row.Transform, Centre, at, new Vector2(80, 80), stars.emptyColor, Panels.PanelSprites.Star);
+            fill.RaycastTarget = false;
+            stars.stars.Add(fill);
+        }
     }
 
     private static SceneObject Complete(Transform c, string name, string title, Jov_GameController gc, bool next, bool withLevelNo)

@@ -58,6 +58,7 @@ public sealed partial class Jov_GameController
         if (iscompleted) yield break;
         iscompleted = true;
         Show(FinishCutScene, false);
+        Show(ChaseCameraObject, true); // the finish stays in view behind the panels, where its shot's camera left no other
         if (HasLevelReward()) ShowRewardPanel();
         else CompleteAfterReward();
         if (GameModeSet.UsesAnimatedCountdown(Mode) && EngineObject.Alive(Game_Elements.gameplayCanvas))
