@@ -21,7 +21,10 @@ public static class PanelSprites
 
     public static Sprite Car => car ??= Disc("CarBadge", new Color32(80, 170, 255, 255), new Color32(30, 90, 200, 255));
 
-    private static Sprite? dotOn, dotOff, star;
+    private static Sprite? dotOn, dotOff, star, knob;
+
+    /// <summary>A white disc with a soft grey rim: a slider's knob, tinted by its image.</summary>
+    public static Sprite Knob => knob ??= Disc("Knob", new Color32(255, 255, 255, 255), new Color32(200, 200, 200, 255));
 
     /// <summary>A white five-pointed star, tinted by its image's colour.</summary>
     public static Sprite Star => star ??= MakeStar(96);
