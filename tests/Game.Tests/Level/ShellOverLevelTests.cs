@@ -49,4 +49,23 @@ public sealed class ShellOverLevelTests : LevelFixture
         Assert.False(Gc.FinishCutScene!.ActiveSelf);
         Assert.True(Gc.ChaseCameraObject!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void The_race_result_panel_has_a_Menu_button_and_Escape_leads_back_as_it_does()
+    {
+        EndlessFixtureInstall();
+        GameManager.Instance.currentGameMode = GameMode.RaceingMode;
+        GameManager.Instance.CurrentLevel = 1;
+        Runtime.Scenes.BuildList.Add(2, "MainMenu", _ => { });
+        Load(Rampline.Scenes.Level.KorvaneModeScene.Build, "KorvaneMode");
+        Tick(3);
+        var result = Gc.Game_Elements.multiplayerLevelComplete!;
+        Assert.NotNull(Helper.FindChild(result, "MenuBtn"));
+        result.SetActive(true);
+        Tap(KeyCode.Escape);
+        RunSeconds(3);
+        Assert.Equal("MainMenu", Runtime.Scenes.Active!.Name);
+    }
+
+    private void EndlessFixtureInstall() => Tests.Modes.EndlessFixture.Install(Runtime);
 }

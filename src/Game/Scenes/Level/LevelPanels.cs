@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rampline.Engine.Core;
+using Rampline.Engine.Input;
 using Rampline.Engine.Rendering;
 using Rampline.Engine.UI;
 using Rampline.Platform.Effects;
@@ -39,7 +40,16 @@ public static class LevelPanels
             e.multiplayerLevelComplete, e.LevelFailed, e.LoadingScreen, e.FakeLoadingScreen, e.inGameRewardedCoinsPanel, e.inGameRewardedCarPanel,
             gc.CountdownForRewardedInterAd, gc.rewardedInterSuccessPopUp, e.LevelCompleteEffect, settings.SceneObject)
             .OverPause.Add(settings.SceneObject);
+        // on an end panel Escape leads back to the menu, as its Menu button does; an offer over the panel goes first
+        SceneObject?[] ends = [e.careerLevelComplete, e.FinalComplete, e.FreeModeComplete, e.multiplayerLevelComplete, e.LevelFailed];
+        var offer = e.careerLevelComplete is { } won ? Helper.FindChild(won, "OfferWall") : null;
+        canvas.SceneObject.AddComponent<Menus.MenuKeys>()
+            .On(KeyCode.Escape, () => offer!.SetActive(false), () => offer is { ActiveInHierarchy: true })
+            .On(KeyCode.Escape, () => { }, () => Shown(e.inGameRewardedCoinsPanel, e.inGameRewardedCarPanel, gc.CountdownForRewardedInterAd, gc.rewardedInterSuccessPopUp, e.LoadingScreen))
+            .On(KeyCode.Escape, gc.MainMenu, () => Shown(ends));
     }
+
+    private static bool Shown(params SceneObject?[] panels) => panels.Any(p => p is { ActiveInHierarchy: true });
 
     private static SceneObject Effect(Transform c, Jov_GameController gc)
     {
@@ -142,9 +152,10 @@ public static class LevelPanels
         var (o, box) = Panel(c, "multiplayerLevelComplete", "", new Vector2(800, 620), Gold);
         Counter(box, "RewardValue", "REWARD", 60, Gold);
         Counter(box, "TotalCoinsValue", "TOTAL COINS", -30, LightBlue);
-        Btn(box, "RetryBtn", "RETRY", new Vector2(-150, -220), gc.RetryLevel, Blue, new Vector2(260, 96));
-        Btn(box, "NextBtn", "NEXT", new Vector2(150, -220), gc.NextLevel, Gold, new Vector2(260, 96));
-        Btn(box, "Skip", "SKIP", new Vector2(150, -220), gc.MultiplayerSkipBtn, Green, new Vector2(260, 96)).SceneObject.SetActive(false);
+        Btn(box, "MenuBtn", "MENU", new Vector2(-240, -220), gc.MainMenu, Red, new Vector2(220, 96));
+        Btn(box, "RetryBtn", "RETRY", new Vector2(0, -220), gc.RetryLevel, Blue, new Vector2(220, 96));
+        Btn(box, "NextBtn", "NEXT", new Vector2(240, -220), gc.NextLevel, Gold, new Vector2(220, 96));
+        Btn(box, "Skip", "SKIP", new Vector2(240, -220), gc.MultiplayerSkipBtn, Green, new Vector2(220, 96)).SceneObject.SetActive(false);
         return o;
     }
 
