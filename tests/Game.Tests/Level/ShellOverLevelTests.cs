@@ -68,4 +68,18 @@ public sealed class ShellOverLevelTests : LevelFixture
     }
 
     private void EndlessFixtureInstall() => Tests.Modes.EndlessFixture.Install(Runtime);
+
+    [Theory]
+    [InlineData(null, GameMode.CAREER, "City")]
+    [InlineData(EnvironmentEnum.DESSERT, GameMode.CAREER, "Desert")]
+    [InlineData(EnvironmentEnum.NIGHT, GameMode.FREE, "Night")]
+    public void A_world_picked_on_its_card_dresses_the_level(EnvironmentEnum? picked, GameMode mode, string look)
+    {
+        if (picked is { } world)
+            Load(_ => Rampline.Scenes.Menus.EnvironmentCards.Build(Engine.UI.UiFactory.Canvas("Cards").Transform).SelectEnvironment((int)world), "Cards");
+        StartLevel(1, mode);
+        Tick(3);
+        var current = SceneObject.FindFirst<Rampline.Scenes.Level.EnvironmentLook>()!.Current;
+        Assert.Same(Rampline.Scenes.Level.EnvironmentPreset.Of(Enum.Parse<EnvironmentEnum>(look == "Desert" ? "DESSERT" : look.ToUpperInvariant())), current);
+    }
 }
