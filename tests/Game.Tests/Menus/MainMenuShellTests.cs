@@ -68,4 +68,17 @@ public sealed class MainMenuShellTests : EngineTest
         Assert.Equal("100", SceneObject.Find("Amount")!.GetComponent<Text>()!.Value);
         Assert.Same(SceneObject.Find("CoinsCounter")!.GetComponent<CoinsCounter>(), CoinsCounter.instance); // the store counts the balance
     }
+
+    [Theory]
+    [InlineData("MainMenu")]
+    [InlineData("PlayerSelection")]
+    [InlineData("LevelSelection")]
+    public void A_menu_screen_fades_in_over_a_second(string scene)
+    {
+        Go(scene);
+        var fader = ScreenFader.Instance!._image!;
+        Assert.True(fader.Enabled && fader.Color.A is > 0f and < 1f);
+        RunSeconds(1.1);
+        Assert.False(fader.Enabled);
+    }
 }
