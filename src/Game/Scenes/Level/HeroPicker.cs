@@ -93,6 +93,7 @@ public static class HeroPicker
             .On(KeyCode.RightArrow, () => { confirm.SetActive(false); picker.Next(); })
             .On(KeyCode.Return, picker.SelectCharacter, () => ui.PlayLevelsBtn.ActiveSelf)
             .On(KeyCode.Return, () => AskToBuy(confirm, picker));
+        CardAt(canvas, "KeysCard", TopLeft, new Vector2(186, -370), new Vector2(330, 48));
         Label(canvas, "Keys", "< > heroes   Enter: play", 26, TopLeft, new Vector2(186, -370), new Vector2(320, 40), LightBlue);
     }
 
