@@ -49,6 +49,8 @@ public sealed class ShellSceneContentTests : EngineTest
 
     public static TheoryData<string, string[]> Placements => new()
     {
+        { "Consent", ["ConsentScript", "AdsManagerWrapper", "AdmobAdsManager", "RemoteConfigManager"] },
+        { "SplashScreen", ["Jov_SplashScreen", "PreemptANRs"] },
         { "MainMenu", ["Jov_MainMenu", "SettingsWindow", "LanguageSelection", "Jov_DailyRewards", "CoinsStoreManager", "CoinsRewardOfferwall",
             "CoinsCounter", "RoyalCollectingController", "UpdateNotification", "Jov_OfferWall", "InteractiveAd", "SpecialRewardOfferWall",
             "Jov_CrossPromotion", "ScreenFader", "SoundsContinuer"] },
