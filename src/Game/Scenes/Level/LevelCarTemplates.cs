@@ -56,6 +56,7 @@ public static class LevelCarTemplates
         VerticalCarParts.AddTo(root);
         LevelCarEffects.AddTo(root, size);
         Look(body, size, r);
+        LevelCarDrivers.AddTo(body, size);
         return root;
     }
 
