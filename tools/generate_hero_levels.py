@@ -4,8 +4,8 @@
 A hero level runs along +z: the hero walks from the start to a pick-up pad, drives a vehicle to a
 drop-off, walks on to the next pad and so on; the last vehicle drives through the finish gate.
 Walking stretches and truck or cycle stretches are at ground level, on roads that bridge the river's
-channel (the level car that leaves the road there falls into its catch volume and is put back, a
-truck or cycle is put back by RESET, a hero on foot stops at the bank); car
+channel (a vehicle that leaves the road there falls into its catch volume and is put back, a hero
+on foot stops at the bank); car
 stretches may climb onto a deck and jump a gap over the river, with a checkpoint before it.
 """
 import json

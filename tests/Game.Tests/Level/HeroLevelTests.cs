@@ -199,6 +199,22 @@ public class HeroLevelTests : LevelFixture
     }
 
     [Fact]
+    public void A_truck_driven_off_the_road_into_the_river_is_caught_and_put_back_at_its_pick_up()
+    {
+        StartHero(1);
+        int lives = Gm.live;
+        var pad = SceneObject.FindAll<SwitchPlayerHandler>().Single(p => p.playerIndex == HeroLevels.TruckEntry);
+        Put(Picker.character!, pad.Transform.Position);
+        RunSeconds(2);
+        var truck = Gc.playersData[HeroLevels.TruckEntry].player!;
+        // beside the road, over the river's channel
+        Put(truck, new Vector3(12f, 0.5f, 60f));
+        RunSeconds(2);
+        Assert.Equal(lives - 1, Gm.live);
+        Assert.True(Vector3.Distance(pad.spawnPoint!.Position, truck.Transform.Position) < 1.5f, $"the truck stands at {truck.Transform.Position}");
+    }
+
+    [Fact]
     public void The_picker_steps_through_the_heroes_with_the_arrows_and_plays_an_unlocked_one_with_Enter()
     {
         StartLevel(1, GameMode.SuperHero);
