@@ -1,7 +1,9 @@
 using System.Numerics;
+using Rampline.Engine.Core;
 using Rampline.Engine.Hosting;
 using Rampline.Engine.Input;
 using Rampline.Engine.Rendering;
+using Rampline.Engine.UI;
 
 namespace Rampline.Bots;
 
@@ -14,6 +16,32 @@ public sealed class Pointer(HeadlessRunner runner)
     {
         var s = Camera.Main!.WorldToScreenPoint(world);
         return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>The screen point at the middle of a UI element.</summary>
+    public static Vector2 Centre(SceneObject element)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        RectLayout.Of(element).GetWorldCorners(c);
+        return new Vector2((c[0].X + c[2].X) / 2, (c[0].Y + c[2].Y) / 2);
+    }
+
+    /// <summary>The first object named <paramref name="name"/> at or below <paramref name="root"/>.</summary>
+    public static SceneObject? FindIn(SceneObject root, string name)
+    {
+        if (root.Name == name) return root;
+        for (int i = 0; i < root.Transform.ChildCount; i++)
+            if (FindIn(root.Transform.GetChild(i).SceneObject, name) is { } found) return found;
+        return null;
+    }
+
+    /// <summary>A quick click at a screen point, as a tap gives it.</summary>
+    public void Click(Vector2 screen)
+    {
+        Script.MoveMouse(screen);
+        runner.RunFrames(1);
+        Script.Click();
+        runner.RunFrames(2);
     }
 
     /// <summary>Presses and lets go over a world point.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rampline.Bots;
 using Rampline.Engine.Core;
 using Rampline.Engine.Data;
 using Rampline.Engine.Physics;
