@@ -326,4 +326,21 @@ public sealed class ParkingOrderTests : ParkingOrderFixture
         Assert.True(gm.isComplete);
         Assert.False(gm.isFailed);
     }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void Only_the_tutorial_level_shows_its_instruction_until_it_is_won(int index, bool shown)
+    {
+        LoadLevel(index);
+        Tick();
+        var hint = SceneObject.FindFirst<Rampline.Scenes.Minigames.TutorialHint>()!.hint!;
+        Assert.Equal(shown, hint.ActiveInHierarchy);
+        Assert.Contains("TAP THE CAR", hint.Transform.Find("Text")!.SceneObject.GetComponent<Rampline.Engine.UI.Text>()!.Value);
+        if (!shown) return;
+        Assert.True(ParkingOrderBot.Play(Runner, index).Won);
+        Tick();
+        Assert.False(SceneObject.FindFirst<Rampline.Scenes.Minigames.TutorialHint>()!.hint!.ActiveInHierarchy);
+    }
 }
