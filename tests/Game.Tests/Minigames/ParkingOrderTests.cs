@@ -341,6 +341,6 @@ public sealed class ParkingOrderTests : ParkingOrderFixture
         if (!shown) return;
         Assert.True(ParkingOrderBot.Play(Runner, index).Won);
         Tick();
-        Assert.False(SceneObject.FindFirst<Rampline.Scenes.Minigames.TutorialHint>()!.hint!.ActiveInHierarchy);
+        Assert.False(Gm.hud!.Transform.Find("TutorialHint")!.SceneObject.ActiveSelf);
     }
 }
