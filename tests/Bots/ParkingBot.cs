@@ -16,11 +16,19 @@ namespace Rampline.Bots;
 /// </summary>
 public sealed class ParkingBot
 {
-    private const float Margin = 0.12f;
+    /// <summary>Room kept round the car when planning, widest first: a wide berth is easier to follow.</summary>
+    private static readonly float[] Margins = [0.3f, 0.12f];
+
+    /// <summary>How much wider than the car's tightest circle the planned turns are, in the order tried.</summary>
+    private static readonly float[] Widen = [1.3f, 1.15f];
+
+    /// <summary>Cones at most this far apart stand in one row, m.</summary>
+    private const float ConeRow = 3.6f;
 
     private readonly HeadlessRunner runner;
     private readonly CarController car;
     private readonly FinishPoint spot;
+    private readonly ParkingPlanner[] planners;
     private readonly ParkingPlanner planner;
     private readonly Pose goal;
     private readonly float carLength;
@@ -41,16 +49,31 @@ public sealed class ParkingBot
             float yaw = box.Transform.EulerAngles.Y * MathF.PI / 180f;
             obstacles.Add(new Rect(new Vector2(centre.X, centre.Z), yaw, box.Size.X / 2f, box.Size.Z / 2f));
         }
+        // A row of cones is a wall to the driver, not a slalom: the gaps between neighbours are closed.
+        var cones = SceneObject.FindAll<Hurdle>().Select(h => h.GetComponent<BoxCollider>()).OfType<BoxCollider>()
+            .Where(b => b.Size.X < 1f && b.Size.Z < 1f).Select(b => b.Transform.Position).ToList();
+        for (int i = 0; i < cones.Count; i++)
+        {
+            for (int j = i + 1; j < cones.Count; j++)
+            {
+                var a = new Vector2(cones[i].X, cones[i].Z);
+                var b = new Vector2(cones[j].X, cones[j].Z);
+                float gap = Vector2.Distance(a, b);
+                if (gap > ConeRow) continue;
+                obstacles.Add(new Rect((a + b) / 2f, MathF.Atan2(b.X - a.X, b.Y - a.Y), 0.3f, gap / 2f));
+            }
+        }
         // Steering lock at parking speed and the wheelbase give the turning circle; plan on a wider one.
         float wheelbase = MathF.Abs(car.wheelFL!.Transform.LocalPosition.Z - car.wheelRL!.Transform.LocalPosition.Z);
-        float radius = wheelbase / MathF.Tan(car.tuning.SteerAngle * MathF.PI / 180f) * 1.15f;
-        planner = new ParkingPlanner(obstacles, body.Size.X, carLength, radius, Margin);
+        float radius = wheelbase / MathF.Tan(car.tuning.SteerAngle * MathF.PI / 180f);
+        planners = [.. Widen.SelectMany(w => Margins.Select(m => new ParkingPlanner(obstacles, body.Size.X, carLength, radius * w, m)))];
+        planner = planners[^1];
         // Nose in: the car stands in the bay a little short of the stop.
         var stop = spot.GetComponent<BoxCollider>()!;
         var stopAt = spot.Transform.TransformPoint(stop.Center);
         float bayYaw = spot.Transform.EulerAngles.Y * MathF.PI / 180f;
         var along = new Vector2(MathF.Sin(bayYaw), MathF.Cos(bayYaw));
-        var target = new Vector2(stopAt.X, stopAt.Z) - along * (stop.Size.Z / 2f + carLength / 2f + Margin + 0.5f);
+        var target = new Vector2(stopAt.X, stopAt.Z) - along * (stop.Size.Z / 2f + carLength / 2f + 0.7f);
         goal = new Pose(target.X, target.Y, bayYaw);
     }
 
@@ -68,17 +91,40 @@ public sealed class ParkingBot
         for (int frame = 0; frame < frames; frame++)
         {
             if (spot.Reached) { Hold(); return new BotResult(true); }
+            if (ParkingManager.instance is { failed: true } || ParkingManager.instance?.IsCallPending(nameof(ParkingManager.FailDelay)) == true)
+                return BotResult.Lost($"the fourth hurdle hit failed the level; {Where}");
+            if (backOff > 0)
+            {
+                // Off whatever the car ran into, straight back the other way, before planning again.
+                backOff--;
+                car.steerInput = 0f;
+                Pedals(backOffReverse, 0.8f);
+                runner.RunFrames(1);
+                continue;
+            }
             var pose = PoseOf();
             if (way is null || Strayed(pose, way))
             {
                 if (replans++ > 40) return BotResult.Lost($"gave up after {replans} plans; {Where}");
-                way = planner.Plan(pose, goal, 0.35f, 0.9f);
+                way = Plan(pose);
+                target = 0;
+                stuck = 0;
                 if (way is null) return BotResult.Lost($"no way found; {Where}");
             }
             float left = Vector2.Distance(pose.At, goal.At);
             if (left < bestLeft - 0.5f) { bestLeft = left; sinceProgress = 0; }
             else if (++sinceProgress > 60 * 8) { way = null; sinceProgress = 0; bestLeft = float.MaxValue; }
             if (way is not null) Follow(pose, way);
+            // Pressing a pedal without moving: against something; plan again from here.
+            bool pressing = car.gasInput > 0.1f || car.brakeInput > 0.1f && car.Direction == -1;
+            stuck = pressing && MathF.Abs(car.ForwardSpeed) < 0.15f ? stuck + 1 : 0;
+            if (stuck > 45)
+            {
+                backOffReverse = car.Direction == 1;
+                backOff = 50;
+                stuck = 0;
+                way = null;
+            }
             runner.RunFrames(1);
         }
         Hold();
@@ -92,7 +138,22 @@ public sealed class ParkingBot
         return new Pose(p.X, p.Z, MathF.Atan2(f.X, f.Z));
     }
 
-    private int target;
+    private int target, stuck, widest, backOff;
+    private bool backOffReverse;
+
+    /// <summary>How far ahead along the way the car aims, m, and its speeds, m/s: forward, in reverse, and in tight places.</summary>
+    private const float LookAhead = 1.8f, ForwardSpeed = 1.6f, ReverseSpeed = 1.2f, Tight = 0.9f;
+
+    private List<Step>? Plan(Pose pose)
+    {
+        // A berth that failed once is not tried again: the way on only gets narrower near the goal.
+        for (int i = widest; i < planners.Length; i++)
+        {
+            if (planners[i].Plan(pose, goal, 0.35f, 0.9f, budget: i == planners.Length - 1 ? 400_000 : 80_000) is { } way) return way;
+            widest = Math.Min(i + 1, planners.Length - 1);
+        }
+        return null;
+    }
 
     private bool Strayed(Pose pose, List<Step> way)
     {
@@ -125,7 +186,8 @@ public sealed class ParkingBot
         // The leg ends where the direction flips: slow down for it and look no further.
         int legEnd = nearest + 1;
         while (legEnd < last && way[legEnd + 1].Reverse == reverse) legEnd++;
-        int look = Math.Min(legEnd, nearest + 3);
+        int look = nearest;
+        for (float ahead = 0f; look < legEnd && ahead < LookAhead; look++) ahead += Vector2.Distance(way[look].Pose.At, way[look + 1].Pose.At);
         var aim = way[look].Pose.At;
         float toLegEnd = Vector2.Distance(pose.At, way[legEnd].Pose.At);
         var heading = reverse ? -pose.Forward : pose.Forward;
@@ -133,8 +195,10 @@ public sealed class ParkingBot
         float angle = MathF.Atan2(heading.X * to.Y - heading.Y * to.X, Vector2.Dot(heading, to));
         float steer = Math.Clamp(-angle * 1.8f, -1f, 1f);
         car.steerInput = reverse ? -steer : steer;
-        float cruise = reverse ? 1.6f : 2.6f;
+        float cruise = reverse ? ReverseSpeed : ForwardSpeed;
         float want = legEnd < last ? MathF.Min(cruise, 0.4f + toLegEnd * 0.9f) : MathF.Min(cruise, 0.6f + toLegEnd * 0.8f);
+        // Slow where the turn is at full lock or the car passes close to something.
+        if (MathF.Abs(steer) > 0.8f || !planner.Clear(pose)) want = MathF.Min(want, Tight);
         Pedals(reverse, want);
         if (legEnd < last && toLegEnd < 0.35f) target = legEnd + 1;
     }
@@ -177,7 +241,7 @@ public sealed class ParkingBot
     }
 
     /// <summary>Loads course <paramref name="level"/> in "ParkingMode" and parks in it.</summary>
-    public static BotResult Play(HeadlessRunner runner, int level, double seconds = 90)
+    public static BotResult Play(HeadlessRunner runner, int level, double seconds = 180)
     {
         GameManager.Instance.CurrentLevel = level;
         runner.Runtime.Scenes.LoadNow("ParkingMode");

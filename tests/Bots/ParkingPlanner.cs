@@ -31,7 +31,7 @@ public sealed class ParkingPlanner
     private const int Headings = 48;
 
     private readonly List<Rect> obstacles;
-    private readonly float halfWidth, halfLength, turnRadius;
+    private readonly float halfWidth, halfLength, turnRadius, margin;
     private readonly Vector2 min, max;
     private float[,]? pointCost;
     private Vector2 costLo, costGoal;
@@ -39,6 +39,7 @@ public sealed class ParkingPlanner
     public ParkingPlanner(List<Rect> obstacles, float carWidth, float carLength, float turnRadius, float margin)
     {
         this.obstacles = obstacles;
+        this.margin = margin;
         halfWidth = carWidth / 2f + margin;
         halfLength = carLength / 2f + margin;
         this.turnRadius = turnRadius;
@@ -51,13 +52,34 @@ public sealed class ParkingPlanner
         }
     }
 
-    public bool Free(Pose p)
+    public bool Free(Pose p) => Free(p, escaping: false);
+
+    /// <summary>The car at this pose keeps more than the bare margin from everything.</summary>
+    public bool Clear(Pose p)
     {
-        var car = new Rect(p.At, p.Yaw, halfWidth, halfLength);
+        var car = new Rect(p.At, p.Yaw, halfWidth + Berth, halfLength + Berth);
         foreach (var o in obstacles)
             if (Overlap(car, o)) return false;
         return true;
     }
+
+    /// <summary>Room beyond the margin that the search prefers to keep, m.</summary>
+    private const float Berth = 0.35f;
+
+    private bool Free(Pose p, bool escaping)
+    {
+        var car = new Rect(p.At, p.Yaw, halfWidth, halfLength);
+        var bare = new Rect(p.At, p.Yaw, halfWidth - margin, halfLength - margin);
+        for (int i = 0; i < obstacles.Count; i++)
+            if (Overlap(escaping && escape.Contains(i) ? bare : car, obstacles[i])) return false;
+        return true;
+    }
+
+    private const float EscapeLength = 2f;
+
+    /// <summary>Weight of the estimate left: above 1 the search heads for the goal sooner, at the price of slightly longer ways.</summary>
+    private const float Greed = 2f;
+    private readonly HashSet<int> escape = [];
 
     /// <summary>
     /// The way from <paramref name="start"/> to any pose within <paramref name="lateral"/> m across and
@@ -76,9 +98,14 @@ public sealed class ParkingPlanner
         }
 
         var open = new PriorityQueue<int, float>();
-        var nodes = new List<(Pose Pose, int Parent, float Cost, bool Reverse)>();
+        var nodes = new List<(Pose Pose, int Parent, float Cost, bool Reverse, float Travel)>();
+        // A car already close to something may back off it: for its first metres only its bare body must stay clear of that.
+        escape.Clear();
+        var startRect = new Rect(start.At, start.Yaw, halfWidth, halfLength);
+        for (int i = 0; i < obstacles.Count; i++)
+            if (Overlap(startRect, obstacles[i])) escape.Add(i);
         var best = new Dictionary<(int, int, int), float>();
-        nodes.Add((start, -1, 0f, false));
+        nodes.Add((start, -1, 0f, false, 0f));
         open.Enqueue(0, Heuristic(start, goal, lo, nx, nz));
         float[] curvatures = [-1f / turnRadius, -0.5f / turnRadius, 0f, 0.5f / turnRadius, 1f / turnRadius];
         int expanded = 0;
@@ -91,14 +118,16 @@ public sealed class ParkingPlanner
             {
                 foreach (var k in curvatures)
                 {
-                    if (!Arc(node.Pose, k, reverse ? -StepLength : StepLength, out var next)) continue;
+                    if (!Arc(node.Pose, k, reverse ? -StepLength : StepLength, node.Travel < EscapeLength, out var next)) continue;
                     float cost = node.Cost + StepLength * (reverse ? 1.6f : 1f) + MathF.Abs(k) * turnRadius * 0.15f;
+                    // Ways that keep clear of things by more than the bare margin are worth a detour.
+                    if (!Clear(next)) cost += 1.5f;
                     if (at != 0 && reverse != node.Reverse) cost += 3f;
                     var key = Key(next, lo);
                     if (best.TryGetValue(key, out var seen) && seen <= cost) continue;
                     best[key] = cost;
-                    nodes.Add((next, at, cost, reverse));
-                    open.Enqueue(nodes.Count - 1, cost + Heuristic(next, goal, lo, nx, nz));
+                    nodes.Add((next, at, cost, reverse, node.Travel + StepLength));
+                    open.Enqueue(nodes.Count - 1, cost + Greed * Heuristic(next, goal, lo, nx, nz));
                 }
             }
         }
@@ -115,7 +144,7 @@ public sealed class ParkingPlanner
     }
 
     /// <summary>Drives an arc of signed length <paramref name="length"/> and curvature <paramref name="k"/>, checking the car on the way.</summary>
-    private bool Arc(Pose from, float k, float length, out Pose to)
+    private bool Arc(Pose from, float k, float length, bool escaping, out Pose to)
     {
         to = from;
         const int samples = 3;
@@ -135,7 +164,7 @@ public sealed class ParkingPlanner
                 at = centre + new Vector2(back.X * MathF.Cos(a) - back.Y * MathF.Sin(a), back.X * MathF.Sin(a) + back.Y * MathF.Cos(a));
             }
             to = new Pose(at.X, at.Y, yaw);
-            if (!Free(to)) return false;
+            if (!Free(to, escaping)) return false;
         }
         return true;
     }
@@ -195,7 +224,7 @@ public sealed class ParkingPlanner
         return ((int)MathF.Floor((p.X - lo.X) / Cell), (int)MathF.Floor((p.Z - lo.Y) / Cell), h);
     }
 
-    private static List<Step> Unwind(List<(Pose Pose, int Parent, float Cost, bool Reverse)> nodes, int at)
+    private static List<Step> Unwind(List<(Pose Pose, int Parent, float Cost, bool Reverse, float Travel)> nodes, int at)
     {
         var way = new List<Step>();
         for (int i = at; i >= 0; i = nodes[i].Parent) way.Add(new Step(nodes[i].Pose, nodes[i].Reverse));

@@ -49,6 +49,19 @@ public class ParkingTests : ParkingFixture
         Assert.True(Spot.Transform.GetChild(0).SceneObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(14)]
+    [InlineData(23)]
+    [InlineData(30)]
+    public void A_bot_finds_its_way_past_the_hurdles_and_parks_the_later_courses(int level)
+    {
+        StartLevel(level);
+        var result = Rampline.Bots.ParkingBot.Play(Runner, level);
+        Assert.True(result.Won, $"course {level}: {result.Stuck}");
+        Assert.True(Manager.Chance > 0, $"course {level}: parked with {Manager.Chance} chances left");
+    }
+
     [Fact]
     public void Touching_the_spot_lights_its_marker_and_completes_2_s_later()
     {
