@@ -6,7 +6,7 @@ namespace Rampline.Scenes.Minigames;
 /// <summary>The lesson's instruction on the HUD: shown while the tutorial level is played and taps are taken.</summary>
 public sealed class TutorialHint : Behaviour
 {
-    public const string Instruction = "TAP THE CAR WITH THE HAND\nIT DRIVES TO ITS SPOT";
+    public const string Instruction = "TAP THE CAR WITH THE HAND\nAND IT DRIVES TO ITS SPOT";
 
     public SceneObject? hint;
 
