@@ -46,6 +46,8 @@ public class ParkingTests : ParkingFixture
         Assert.False(Shown(pm.LevelFail));
         Assert.Equal(2, SaveData.Instance.ParkingLevel);
         Assert.Equal(3, pm.LevelCompleteStars!.StarCount);
+        RunSeconds(1.5);
+        Assert.Equal(3, pm.LevelCompleteStars.Filled);
         Assert.True(Spot.Transform.GetChild(0).SceneObject.ActiveSelf);
     }
 
