@@ -210,10 +210,9 @@ public sealed class ParkingBot
         bool wrongGear = reverse != (car.Direction == -1);
         if (wrongGear)
         {
-            // Stop first; held at a standstill the pedal for the other way selects it.
-            car.gasInput = reverse ? 0f : (speed < -0.5f ? 0f : 1f);
-            car.brakeInput = reverse ? 1f : (speed < -0.5f ? 1f : 0f);
-            if (!reverse && car.ForwardSpeed < -0.5f) { car.gasInput = 1f; car.brakeInput = 0f; }
+            // The pedal for the other way first stops the car, then, held at a standstill, selects that way.
+            car.gasInput = reverse ? 0f : 1f;
+            car.brakeInput = reverse ? 1f : 0f;
             return;
         }
         float push = speed < want ? Math.Clamp((want - speed) * 0.6f, 0.15f, 0.7f) : 0f;
