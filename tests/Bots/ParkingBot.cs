@@ -82,7 +82,9 @@ public sealed class ParkingBot
     /// <summary>Plays the loaded course until the car touches the spot or <paramref name="seconds"/> pass.</summary>
     public BotResult Drive(double seconds)
     {
-        car.StartEngine();
+        // The engine button, as a player starts the car.
+        if (SceneObject.Find("EngineOnBtn") is { ActiveInHierarchy: true } engine) new Pointer(runner).Click(Pointer.Centre(engine));
+        if (!car.EngineRunning) return BotResult.Lost("the engine button did not start the engine");
         car.externalInput = true;
         int frames = (int)(seconds * 60);
         List<Step>? way = null;
