@@ -38,7 +38,9 @@ public sealed class WindowHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // also loads raylib, which the checks below look into
         if (DisplayProbe.Check() is { } why) return NoWindow(why);
         if (WindowLibrary.CanOpenGlWindow() == false) return NoWindow("no OpenGL 3.3 context could be made on this display");
-        Raylib.SetConfigFlags(VSync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
+        // Always-run: a minimised raylib window otherwise waits inside its event poll for the next
+        // event, so the loop never saw the minimise and sent no pause notice until the restore.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (VSync ? ConfigFlags.VSyncHint : 0));
         CHeap.ShareArenas();
         Raylib.InitWindow(Width, Height, Title);
         if (!Raylib.IsWindowReady()) return NoWindow("the window library failed to start (is OpenGL 3.3 available?)");
