@@ -36,14 +36,11 @@ public sealed class WindowHost
     public int Run(int? maxFrames, double? maxSeconds, string? screenshot)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // also loads raylib, which the checks below look into
-        if (DisplayProbe.Check() is { } why) return NoWindow(why);
-        if (WindowLibrary.CanOpenGlWindow() == false) return NoWindow("no OpenGL 3.3 context could be made on this display");
+        CHeap.ShareArenas();
         // Always-run: a minimised raylib window otherwise waits inside its event poll for the next
         // event, so the loop never saw the minimise and sent no pause notice until the restore.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (VSync ? ConfigFlags.VSyncHint : 0));
-        CHeap.ShareArenas();
-        Raylib.InitWindow(Width, Height, Title);
-        if (!Raylib.IsWindowReady()) return NoWindow("the window library failed to start (is OpenGL 3.3 available?)");
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (VSync ? ConfigFlags.VSyncHint : 0);
+        if (new WindowOpener(new RaylibWindowSteps(Width, Height, Title, flags)).Open() is { } why) return NoWindow(why);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (runtime.Prefs.GetInt(FullscreenKey) == 1) Raylib.ToggleBorderlessWindowed();
         int fps = FrameCap();
