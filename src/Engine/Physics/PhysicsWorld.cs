@@ -20,8 +20,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     /// <summary>Gravity after start-up and after every single scene load, m/s².</summary>
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    private const int SolverIterations = 8;
-    private const int RelaxationIterations = 4;
+    internal const int SolverIterations = 8;
+    internal const int RelaxationIterations = 4;
 
     private readonly EngineRuntime runtime;
     private readonly List<RigidBody> bodies = [];
@@ -42,6 +42,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     private PhysicsWorld(EngineRuntime runtime)
     {
         this.runtime = runtime;
+        PhysicsWarmUp.Once();
         World = new World
         {
             ThreadModel = World.ThreadModelType.Regular,
