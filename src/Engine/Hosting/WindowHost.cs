@@ -87,6 +87,7 @@ public sealed class WindowHost
                     wroteShot = SaveScreenshot(screenshot);
                 }
                 Raylib.EndDrawing();
+                NoteFirstFrame(runtime.Scenes.Active);
                 if (lastFrame) break;
             }
         }
@@ -125,6 +126,16 @@ public sealed class WindowHost
             return refresh;
         }
         return runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
+    }
+
+    private Scenes.Scene? drawnScene;
+
+    /// <summary>Notes in the log the first frame drawn of each scene (the start-up benchmark reads it).</summary>
+    private void NoteFirstFrame(Scenes.Scene? active)
+    {
+        if (active is null || ReferenceEquals(active, drawnScene)) return;
+        drawnScene = active;
+        runtime.Logger.Info($"first frame of scene \"{active.Name}\" drawn");
     }
 
     private int NoWindow(string why)

@@ -6,7 +6,7 @@ using Jitter2.LinearMath;
 namespace Rampline.Engine.Physics;
 
 /// <summary>
-/// Runs a throwaway world once per process when the first physics world is made: boxes, compound
+/// Runs a throwaway world once per process when the first moving body is added: boxes, compound
 /// boxes and spheres land on the ground and on each other, touch, stack and fall asleep. Each method
 /// is compiled on its first call, and the contact code alone took over 100 ms the first time two
 /// bodies met mid-game; paid here, it falls in the scene's build instead of a frame.

@@ -42,7 +42,6 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     private PhysicsWorld(EngineRuntime runtime)
     {
         this.runtime = runtime;
-        PhysicsWarmUp.Once();
         World = new World
         {
             ThreadModel = World.ThreadModelType.Regular,
@@ -122,6 +121,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     internal void AddBody(RigidBody rb)
     {
         if (rb.Body is not null) return;
+        PhysicsWarmUp.Once(); // the first moving body is where contacts can start: in the scene's build
         var jb = Unpark(ref rb.Parked) ?? World.CreateRigidBody();
         jb.Tag = rb;
         jb.Damping = (0f, 0f);
