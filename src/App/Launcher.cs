@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Rampline.Engine.Core;
 using Rampline.Engine.Hosting;
+using Rampline.Engine.Scenes;
 using Rampline.Engine.Storage;
 using Rampline.Engine.Timing;
 using Rampline.Scenes;
@@ -69,8 +70,19 @@ public static class Launcher
             else if (cl.Seconds is { } s) runner.RunSeconds(s);
             else runner.RunUntil(() => runtime.QuitRequested, int.MaxValue);
             runtime.Quit();
-            return 0;
+            return DumpScene(runtime, cl.DumpScene, 0);
         }
-        return new WindowHost(runtime).Run(cl.Frames, cl.Seconds, cl.Screenshot);
+        int code = new WindowHost(runtime).Run(cl.Frames, cl.Seconds, cl.Screenshot);
+        return DumpScene(runtime, cl.DumpScene, code);
+    }
+
+    /// <summary>Writes what the loaded scenes hold when asked; a dump that cannot be written ends with code 1.</summary>
+    private static int DumpScene(EngineRuntime runtime, string? path, int code)
+    {
+        if (path is null) return code;
+        using var scope = runtime.EnterMainThread();
+        if (SceneDump.Write(runtime, path, out var error)) return code;
+        Console.Error.WriteLine($"rampline: cannot write the scene dump to {path}: {error}");
+        return 1;
     }
 }
