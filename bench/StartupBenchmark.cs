@@ -9,7 +9,9 @@ namespace Rampline.Bench;
 /// windowed; under xvfb-run without a display), beside a plain raylib window launched the same way
 /// in the same run: launch to the first drawn frame, and launch to the main menu's first frame for a
 /// returning player (consent already given), less the waits the start-up keeps on purpose (1.5 s
-/// before the splash, 11 s of splash). Launches alternate between the two; each figure is the median.
+/// before the splash, 11 s of splash). The player has launched the game before: one whole launch
+/// comes first and leaves its data folder as a launch does. Launches alternate between the game and
+/// the plain window; each figure is the median.
 /// "startup [LAUNCHES]" (default 5 first-frame launches a side, and 2 to the menu).
 /// </summary>
 public sealed class StartupBenchmark : IBenchmark
@@ -36,17 +38,24 @@ public sealed class StartupBenchmark : IBenchmark
             Console.Error.WriteLine("startup: the game is not built; run 'dotnet build -c Release' first (looked for src/App/bin/Release/net10.0/rampline.dll)");
             yield break;
         }
+        // A player who has launched the game before: one whole launch first, so the data folder holds
+        // what a launch leaves there (the start-up compile profile among it); measured launches are
+        // stopped at their mark and leave it as it was.
+        var firstDir = FreshDataDir(returning: false);
+        Finish(GameArgs(game, firstDir, "--frames", "30"));
+        var menuDir = FreshDataDir(returning: true);
+        Finish(GameArgs(game, menuDir, "--seconds", (MenuWaits + 2).ToString(CultureInfo.InvariantCulture)));
         var gameFirst = new List<double>();
         var rawFirst = new List<double>();
         for (int i = 0; i < launches; i++)
         {
             // alternating, so that other work on the machine does not land on one side only
             rawFirst.Add(Launch(RawArgs(), RawMark, 30) ?? double.NaN);
-            gameFirst.Add(Launch(GameArgs(game, FreshDataDir(returning: false)), "first frame of scene \"Consent\" drawn", 60) ?? double.NaN);
+            gameFirst.Add(Launch(GameArgs(game, firstDir), "first frame of scene \"Consent\" drawn", 60) ?? double.NaN);
         }
         var menu = new List<double>();
         for (int i = 0; i < Math.Max(1, launches / 2); i++)
-            menu.Add((Launch(GameArgs(game, FreshDataDir(returning: true)), "first frame of scene \"MainMenu\" drawn", 90) ?? double.NaN) - MenuWaits);
+            menu.Add((Launch(GameArgs(game, menuDir), "first frame of scene \"MainMenu\" drawn", 90) ?? double.NaN) - MenuWaits);
         double raw = Median(rawFirst), first = Median(gameFirst), toMenu = Median(menu);
         yield return ("startup raw window first frame", raw * 1000, "ms");
         yield return ("startup first frame", first * 1000, "ms");
@@ -89,11 +98,24 @@ public sealed class StartupBenchmark : IBenchmark
         return came ? seen.Task.Result : null;
     }
 
-    private static ProcessStartInfo GameArgs(string game, string dataDir)
+    private static ProcessStartInfo GameArgs(string game, string dataDir, params string[] more)
     {
         var psi = new ProcessStartInfo { FileName = DotnetHost() };
-        foreach (var a in new[] { game, "--data-dir", dataDir }) psi.ArgumentList.Add(a);
+        foreach (var a in new[] { game, "--data-dir", dataDir }.Concat(more)) psi.ArgumentList.Add(a);
         return psi;
+    }
+
+    /// <summary>Runs a launch to its end, quietly.</summary>
+    private static void Finish(ProcessStartInfo psi)
+    {
+        psi.RedirectStandardError = true;
+        psi.RedirectStandardOutput = true;
+        psi.UseShellExecute = false;
+        psi.Environment["RAMPLINE_NO_AUDIO"] = "1";
+        using var p = Process.Start(psi)!;
+        p.StandardOutput.ReadToEndAsync();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
     }
 
     private static ProcessStartInfo RawArgs()
