@@ -11,16 +11,9 @@ namespace Rampline.Tests.Level;
 /// <summary>The cosmic worlds and the free drive, driven from the countdown to their end panels.</summary>
 public class CosmicAndFreeTests : LevelFixture
 {
-    private List<Vector3> Targets(SceneObject? end)
-    {
-        var list = SceneObject.FindAll<CheckPoint>().Select(c => c.Transform.Position).ToList();
-        if (end is not null) list.Add(end.Transform.Position);
-        return [.. list.OrderBy(v => v.Z)];
-    }
-
     private void DriveToTheEnd(SceneObject? end, string what)
     {
-        VehicleInput.Of(Runtime).Keys = new TargetDriver(() => Gc.PlayerCar, () => Targets(end));
+        VehicleInput.Of(Runtime).Keys = new TargetDriver(() => Gc.PlayerCar, () => TargetDriver.CheckpointsThen(end));
         RunToControl();
         int lives = Gm.live;
         RunToWin(240, $"{what} (finish at z {end?.Transform.Position.Z:0})");
@@ -41,9 +34,9 @@ public class CosmicAndFreeTests : LevelFixture
         var end = SceneObject.Find("CosmicEndPoint");
         Assert.NotNull(end);
         Assert.Equal(EnvironmentPreset.Cosmic, SceneObject.FindFirst<EnvironmentLook>()!.Current);
-        DriveToTheEnd(end, "cosmic " + level);
         var save = SaveData.Instance!;
         int frontier = save.CosmicModeLevels, coins = save.Coins;
+        DriveToTheEnd(end, "cosmic " + level);
         RunSeconds(8);
         var panel = level == CosmicWorld.LevelCount ? Gc.Game_Elements.FinalComplete : Gc.Game_Elements.careerLevelComplete;
         Assert.True(panel!.ActiveSelf, "no end panel");
@@ -90,8 +83,9 @@ public class CosmicAndFreeTests : LevelFixture
         StartLevel(1, GameMode.FREE);
         Tick();
         Assert.Contains(SceneObject.FindFirst<EnvironmentLook>()!.Current, new[] { EnvironmentPreset.Sunny, EnvironmentPreset.Mountains });
+        int before = SaveData.Instance!.Coins;
         DriveToTheEnd(Gc.CareerEndPoint, "free 1");
-        int before = SaveData.Instance!.Coins, earned = Gm.CoinsCOunt;
+        int earned = Gm.CoinsCOunt;
         RunSeconds(8);
         Assert.True(Gc.Game_Elements.FreeModeComplete!.ActiveSelf, "no free mode panel");
         Assert.False(Gc.Game_Elements.careerLevelComplete!.ActiveSelf);

@@ -16,10 +16,14 @@ public sealed partial class GameplayController
 
     private string lastDistanceText = EndlessTexts.DistanceText(0f);
 
+    /// <summary>From the crash until a revive: the crash flag itself is only raised half a second on.</summary>
+    private bool crashed;
+
     // ---- crash ----
     /// <summary>The car crashed head-on: the fail sequence runs once per crash, however often it is called.</summary>
     public void Failed()
     {
+        crashed = true;
         ShowCrashCaption();
         StartSequence(FailSequence());
     }
@@ -34,8 +38,8 @@ public sealed partial class GameplayController
         Application.Vibrate();
         Game.Crash = true;
         price = ReadPrice();
-        // The run's coins are kept even when the player quits from the fail panel.
-        Jov_SaveLoad.SaveProgressLater();
+        // The run is over: its coins are written at once, and kept even when the game ends here.
+        Jov_SaveLoad.SaveProgress();
         ShowResults();
         SetShown(RevivePanel, false);
         SendEvent("endless_mode_", "endless_modefail", "failed");
@@ -85,7 +89,7 @@ public sealed partial class GameplayController
         price = ReadPrice();
         if (_savedata is null || _savedata.Coins < price) return;
         _savedata.AddCoins(-price);
-        Jov_SaveLoad.SaveProgressLater();
+        Jov_SaveLoad.SaveProgress();
         ShowPrice(2 * price);
         UpdateCoins(0);
         RevivePlayer();
@@ -102,6 +106,7 @@ public sealed partial class GameplayController
         game.currentGameState = GameState.PLAYING;
         SetListenerPaused(game.isSoundMute);
         game.Crash = false;
+        crashed = false;
         game.PetrolFilling = true;
         if (EngineObject.Alive(player))
         {
