@@ -20,5 +20,6 @@ public static class BenchmarkCatalog
         new RaceBenchmark(),
         new FwEndlessTrackBenchmark(),
         new LevelsBenchmark(),
+        new StartupBenchmark(),
     ];
 }

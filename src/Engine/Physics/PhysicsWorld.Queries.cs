@@ -29,6 +29,16 @@ public sealed partial class PhysicsWorld
         Accept(proxy, rayMask, out var c, out _) && !c.IsTrigger && (rayCollides & (1u << c.SceneObject.Layer)) != 0 &&
         !ReferenceEquals(HolderOf(c), rayIgnore);
 
+    private Collider? groundIgnore;
+    private float groundMinUpDot;
+    private DynamicTree.RayCastFilterPre? groundFilter;
+    private DynamicTree.RayCastFilterPost? groundFacing;
+
+    private bool GroundFilter(IDynamicTreeProxy proxy) =>
+        Accept(proxy, rayMask, out var c, out _) && !c.IsTrigger && !ReferenceEquals(c, groundIgnore);
+
+    private bool GroundFacing(DynamicTree.RayCastResult r) => r.Lambda > 0f && r.Normal.Y > groundMinUpDot * r.Normal.Length();
+
     private bool Accept(IDynamicTreeProxy proxy, int layerMask, out Collider collider, out RigidBodyShape shape)
     {
         collider = null!;
@@ -91,11 +101,13 @@ public sealed partial class PhysicsWorld
         Flush();
         if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
         var dir = Vector3.Normalize(direction);
-        DynamicTree.RayCastFilterPre pre = proxy =>
-            Accept(proxy, layerMask, out var c, out _) && !c.IsTrigger && !ReferenceEquals(c, ignore);
-        DynamicTree.RayCastFilterPost post = r => r.Lambda > 0f && r.Normal.Y > minUpDot * r.Normal.Length();
-        if (!World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, pre, post, out var proxy, out var normal, out float lambda))
-            return false;
+        rayMask = layerMask;
+        groundIgnore = ignore;
+        groundMinUpDot = minUpDot;
+        bool found = World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, groundFilter ??= GroundFilter, groundFacing ??= GroundFacing,
+            out var proxy, out var normal, out float lambda);
+        groundIgnore = null;
+        if (!found) return false;
         if (proxy is not RigidBodyShape s || !byShape.TryGetValue(s.ShapeId, out var col)) return false;
         hit = new RayHit(origin + dir * lambda, Vector3.Normalize(normal.ToV()), lambda, col);
         return true;

@@ -97,24 +97,39 @@ internal sealed class TreeLayout
         return view;
     }
 
+    // Filled again after every change to what is filed (a moving object changes it every frame), so
+    // the fill reuses its list and the view's arrays while the count stays the same.
+    private readonly List<LevelObject> filling = [];
+
     private void Fill(View view, string? category, int version)
     {
-        var found = new List<LevelObject>();
+        var found = filling;
+        found.Clear();
         for (int i = 0; i < cells.Length; i++)
         {
             view.start[i] = found.Count;
-            foreach (var obj in cells[i].Objects)
+            var objs = cells[i].Objects;
+            for (int j = 0; j < objs.Count; j++)
+            {
+                var obj = objs[j];
                 if (category == null || string.Equals(category, obj.category, StringComparison.Ordinal)) found.Add(obj);
+            }
         }
-        view.start[cells.Length] = found.Count;
-        view.objects = found.ToArray();
-        view.masks = new int[found.Count];
-        view.boxes = new OrvBounds[found.Count];
-        for (int k = 0; k < found.Count; k++)
+        int n = found.Count;
+        view.start[cells.Length] = n;
+        if (view.objects.Length != n)
         {
+            view.objects = new LevelObject[n];
+            view.masks = new int[n];
+            view.boxes = new OrvBounds[n];
+        }
+        for (int k = 0; k < n; k++)
+        {
+            view.objects[k] = found[k];
             view.masks[k] = found[k].layersMask;
             view.boxes[k] = found[k].BoundsRef;
         }
+        found.Clear();
         view.version = version;
     }
 
