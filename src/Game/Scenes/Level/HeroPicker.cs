@@ -61,8 +61,9 @@ public static class HeroPicker
     {
         var canvas = UiFactory.Canvas("HeroSelectionCanvas", 22, screen.Transform).Transform;
         var ui = picker.Selection_UI;
-        CardAt(canvas, "TitleCard", Top, new Vector2(0, -250), new Vector2(720, 110));
-        Label(canvas, "Title", "CHOOSE YOUR HERO", 60, Top, new Vector2(0, -250), new Vector2(1100, 100), Gold, bold: true);
+        // the title in the top band, above the hero's head (which reaches about 280 units from the top)
+        CardAt(canvas, "TitleCard", Top, new Vector2(0, -100), new Vector2(720, 110));
+        Label(canvas, "Title", "CHOOSE YOUR HERO", 60, Top, new Vector2(0, -100), new Vector2(1100, 100), Gold, bold: true);
         CardAt(canvas, "BankCard", TopLeft, new Vector2(186, -300), new Vector2(300, 80));
         Label(canvas, "BankLabel", "BANK", 28, TopLeft, new Vector2(100, -300), new Vector2(120, 50), LightBlue, bold: true);
         ui.availableCashText = Label(canvas, "Cash", "0", 36, TopLeft, new Vector2(236, -300), new Vector2(180, 56), Gold, bold: true);
