@@ -7,11 +7,12 @@ namespace Rampline.Scenes.Level;
 
 /// <summary>
 /// One intro cutscene: its camera circles high over the start gate while the level is laid out, then
-/// hands over to the gameplay through its holder's StartGame.
+/// hands over to the gameplay through its holder's StartGame. The shot is what the player sees of the
+/// level's loading, so it lifts the loading cover as it begins and lasts until the car is placed.
 /// </summary>
 public sealed class IntroShot : Behaviour
 {
-    public float length = 4.5f;
+    public float length = 6.2f;
     public float radius = 28f;
     public float height = 14f;
     public float startAngle;
@@ -20,6 +21,7 @@ public sealed class IntroShot : Behaviour
 
     private float elapsed;
     private bool ended;
+    private bool uncovered;
 
     private CutSceneHandler? Holder => Transform.Parent?.SceneObject.GetComponent<CutSceneHandler>();
 
@@ -27,6 +29,7 @@ public sealed class IntroShot : Behaviour
     {
         elapsed = 0f;
         ended = false;
+        uncovered = false;
         Holder?.GenerateRandomNumber();
         Place();
     }
@@ -34,6 +37,12 @@ public sealed class IntroShot : Behaviour
     protected override void LateUpdate()
     {
         if (ended) return;
+        if (!uncovered)
+        {
+            // after every start has run, so that the level's own start cannot cover the shot again
+            uncovered = true;
+            Jov_GameController.instance?.Game_Elements.FakeLoadingScreen?.SetActive(false);
+        }
         elapsed += Time.DeltaTime;
         Place();
         if (elapsed < length) return;
