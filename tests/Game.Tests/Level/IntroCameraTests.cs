@@ -48,7 +48,7 @@ public class IntroCameraTests : LevelFixture
         AssertSweeping(true);
         var first = Sweep.Transform.Position;
         Assert.Same(Sweep.GetComponent<Camera>(), Camera.AllCameras[^1]); // the view the player sees
-        RunSeconds(2);
+        RunSeconds(2); // past the intro shot's end, which leaves the display to the sweep
         AssertSweeping(true);
         Assert.True(Vector3Distance(first, Sweep.Transform.Position) > 5f, "the sweep camera did not move");
         Assert.False(Car!.hasControl);
@@ -102,6 +102,7 @@ public class IntroCameraTests : LevelFixture
         RunSeconds(0.2);
         Assert.Equal(cutscenes, shot.ActiveSelf);
         Assert.Equal(!cutscenes, Gc.Game_Elements.FakeLoadingScreen!.ActiveSelf);
+        Assert.Equal(!cutscenes, Gc.Game_Elements.hud!.ActiveSelf);
         if (cutscenes) Assert.Same(shot.GetComponent<Camera>(), Camera.AllCameras[^1]);
         // the shot lasts until the car is in the chase camera's view, where the cover would have lifted
         RunSeconds(5.7);
@@ -109,6 +110,7 @@ public class IntroCameraTests : LevelFixture
         RunSeconds(0.4);
         Assert.False(shot.ActiveSelf);
         Assert.False(Gc.Game_Elements.FakeLoadingScreen.ActiveSelf);
+        Assert.True(Gc.Game_Elements.hud.ActiveSelf);
         Assert.Same(Car, Gc.Cam!.TargetCar);
     }
 

@@ -8,9 +8,9 @@ using static Rampline.Scenes.Level.LevelUi;
 namespace Rampline.Scenes.Level;
 
 /// <summary>
-/// The intro camera of the career levels that have one: a sweep from high over the finish back along
-/// the course, down to the chase camera's place behind the start, ending in the level start; and the
-/// Skip button that ends it at once.
+/// The intro camera of the career levels that have one: a sweep from high over the course ahead,
+/// round past the car to the chase camera's place behind the start, ending in the level start; and
+/// the Skip button that ends it at once.
 /// </summary>
 public static class IntroCameraClips
 {
@@ -18,7 +18,6 @@ public static class IntroCameraClips
     public static readonly int[] Levels = [4, 6];
 
     public const float Length = 4f;
-    private const int Samples = 9;
 
     public static void Attach(Jov_GameController gc)
     {
@@ -55,40 +54,44 @@ public static class IntroCameraClips
         return o;
     }
 
-    /// <summary>The sweep's keys: the camera eases along a curve from over the finish to behind the start, looking ahead of it.</summary>
+    /// <summary>
+    /// The sweep's keys, in the start gate's frame (x to the right, z along the course): from high over
+    /// the course ahead, back towards the start and round past the car to the chase camera's place.
+    /// </summary>
+    private static readonly (float Time, Vector3 At, Vector3 Look)[] Keys =
+    [
+        (0f, new Vector3(0f, 32f, 130f), new Vector3(0f, 1f, 40f)),
+        (1.5f, new Vector3(6f, 20f, 60f), new Vector3(0f, 1f, 0f)),
+        (2.6f, new Vector3(14f, 8f, 12f), new Vector3(0f, 1f, 0f)),
+        (3.4f, new Vector3(9f, 4.5f, -5f), new Vector3(0f, 1f, 2f)),
+        (Length, new Vector3(0f, 3f, -8.5f), new Vector3(0f, 1f, 6f)),
+    ];
+
     internal static MotionClip Clip(string name, LevelDataHandler asset, Transform pose)
     {
         var start = asset.startPointPosition;
-        var end = asset.endPointPosition;
         var fwd = Vector3.Transform(Vector3.UnitZ, asset.startPointRotation);
         fwd = Vector3.Normalize(new Vector3(fwd.X, 0f, fwd.Z) + new Vector3(0f, 0f, 1e-4f));
         var side = Vector3.Normalize(Vector3.Cross(Vector3.UnitY, fwd));
-        var from = end + fwd * 14f + side * 16f + Vector3.UnitY * 26f;
-        var to = start - fwd * 8.5f + Vector3.UnitY * 3f;
-        var lookFrom = Vector3.Lerp(start, end, 0.45f);
-        var lookTo = start + fwd * 6f + Vector3.UnitY;
+        Vector3 World(Vector3 v) => start + side * v.X + Vector3.UnitY * v.Y + fwd * v.Z;
 
-        var px = new (float, float)[Samples];
-        var py = new (float, float)[Samples];
-        var pz = new (float, float)[Samples];
-        var rx = new (float, float)[Samples];
-        var ry = new (float, float)[Samples];
-        var rz = new (float, float)[Samples];
+        int n = Keys.Length;
+        var px = new (float, float)[n];
+        var py = new (float, float)[n];
+        var pz = new (float, float)[n];
+        var rx = new (float, float)[n];
+        var ry = new (float, float)[n];
+        var rz = new (float, float)[n];
         float lastYaw = 0f;
-        for (int i = 0; i < Samples; i++)
+        for (int i = 0; i < n; i++)
         {
-            float t = i / (float)(Samples - 1);
-            float e = t * t * (3f - 2f * t);
-            // the path bows out to the side and dips as it closes in on the start
-            var p = Vector3.Lerp(from, to, e) + side * (10f * MathF.Sin(MathF.PI * e));
-            var look = Vector3.Lerp(lookFrom, lookTo, e);
-            var euler = MathUtil.ToEuler(MathUtil.LookRotation(look - p, Vector3.UnitY));
-            // keep the yaw continuous, so that the linear keys turn the short way round
-            float yaw = euler.Y;
-            if (i > 0) yaw = lastYaw + (MathUtil.Wrap360(yaw - lastYaw + 180f) - 180f);
+            var (time, at, look) = Keys[i];
+            var p = World(at);
+            var euler = MathUtil.ToEuler(MathUtil.LookRotation(World(look) - p, Vector3.UnitY));
+            // keep the yaw continuous, so that the camera turns the short way round
+            float yaw = i == 0 ? euler.Y : lastYaw + (MathUtil.Wrap360(euler.Y - lastYaw + 180f) - 180f);
             lastYaw = yaw;
             float pitch = euler.X > 180f ? euler.X - 360f : euler.X;
-            float time = t * Length;
             px[i] = (time, p.X); py[i] = (time, p.Y); pz[i] = (time, p.Z);
             rx[i] = (time, pitch); ry[i] = (time, yaw); rz[i] = (time, 0f);
             if (i == 0)

@@ -8,7 +8,8 @@ namespace Rampline.Scenes.Level;
 /// <summary>
 /// One intro cutscene: its camera circles high over the start gate while the level is laid out, then
 /// hands over to the gameplay through its holder's StartGame. The shot is what the player sees of the
-/// level's loading, so it lifts the loading cover as it begins and lasts until the car is placed.
+/// level's loading, so it lifts the loading cover as it begins, hides the head-up display while it
+/// runs, and lasts until the car is placed.
 /// </summary>
 public sealed class IntroShot : Behaviour
 {
@@ -22,6 +23,7 @@ public sealed class IntroShot : Behaviour
     private float elapsed;
     private bool ended;
     private bool uncovered;
+    private bool hudWasShown;
 
     private CutSceneHandler? Holder => Transform.Parent?.SceneObject.GetComponent<CutSceneHandler>();
 
@@ -41,12 +43,19 @@ public sealed class IntroShot : Behaviour
         {
             // after every start has run, so that the level's own start cannot cover the shot again
             uncovered = true;
-            Jov_GameController.instance?.Game_Elements.FakeLoadingScreen?.SetActive(false);
+            if (Jov_GameController.instance is { } gc)
+            {
+                gc.Game_Elements.FakeLoadingScreen?.SetActive(false);
+                hudWasShown = gc.Game_Elements.hud is { ActiveSelf: true };
+                gc.Game_Elements.hud?.SetActive(false);
+            }
         }
         elapsed += Time.DeltaTime;
         Place();
         if (elapsed < length) return;
         ended = true;
+        // the head-up display comes back with the gameplay, unless the level's own intro camera has taken over
+        if (hudWasShown && Jov_GameController.instance is { IntroCameraPlaying: false } level) level.Game_Elements.hud?.SetActive(true);
         Holder?.StartGame();
     }
 
