@@ -104,8 +104,8 @@ public static class HeroPicker
             .On(KeyCode.RightArrow, () => { confirm.SetActive(false); picker.Next(); })
             .On(KeyCode.Return, picker.SelectCharacter, () => ui.PlayLevelsBtn.ActiveSelf)
             .On(KeyCode.Return, () => AskToBuy(confirm, picker));
-        CardAt(canvas, "KeysCard", TopLeft, new Vector2(186, -370), new Vector2(330, 48));
-        Label(canvas, "Keys", "< > heroes   Enter: play", 26, TopLeft, new Vector2(186, -370), new Vector2(320, 40), LightBlue);
+        CardAt(canvas, "KeysCard", TopLeft, new Vector2(256, -370), new Vector2(470, 48));
+        Label(canvas, "Keys", "< > heroes   Enter: play   Esc: back", 26, TopLeft, new Vector2(256, -370), new Vector2(460, 40), LightBlue);
     }
 
     /// <summary>Before a key spends coins: the hero, the price, Buy or Cancel.</summary>
