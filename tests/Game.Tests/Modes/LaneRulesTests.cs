@@ -49,10 +49,10 @@ public class LaneRulesTests
         Assert.Equal(expected, EndlessTexts.SpeedValue(z));
 
     [Theory]
-    [InlineData(12345f, "12.3 KM")]
-    [InlineData(12000f, "12 KM")]
-    [InlineData(0f, "0 KM")]
-    [InlineData(250f, "0.2 KM")]   // half to even
+    [InlineData(12345f, "12.3 KMH")]
+    [InlineData(12000f, "12 KMH")]
+    [InlineData(0f, "0 KMH")]
+    [InlineData(250f, "0.2 KMH")]   // half to even
     public void Distance_text_in_kilometres_shortest_form(float metres, string expected) =>
         Assert.Equal(expected, EndlessTexts.DistanceText(metres));
 

@@ -31,16 +31,13 @@ public static class EndlessTexts
             ? numberTexts[value] ??= value.ToString(CultureInfo.InvariantCulture)
             : value.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>
-    /// Metres as kilometres to one decimal (half to even), shortest form, then " KM": a distance, so
-    /// the unit is km and not the speed's KMH.
-    /// </summary>
+    /// <summary>Metres as kilometres to one decimal (half to even), shortest form, then " KMH".</summary>
     public static string DistanceText(float metres)
     {
         float km = (float)Math.Round(metres / 1000.0, 1, MidpointRounding.ToEven);
         var last = lastDistance;
         if (last is not null && last.Km.Equals(km)) return last.Text;
-        var text = km.ToString(CultureInfo.InvariantCulture) + " KM";
+        var text = km.ToString(CultureInfo.InvariantCulture) + " " + "KMH";
         lastDistance = new Shown(km, text);
         return text;
     }

@@ -35,7 +35,7 @@ public static class EndlessHud
         gc.totalCoinsText = Value(hud, "totalCoinsText", "0", 44, TopLeft, new Vector2(186, -102), 260, TextAnchor.MiddleLeft);
         Card(hud, "DistanceCard", TopLeft, new Vector2(186, -196), new Vector2(300, 96));
         Label(hud, "DistanceLabel", "DISTANCE", TopLeft, new Vector2(186, -168), 260, LightBlue);
-        gc.totalDistanceCoveredText = Value(hud, "totalDistanceCoveredText", "0 KM", 40, TopLeft, new Vector2(186, -214), 260, TextAnchor.MiddleLeft);
+        gc.totalDistanceCoveredText = Value(hud, "totalDistanceCoveredText", "0 KMH", 40, TopLeft, new Vector2(186, -214), 260, TextAnchor.MiddleLeft);
 
         // Top centre: the score with the combo bar under it, then smashes and combos on one card.
         Card(hud, "ScoreCard", Top, new Vector2(0, -91), new Vector2(420, 110));
