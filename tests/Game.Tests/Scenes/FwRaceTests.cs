@@ -72,6 +72,13 @@ public sealed class FwRaceTests : EngineTest
         RunSeconds(2);
         Assert.Matches(@"   [0-9]+\.[0-9] s$", text.Value);
         Assert.InRange(player.RaceTime, 1.5f, 2.5f);
+        var race = Orv.Racing.RacingManager.Instance!;
+        Assert.Equal(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"Lap {player.Lap}/{race.laps}   Position {player.Position}/{race.vehicles.Count}   {player.RaceTime:0.0} s"), text.Value);
+        // A frame that shows the same text keeps the string it has.
+        var shown = text.Value;
+        hud.SendMessage("LateUpdate", Rampline.Engine.Core.MessageOptions.DontRequireReceiver);
+        Assert.Same(shown, text.Value);
     }
 
     [Fact]
