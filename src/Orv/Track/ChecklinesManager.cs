@@ -10,6 +10,7 @@ public class ChecklinesManager : Behaviour
 {
     // The objects near one line, reused every frame.
     private readonly List<LevelObject> crossing = [];
+    private readonly PairLogText passed = new(" has passed checkline ");
 
     public sealed class Message
     {
@@ -50,7 +51,7 @@ public class ChecklinesManager : Behaviour
                 float side = OrvVector3.Dot(rel, along);
                 float half = line.width / 2f * along.sqrMagnitude;
                 if (side < -half || side > half) continue;
-                Log.Info(obj.Name + " has passed checkline " + line.Name);
+                if (Log.IsEnabled(LogLevel.Info)) Log.Info(passed.For(obj.Name, line.Name));
                 obj.SceneObject.SendMessage("OnCheckline", new Message { checkline = line, front = front }, MessageOptions.DontRequireReceiver);
             }
         }
