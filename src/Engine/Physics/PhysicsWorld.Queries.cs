@@ -19,6 +19,10 @@ public sealed partial class PhysicsWorld
     private Jitter2.Dynamics.RigidBody? rayIgnore;
     private DynamicTree.RayCastFilterPre? rayFilter;
     private DynamicTree.RayCastFilterPre? wheelFilter;
+    private DynamicTree.RayCastFilterPre? groundPre;
+    private DynamicTree.RayCastFilterPost? groundPost;
+    private Collider? groundIgnore;
+    private float groundMinUp;
 
     private bool RayFilter(IDynamicTreeProxy proxy) =>
         Accept(proxy, rayMask, out var c, out _) && (rayIgnore is null || !ReferenceEquals(HolderOf(c), rayIgnore));
@@ -91,11 +95,14 @@ public sealed partial class PhysicsWorld
         Flush();
         if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(maxDistance > 0f)) return false;
         var dir = Vector3.Normalize(direction);
-        DynamicTree.RayCastFilterPre pre = proxy =>
-            Accept(proxy, layerMask, out var c, out _) && !c.IsTrigger && !ReferenceEquals(c, ignore);
-        DynamicTree.RayCastFilterPost post = r => r.Lambda > 0f && r.Normal.Y > minUpDot * r.Normal.Length();
-        if (!World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, pre, post, out var proxy, out var normal, out float lambda))
-            return false;
+        rayMask = layerMask;
+        groundIgnore = ignore;
+        groundMinUp = minUpDot;
+        var pre = groundPre ??= proxy => Accept(proxy, rayMask, out var c, out _) && !c.IsTrigger && !ReferenceEquals(c, groundIgnore);
+        var post = groundPost ??= r => r.Lambda > 0f && r.Normal.Y > groundMinUp * r.Normal.Length();
+        bool found = World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, pre, post, out var proxy, out var normal, out float lambda);
+        groundIgnore = null;
+        if (!found) return false;
         if (proxy is not RigidBodyShape s || !byShape.TryGetValue(s.ShapeId, out var col)) return false;
         hit = new RayHit(origin + dir * lambda, Vector3.Normalize(normal.ToV()), lambda, col);
         return true;
@@ -154,9 +161,29 @@ public sealed partial class PhysicsWorld
     public RayHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.DefaultRaycastLayers)
     {
+        if (!CollectSphereHits(origin, radius, direction, maxDistance, layerMask)) return [];
+        return SortedHits();
+    }
+
+    /// <summary>As <see cref="SphereCastAll(Vector3, float, Vector3, float, int)"/>, into a list the caller reuses; returns the count.</summary>
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, List<RayHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers)
+    {
+        results.Clear();
+        if (!CollectSphereHits(origin, radius, direction, maxDistance, layerMask)) return 0;
+        foreach (var h in bestHits.Values) results.Add(h);
+        bestHits.Clear();
+        results.Sort(NearestFirst);
+        return results.Count;
+    }
+
+    /// <summary>The best hit per collider of the sweep, into <see cref="bestHits"/>; false for a sweep that cannot hit.</summary>
+    private bool CollectSphereHits(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask)
+    {
         Flush();
+        bestHits.Clear();
         if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(radius > 0f) || !(maxDistance > 0f))
-            return [];
+            return false;
         var dir = Vector3.Normalize(direction);
         float reach = float.IsPositiveInfinity(maxDistance) ? 1e5f : maxDistance;
         var end = origin + dir * reach;
@@ -168,7 +195,6 @@ public sealed partial class PhysicsWorld
         var pos = origin.ToJ();
         var sweep = dir.ToJ();
         var best = bestHits;
-        best.Clear();
         foreach (var proxy in queryHits)
         {
             if (!Accept(proxy, layerMask, out var c, out var s)) continue;
@@ -179,16 +205,25 @@ public sealed partial class PhysicsWorld
             if (best.TryGetValue(c, out var prev) && prev.Distance <= lambda) continue;
             best[c] = new RayHit(pointB.ToV(), n, lambda, c);
         }
-        return SortedHits();
+        queryHits.Clear();
+        return true;
     }
 
     /// <summary>Nearest sphere-cast hit, as <see cref="SphereCastAll"/>.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.DefaultRaycastLayers)
     {
-        var all = SphereCastAll(origin, radius, direction, maxDistance, layerMask);
-        hit = all.Length > 0 ? all[0] : default;
-        return all.Length > 0;
+        hit = default;
+        bool any = false;
+        if (CollectSphereHits(origin, radius, direction, maxDistance, layerMask))
+            foreach (var h in bestHits.Values)
+                if (!any || NearestFirst(h, hit) < 0)
+                {
+                    hit = h;
+                    any = true;
+                }
+        bestHits.Clear();
+        return any;
     }
 
     /// <summary>Colliders overlapping the sphere, in registration order.</summary>
