@@ -8,7 +8,8 @@ namespace Rampline.Engine.Rendering;
 /// applied to the texture coordinates, the material colour baked into the vertex colour, winding
 /// reversed for the view's mirror. Small low-poly objects then cost one draw call per look (per
 /// 65,000 vertices) instead of one each. A scrolling texture offset therefore never makes a new
-/// group; groups not drawn for <see cref="IdleFrames"/> frames are released with their buffers.
+/// group; groups not drawn for <see cref="IdleFrames"/> frames are released with their buffers
+/// (their vertex arrays serve the next new looks).
 /// </summary>
 internal sealed class MeshBatcher : IDisposable
 {
@@ -25,7 +26,7 @@ internal sealed class MeshBatcher : IDisposable
     private sealed class Group
     {
         public Key Key;
-        public readonly List<BatchChunk> Chunks = [new()];
+        public readonly List<BatchChunk> Chunks = [];
         public int Active;
         public bool Pending;
         public long LastDrawn;
@@ -34,6 +35,10 @@ internal sealed class MeshBatcher : IDisposable
     private readonly IBatchDevice device;
     private readonly Dictionary<Key, Group> groups = [];
     private readonly List<Group> used = [];
+    // Chunks of released groups, their GPU buffers gone: the next new look fills them again, so a scene
+    // opened again (its materials made anew) allocates no vertex arrays.
+    private readonly Stack<BatchChunk> spare = [];
+    private readonly Stack<Group> spareGroups = [];
     private long frame;
 
     public MeshBatcher(IBatchDevice device) => this.device = device;
@@ -58,7 +63,13 @@ internal sealed class MeshBatcher : IDisposable
         var v = mesh.RawVertices;
         if (tris.Length == 0) return;
         var key = KeyOf(mat);
-        if (!groups.TryGetValue(key, out var g)) groups[key] = g = new Group { Key = key };
+        if (!groups.TryGetValue(key, out var g))
+        {
+            g = spareGroups.Count > 0 ? spareGroups.Pop() : new Group();
+            g.Key = key;
+            g.Chunks.Add(Chunk());
+            groups[key] = g;
+        }
         if (!g.Pending)
         {
             g.Pending = true;
@@ -68,7 +79,7 @@ internal sealed class MeshBatcher : IDisposable
         if (chunk.Vertices + v.Length > ChunkVertices)
         {
             g.Active++;
-            if (g.Active == g.Chunks.Count) g.Chunks.Add(new BatchChunk());
+            if (g.Active == g.Chunks.Count) g.Chunks.Add(Chunk());
             chunk = g.Chunks[g.Active];
         }
         var n = mesh.RawNormals;
@@ -137,10 +148,19 @@ internal sealed class MeshBatcher : IDisposable
         foreach (var (key, g) in groups)
         {
             if (g.Pending || frame - g.LastDrawn <= IdleFrames) continue;
-            foreach (var ch in g.Chunks) device.Release(ch);
+            foreach (var ch in g.Chunks)
+            {
+                device.Release(ch);
+                spare.Push(ch);
+            }
+            g.Chunks.Clear();
+            g.Key = default;
+            spareGroups.Push(g);
             groups.Remove(key);
         }
     }
+
+    private BatchChunk Chunk() => spare.Count > 0 ? spare.Pop() : new BatchChunk();
 
     public void Dispose()
     {
@@ -149,5 +169,7 @@ internal sealed class MeshBatcher : IDisposable
             device.Release(ch);
         groups.Clear();
         used.Clear();
+        spare.Clear();
+        spareGroups.Clear();
     }
 }

@@ -11,9 +11,11 @@ public class MeshBatcherTests
         public readonly List<(MeshBatcher.Key Key, Vector2[] Uv)> Draws = [];
         public readonly HashSet<BatchChunk> Live = [];
         public int Released;
+        public bool Quiet;
 
         public void Draw(MeshBatcher.Key key, BatchChunk chunk)
         {
+            if (Quiet) return;
             Live.Add(chunk);
             var uv = new Vector2[chunk.Vertices];
             for (int i = 0; i < uv.Length; i++) uv[i] = new Vector2(chunk.Uv[i * 2], chunk.Uv[i * 2 + 1]);
@@ -106,5 +108,36 @@ public class MeshBatcherTests
         b.Flush();
         Assert.Equal(2, b.GroupCount);
         Assert.Equal(dropped.MainTexture, dev.Draws[^1].Key.Texture);
+    }
+
+    [Fact]
+    public void A_scene_opened_again_fills_the_arrays_of_the_looks_it_released()
+    {
+        var dev = new FakeDevice { Quiet = true };
+        using var b = new MeshBatcher(dev);
+        var quad = Quad();
+        void Frames(Material m, int n)
+        {
+            for (int f = 0; f < n; f++)
+            {
+                b.Add(quad, 0, m, Matrix4x4.Identity);
+                b.Flush();
+                b.EndFrame();
+            }
+        }
+        var white = new Color32(255, 255, 255, 255);
+        Frames(Textured(Texture2D.Solid(1, 1, white), Vector2.One, Vector2.Zero), 2);
+        Frames(Textured(Texture2D.Solid(1, 1, white), Vector2.One, Vector2.Zero), MeshBatcher.IdleFrames + 2);
+        Assert.Equal(1, b.GroupCount);
+        var again = Textured(Texture2D.Solid(1, 1, white), Vector2.One, Vector2.Zero);
+        b.Add(quad, 0, again, Matrix4x4.Identity); // warms the key's code paths
+        b.Flush();
+        b.EndFrame();
+        Frames(again, MeshBatcher.IdleFrames + 2);
+        var fresh = Textured(Texture2D.Solid(1, 1, white), Vector2.One, Vector2.Zero);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        b.Add(quad, 0, fresh, Matrix4x4.Identity);
+        b.Flush();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
