@@ -7,6 +7,7 @@ public static class BenchmarkCatalog
         new EmptyFramesBenchmark(),
         new OrvCoreBenchmark(),
         new SaveKillBenchmark(),
+        new WinKillBenchmark(),
         new EndlessBenchmark(),
         new PhysicsStepsBenchmark(),
         new RenderFramesBenchmark(),

@@ -7,7 +7,7 @@ public sealed class CommandLine
 {
     public const string Usage = """
         usage: rampline [--headless] [--scene NAME] [--frames N | --seconds S] [--data-dir DIR]
-                        [--screenshot FILE] [--list-scenes] [--help]
+                        [--screenshot FILE] [--dump-scene FILE] [--input FILE] [--list-scenes] [--help]
 
           --headless        run without a window, audio or GPU, as fast as possible
           --scene NAME      start in scene NAME instead of the first scene of the build list
@@ -15,6 +15,10 @@ public sealed class CommandLine
           --seconds S       stop after S seconds of game time
           --data-dir DIR    keep saves, preferences and logs in DIR
           --screenshot FILE save the last frame as PNG (window only)
+          --dump-scene FILE at the end of the run, write the loaded scenes' objects (name, active,
+                            component type names, children) to FILE as JSON
+          --input FILE      press keys at set times of a headless run, one
+                            "SECONDS press|release|tap KEY" a line
           --list-scenes     print the build list, one scene name a line
           --help            print this text
         """;
@@ -25,6 +29,8 @@ public sealed class CommandLine
     public double? Seconds { get; private set; }
     public string? DataDir { get; private set; }
     public string? Screenshot { get; private set; }
+    public string? DumpScene { get; private set; }
+    public string? Input { get; private set; }
     public bool ListScenes { get; private set; }
     public bool Help { get; private set; }
 
@@ -67,6 +73,14 @@ public sealed class CommandLine
                 case "--screenshot":
                     c.Screenshot = Value();
                     if (string.IsNullOrWhiteSpace(c.Screenshot)) { error = "--screenshot needs a file name"; return null; }
+                    break;
+                case "--dump-scene":
+                    c.DumpScene = Value();
+                    if (string.IsNullOrWhiteSpace(c.DumpScene)) { error = "--dump-scene needs a file name"; return null; }
+                    break;
+                case "--input":
+                    c.Input = Value();
+                    if (string.IsNullOrWhiteSpace(c.Input)) { error = "--input needs a file name"; return null; }
                     break;
                 default:
                     error = $"unknown argument: {a}";

@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Rampline.Engine.Core;
 using Rampline.Engine.Hosting;
+using Rampline.Engine.Scenes;
 using Rampline.Engine.Storage;
 using Rampline.Engine.Timing;
 using Rampline.Scenes;
@@ -18,6 +19,31 @@ public static class Launcher
             SceneCatalog.Register(list);
             foreach (var e in list.Entries) Console.WriteLine(e.Name);
             return 0;
+        }
+        InputScript? script = null;
+        if (cl.Input is { } inputFile)
+        {
+            if (!cl.Headless)
+            {
+                Console.Error.WriteLine("rampline: --input needs --headless");
+                return 2;
+            }
+            string[] lines;
+            try
+            {
+                lines = File.ReadAllLines(inputFile);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"rampline: cannot read the input script {inputFile}: {ex.Message}");
+                return 2;
+            }
+            script = InputScript.Parse(lines, out var why);
+            if (script is null)
+            {
+                Console.Error.WriteLine($"rampline: input script {inputFile}, {why}");
+                return 2;
+            }
         }
         var dataDir = DataPaths.Resolve(cl.DataDir);
         try
@@ -65,12 +91,41 @@ public static class Launcher
         {
             if (cl.Screenshot is not null) runtime.Logger.Warning("--screenshot needs a window; ignored in --headless runs");
             var runner = new HeadlessRunner(runtime, clock!);
-            if (cl.Frames is { } n) runner.RunFrames(n);
+            if (script is not null) RunScripted(runner, cl, script);
+            else if (cl.Frames is { } n) runner.RunFrames(n);
             else if (cl.Seconds is { } s) runner.RunSeconds(s);
             else runner.RunUntil(() => runtime.QuitRequested, int.MaxValue);
             runtime.Quit();
-            return 0;
+            return DumpScene(runtime, cl.DumpScene, 0);
         }
-        return new WindowHost(runtime).Run(cl.Frames, cl.Seconds, cl.Screenshot);
+        int code = new WindowHost(runtime).Run(cl.Frames, cl.Seconds, cl.Screenshot);
+        return DumpScene(runtime, cl.DumpScene, code);
+    }
+
+    /// <summary>Writes what the loaded scenes hold when asked; a dump that cannot be written ends with code 1.</summary>
+    private static int DumpScene(EngineRuntime runtime, string? path, int code)
+    {
+        if (path is null) return code;
+        using var scope = runtime.EnterMainThread();
+        if (SceneDump.Write(runtime, path, out var error)) return code;
+        Console.Error.WriteLine($"rampline: cannot write the scene dump to {path}: {error}");
+        return 1;
+    }
+
+    // The same run as without a script, with the script's keys applied before every frame.
+    private static void RunScripted(HeadlessRunner runner, CommandLine cl, InputScript script)
+    {
+        var input = Engine.Input.InputWorld.Of(runner.Runtime).Script;
+        double start = runner.Clock.Now;
+        int frames = 0;
+        bool Done()
+        {
+            double t = runner.Clock.Now - start;
+            if (input is not null) script.Apply(input, t);
+            if (cl.Frames is { } n) return frames++ >= n;
+            if (cl.Seconds is { } s) return t >= s - 1e-9;
+            return runner.Runtime.QuitRequested;
+        }
+        runner.RunUntil(Done, int.MaxValue);
     }
 }

@@ -14,13 +14,16 @@ public abstract class EngineTest : IDisposable
 {
     private bool allowErrors;
 
-    protected EngineTest(int seed = 12345, bool inMemoryStore = true)
+    /// <param name="contentDir">a content folder of the test's own; the game's content when null.</param>
+    protected EngineTest(int seed = 12345, bool inMemoryStore = true, string? contentDir = null)
     {
         DataDir = Path.Combine(Path.GetTempPath(), "rampline-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataDir);
+        var options = new EngineOptions();
         Runner = HeadlessRunner.Create(new EngineOptions
         {
             DataDir = DataDir,
+            ContentDir = contentDir ?? options.ContentDir,
             InMemoryStore = inMemoryStore,
             LogToConsole = false,
             Seed = seed,

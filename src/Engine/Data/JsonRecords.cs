@@ -25,22 +25,28 @@ public static class JsonRecords
 
     public static string ToJson(object record) => JsonSerializer.Serialize(record, record.GetType(), Options);
 
-    public static T FromJson<T>(string json) where T : new()
+    /// <param name="uniqueKeys">refuse an object that gives a key twice (content files), instead of letting the last one win.</param>
+    public static T FromJson<T>(string json, bool uniqueKeys = false) where T : new()
     {
         var r = new T();
-        Populate(json, r);
+        Populate(json, r, uniqueKeys);
         return r;
     }
 
-    public static void Populate(string json, object target)
+    /// <inheritdoc cref="FromJson{T}(string, bool)"/>
+    public static void Populate(string json, object target, bool uniqueKeys = false)
     {
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            doc = JsonDocument.Parse(json, new JsonDocumentOptions
+            {
+                AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = !uniqueKeys,
+            });
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
+            // The check for keys given twice decodes every key, so an undecodable one is met here too.
             throw new JsonParseException($"invalid JSON: {ex.Message}", ex);
         }
         using (doc)

@@ -35,7 +35,17 @@ public sealed class InputSystem : IEngineSystem
         Gui.Track(runtime, World);
         if (World.ColliderRaycast is { } cast && World.GetKeyDown(KeyCode.Mouse0) && Camera.Main is { } cam)
         {
-            var hit = cast(cam.ScreenPointToRay(World.MousePosition));
+            SceneObject? hit;
+            try
+            {
+                hit = cast(cam.ScreenPointToRay(World.MousePosition));
+            }
+            catch (Exception ex) when (!runtime.Options.RethrowCallbackErrors)
+            {
+                // A collider the physics cannot cast against (a body far out of range) loses this press, not the frame.
+                runtime.Logger.Error($"the press ray from camera {cam.Name} threw: {ex}", cam.Name);
+                return;
+            }
             if (EngineObject.Alive(hit))
                 foreach (var c in hit!.Components.ToArray())
                     if (c is IMouseDownHandler h && c.IsAlive) UiEvent.Guard(c, h.OnMouseDown);

@@ -38,7 +38,7 @@ public static class ContentFile
         T record;
         try
         {
-            record = JsonRecords.FromJson<T>(text);
+            record = JsonRecords.FromJson<T>(text, uniqueKeys: true);
         }
         catch (JsonParseException ex)
         {

@@ -20,16 +20,42 @@ public static class RemoteConfigDefaults
         JsonNode? root;
         try
         {
-            root = JsonNode.Parse(json);
+            root = JsonNode.Parse(json, documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false });
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             throw new JsonParseException($"{FileName} is not valid JSON: {ex.Message}");
         }
-        if (root?["variables"] is not JsonArray items) throw new JsonParseException($"{FileName} needs a \"variables\" list");
+        if (root is not JsonObject rootObject) throw new JsonParseException($"{FileName} must hold a JSON object");
+        JsonNode? variables;
+        try
+        {
+            variables = rootObject["variables"];
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
+        {
+            throw new JsonParseException($"{FileName}: cannot be read: {ex.Message}");
+        }
+        if (variables is not JsonArray items) throw new JsonParseException($"{FileName} needs a \"variables\" list");
         var list = new List<RemoteConfigVariable>();
         var seen = new HashSet<AD_Placeholders>();
-        foreach (var item in items)
+        for (int i = 0; i < items.Count; i++)
+        {
+            try
+            {
+                list.Add(Variable(items[i], seen));
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or ArgumentException or FormatException)
+            {
+                // A value that cannot be decoded (an unpaired surrogate escape) or an entry of the wrong shape.
+                throw new JsonParseException($"{FileName}: variables[{i}]: cannot be read: {ex.Message}");
+            }
+        }
+        return list;
+    }
+
+    private static RemoteConfigVariable Variable(JsonNode? item, HashSet<AD_Placeholders> seen)
+    {
         {
             string? keyText = (item?["key"] as JsonValue)?.TryGetValue<string>(out var k) == true ? k : null;
             if (keyText is null || !Enum.TryParse<AD_Placeholders>(keyText, out var key) || !Enum.IsDefined(key) || int.TryParse(keyText, out _))
@@ -48,6 +74,8 @@ public static class RemoteConfigDefaults
                 case "Integer":
                     v.variableType = RemoteConfigVariableType.IntegerType;
                     ok = value is not null && value.TryGetValue(out v.integerValue);
+                    // Every whole-number value is a time in seconds or a version number.
+                    if (ok && v.integerValue < 0) throw new JsonParseException($"{FileName}: '{keyText}' is {v.integerValue}; it must be 0 or more");
                     break;
                 case "Float":
                     v.variableType = RemoteConfigVariableType.FloatType;
@@ -62,9 +90,8 @@ public static class RemoteConfigDefaults
                     throw new JsonParseException($"{FileName}: '{keyText}' has the unknown type '{typeText}' (Bool, Integer, Float or String)");
             }
             if (!ok) throw new JsonParseException($"{FileName}: the value of '{keyText}' is not a {typeText}");
-            list.Add(v);
+            return v;
         }
-        return list;
     }
 
     /// <summary>Reads the list from a file; on any failure logs the reason and returns every key switched off.</summary>

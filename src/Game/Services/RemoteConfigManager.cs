@@ -100,11 +100,19 @@ public sealed class RemoteConfigManager : Behaviour
             switch (v.variableType)
             {
                 case RemoteConfigVariableType.BoolType: v.boolValue = fetched.GetBool(key, false); break;
-                case RemoteConfigVariableType.IntegerType: v.integerValue = fetched.GetInt(key, 0); break;
+                case RemoteConfigVariableType.IntegerType: v.integerValue = NonNegative(key, fetched.GetInt(key, 0), "the fetched configuration"); break;
                 case RemoteConfigVariableType.FloatType: v.floatValue = fetched.GetFloat(key, 0f); break;
                 case RemoteConfigVariableType.StringType: v.stringValue = fetched.GetString(key, ""); break;
             }
         }
+    }
+
+    // Every whole-number value is a time in seconds or a version number: below 0 none means anything.
+    private static int NonNegative(string key, int value, string source)
+    {
+        if (value >= 0) return value;
+        Log.Warning($"Remote config: {source} gives {key} = {value}; a value below 0 means nothing, 0 is used");
+        return 0;
     }
 
     /// <summary>Writes every entry to the preference store under its key.</summary>
@@ -132,7 +140,7 @@ public sealed class RemoteConfigManager : Behaviour
             switch (v.variableType)
             {
                 case RemoteConfigVariableType.BoolType: v.boolValue = ConvertIntegerToBool(Prefs.GetInt(key, ConvertBoolToInteger(v.boolValue))); break;
-                case RemoteConfigVariableType.IntegerType: v.integerValue = Prefs.GetInt(key, v.integerValue); break;
+                case RemoteConfigVariableType.IntegerType: v.integerValue = NonNegative(key, Prefs.GetInt(key, v.integerValue), "the stored configuration"); break;
                 case RemoteConfigVariableType.FloatType: v.floatValue = Prefs.GetFloat(key, v.floatValue); break;
                 case RemoteConfigVariableType.StringType: v.stringValue = Prefs.GetString(key, v.stringValue); break;
             }

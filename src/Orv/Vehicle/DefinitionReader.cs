@@ -53,11 +53,18 @@ internal sealed class DefinitionReader(string file)
         return e == null ? fallback : ParseNumber(e);
     }
 
+    /// <summary>
+    /// Largest magnitude of any number in a definition: the stiffest tyre pressure of the shipped cars
+    /// is 6e6, so anything past this is a typing slip, not a car.
+    /// </summary>
+    public const float MaxMagnitude = 1e9f;
+
     public float ParseNumber(XMLNode e)
     {
         string t = e.innerText;
         if (!float.TryParse(t, NumberStyles.Float, CultureInfo.InvariantCulture, out float v) || !float.IsFinite(v))
             throw Fail(PathOf(e), "'" + t.Trim() + "' is not a number");
+        if (MathF.Abs(v) > MaxMagnitude) throw Fail(PathOf(e), "'" + t.Trim() + "' is out of range");
         return v;
     }
 
@@ -85,6 +92,7 @@ internal sealed class DefinitionReader(string file)
         {
             if (!float.TryParse(pieces[i], NumberStyles.Float, CultureInfo.InvariantCulture, out r[i]) || !float.IsFinite(r[i]))
                 throw Fail(PathOf(e), "'" + pieces[i].Trim() + "' is not a number");
+            if (MathF.Abs(r[i]) > MaxMagnitude) throw Fail(PathOf(e), "'" + pieces[i].Trim() + "' is out of range");
         }
         return r;
     }

@@ -14,6 +14,9 @@ public partial class VehiclePhysics
     private float definitionMass = float.NaN;
     private OrvVector3 definitionCenterOfMass;
 
+    /// <summary>Heaviest vehicle a definition may describe, in kilograms (a loaded road train).</summary>
+    public const float MaxMass = 100_000f;
+
     /// <summary>
     /// Reads <see cref="xml"/> and builds every drivetrain object from it. A definition that cannot
     /// drive a car throws <see cref="VehicleDefinitionException"/> naming the element and the reason.
@@ -62,6 +65,7 @@ public partial class VehiclePhysics
     {
         if (float.IsNaN(definitionMass)) throw reader.Fail("Chassis", "missing");
         if (!(definitionMass > 0f)) throw reader.Fail("Chassis/Mass", "must be above 0");
+        if (definitionMass > MaxMass) throw reader.Fail("Chassis/Mass", $"{definitionMass} kg is more than the {MaxMass} kg of any road vehicle");
         if (engine == null) throw reader.Fail("Engine", "missing");
         if (engine.TorqueCurve == null) throw reader.Fail("Engine/TorqueCurve", "missing");
         if (!(engine.Inertia > 0f)) throw reader.Fail("Engine/Inertia", "must be above 0");

@@ -107,7 +107,8 @@ public partial class VehiclePhysics : Behaviour, IVehiclePhysics
     protected override void Start()
     {
         Startup();
-        VehiclesManager.Instance?.AddVehicle(SceneObject);
+        // A vehicle without a definition is no vehicle to the others: they would read its missing wheels.
+        if (initialized) VehiclesManager.Instance?.AddVehicle(SceneObject);
     }
 
     protected override void OnDestroy() => VehiclesManager.Instance?.RemoveVehicle(SceneObject);
@@ -122,9 +123,20 @@ public partial class VehiclePhysics : Behaviour, IVehiclePhysics
     /// <summary>The definition's fault when it could not be read; the vehicle then stays inert.</summary>
     public string? DefinitionError => definitionError;
 
+    /// <summary>
+    /// Reads the definition now when the start-up has not run yet, for a scene that must know before
+    /// its first frame whether the vehicle can drive; false when the definition was refused.
+    /// </summary>
+    public bool StartNow()
+    {
+        Startup();
+        return initialized;
+    }
+
     private void Startup()
     {
-        if (initialized) return;
+        // A refused definition is reported once; it is not read again.
+        if (initialized || definitionError != null) return;
         var body = SceneObject.GetComponent<RigidBody>();
         if (body == null)
         {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 using Rampline.Engine.Logging;
 
 namespace Rampline.Platform.Ads;
@@ -78,21 +77,36 @@ public sealed class AdStandInSettings
         _ => null,
     };
 
+    /// <summary>Where a settings file that cannot be read is kept, beside the data folder's other files.</summary>
+    public const string UnreadableName = FileName + ".unreadable";
+
     private void ReadFile(string path)
     {
-        JsonObject? root;
+        List<KeyValuePair<string, object?>>? root;
         try
         {
-            if (new FileInfo(path).Length > MaxFileBytes) { Log.Error($"{path} is larger than {MaxFileBytes} bytes; ad settings ignored"); return; }
-            root = JsonNode.Parse(File.ReadAllText(path), documentOptions: new JsonDocumentOptions { AllowDuplicateProperties = false }) as JsonObject;
-            _ = root?.Count; // reads every key now, so a key given twice is found here
+            if (new FileInfo(path).Length > MaxFileBytes) { Log.Warning($"{path} is larger than {MaxFileBytes} bytes; ad settings ignored"); return; }
+            string text = File.ReadAllText(path);
+            try
+            {
+                // Every key and value is decoded here, inside the guard: a text that cannot be read
+                // (an unpaired surrogate escape, a key given twice) is met now, not while applying.
+                using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { AllowDuplicateProperties = false });
+                root = Plain(doc.RootElement) as List<KeyValuePair<string, object?>>;
+            }
+            catch (Exception ex) when (ex is JsonException or ArgumentException or InvalidOperationException)
+            {
+                var aside = MoveAside(path);
+                Log.Warning($"cannot read the ad settings {path}: {ex.Message}; defaults used" + (aside is null ? "" : $", the file kept as {aside}"));
+                return;
+            }
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or ArgumentException or InvalidOperationException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"cannot read the ad settings {path}: {ex.Message}; defaults used");
+            Log.Warning($"cannot read the ad settings {path}: {ex.Message}; defaults used");
             return;
         }
-        if (root is null) { Log.Error($"{path} must hold a JSON object; defaults used"); return; }
+        if (root is null) { Log.Warning($"{path} must hold a JSON object; defaults used"); return; }
         foreach (var (key, value) in root)
         {
             switch (key)
@@ -111,31 +125,64 @@ public sealed class AdStandInSettings
         }
     }
 
+    /// <summary>The parsed text as plain values: objects as key lists, arrays, text, finite numbers, booleans.</summary>
+    private static object? Plain(JsonElement e) => e.ValueKind switch
+    {
+        JsonValueKind.Object => e.EnumerateObject().Select(p => new KeyValuePair<string, object?>(p.Name, Plain(p.Value))).ToList(),
+        JsonValueKind.Array => e.EnumerateArray().Select(Plain).ToList(),
+        JsonValueKind.String => e.GetString(),
+        JsonValueKind.Number => e.TryGetDouble(out var d) && double.IsFinite(d) ? d : null,
+        JsonValueKind.True => true,
+        JsonValueKind.False => false,
+        _ => null,
+    };
+
+    // A damaged file would be refused again at every start: it goes aside, where it can still be read.
+    private static string? MoveAside(string path)
+    {
+        try
+        {
+            var dir = Path.GetDirectoryName(path) ?? ".";
+            var aside = Path.Combine(dir, UnreadableName);
+            for (int i = 2; File.Exists(aside); i++) aside = Path.Combine(dir, UnreadableName + "-" + i);
+            File.Move(path, aside);
+            return aside;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"cannot move {path} aside: {ex.Message}");
+            return null;
+        }
+    }
+
     private static bool Set(Dictionary<AdFormat, double> d, AdFormat f, double v)
     {
         d[f] = v;
         return true;
     }
 
-    private static void PerFormat(string path, string key, JsonNode? value, Func<AdFormat, JsonNode?, bool> apply)
+    private static void PerFormat(string path, string key, object? value, Func<AdFormat, object?, bool> apply)
     {
-        if (value is not JsonObject o) { Bad(path, key); return; }
+        if (value is not List<KeyValuePair<string, object?>> o) { Bad(path, key); return; }
         foreach (var (name, v) in o)
         {
             if (!Enum.TryParse<AdFormat>(name, ignoreCase: true, out var f) || !apply(f, v)) Bad(path, key + "." + name);
         }
     }
 
-    private static void Seconds(string path, string key, JsonNode? value, Action<double> set)
+    private static void Seconds(string path, string key, object? value, Action<double> set)
     {
         if (Number(value) is { } v && v >= 0 && v <= 600) set(v); else Bad(path, key);
     }
 
-    private static string? Text(JsonNode? v) => v is JsonValue jv
-        ? jv.TryGetValue<string>(out var s) ? s : jv.TryGetValue<double>(out var d) ? d.ToString(CultureInfo.InvariantCulture) : null
-        : null;
+    private static string? Text(object? v) => v switch
+    {
+        string s => s,
+        double d => d.ToString(CultureInfo.InvariantCulture),
+        _ => null,
+    };
 
-    private static double? Number(JsonNode? v) => v is JsonValue jv && jv.TryGetValue<double>(out var d) ? d : null;
+    private static double? Number(object? v) => v is double d ? d : null;
 
     private static void Bad(string path, string key) => Log.Warning($"{path}: bad value for '{key}' ignored");
 }

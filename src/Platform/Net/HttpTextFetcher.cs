@@ -14,7 +14,20 @@ public sealed class HttpTextFetcher
         Timeout = System.Threading.Timeout.InfiniteTimeSpan,
     };
 
+    // For addresses taken from an outside reply: connects only to hosts that resolve to public addresses.
+    private static readonly HttpClient PublicOnly = new(new SocketsHttpHandler
+    {
+        AllowAutoRedirect = false,
+        ConnectCallback = (context, cancel) => InternalAddress.ConnectPublicAsync(context.DnsEndPoint, cancel),
+    })
+    {
+        Timeout = System.Threading.Timeout.InfiniteTimeSpan,
+    };
+
     public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(30);
+
+    /// <summary>Refuse to connect to a loopback, link-local or private-network address, whatever name led to it.</summary>
+    public bool PublicHostsOnly { get; init; }
     public long MaxBytes { get; init; } = 256 * 1024;
 
     /// <exception cref="HttpFetchException">refused address, time-out, non-success status, too large a body or not UTF-8.</exception>
@@ -41,7 +54,7 @@ public sealed class HttpTextFetcher
         cts.CancelAfter(Timeout);
         try
         {
-            using var response = await Shared.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
+            using var response = await (PublicHostsOnly ? PublicOnly : Shared).GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, cts.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
                 throw new HttpFetchException($"{WebAddress.ForLog(uri)} answered {(int)response.StatusCode} {response.ReasonPhrase}");
             if (response.Content.Headers.ContentLength is { } len && len > MaxBytes)

@@ -13,7 +13,7 @@ public sealed class RecordingUrlOpener : IUrlOpener
     {
         if (!WebAddress.TryParse(url, out var uri))
         {
-            Log.Warning($"refused to open the address '{url}': only http and https addresses open");
+            Log.Warning($"refused to open the address '{WebAddress.ForLog(url)}': only http and https addresses without a user name open");
             return false;
         }
         Log.Info($"would open {uri.AbsoluteUri}");

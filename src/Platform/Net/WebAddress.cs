@@ -25,6 +25,23 @@ public static class WebAddress
         return ForLog(u);
     }
 
-    public static string ForLog(Uri u) =>
-        u.IsAbsoluteUri ? u.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped) : "(not an address)";
+    public static string ForLog(Uri u)
+    {
+        if (!u.IsAbsoluteUri) return "(not an address)";
+        var text = u.GetComponents(UriComponents.SchemeAndServer | UriComponents.Path, UriFormat.UriEscaped);
+        // An escaped '?' or '#' in the path still marks where a query or fragment was meant to start.
+        int cut = IndexOfEscaped(text, "%3F", "%23");
+        return cut < 0 ? text : text[..cut];
+    }
+
+    private static int IndexOfEscaped(string text, params string[] escapes)
+    {
+        int first = -1;
+        foreach (var e in escapes)
+        {
+            int at = text.IndexOf(e, StringComparison.OrdinalIgnoreCase);
+            if (at >= 0 && (first < 0 || at < first)) first = at;
+        }
+        return first;
+    }
 }

@@ -41,9 +41,9 @@ public class CosmicAndFreeTests : LevelFixture
         var end = SceneObject.Find("CosmicEndPoint");
         Assert.NotNull(end);
         Assert.Equal(EnvironmentPreset.Cosmic, SceneObject.FindFirst<EnvironmentLook>()!.Current);
-        DriveToTheEnd(end, "cosmic " + level);
         var save = SaveData.Instance!;
         int frontier = save.CosmicModeLevels, coins = save.Coins;
+        DriveToTheEnd(end, "cosmic " + level);
         RunSeconds(8);
         var panel = level == CosmicWorld.LevelCount ? Gc.Game_Elements.FinalComplete : Gc.Game_Elements.careerLevelComplete;
         Assert.True(panel!.ActiveSelf, "no end panel");
@@ -90,8 +90,9 @@ public class CosmicAndFreeTests : LevelFixture
         StartLevel(1, GameMode.FREE);
         Tick();
         Assert.Contains(SceneObject.FindFirst<EnvironmentLook>()!.Current, new[] { EnvironmentPreset.Sunny, EnvironmentPreset.Mountains });
+        int before = SaveData.Instance!.Coins;
         DriveToTheEnd(Gc.CareerEndPoint, "free 1");
-        int before = SaveData.Instance!.Coins, earned = Gm.CoinsCOunt;
+        int earned = Gm.CoinsCOunt;
         RunSeconds(8);
         Assert.True(Gc.Game_Elements.FreeModeComplete!.ActiveSelf, "no free mode panel");
         Assert.False(Gc.Game_Elements.careerLevelComplete!.ActiveSelf);

@@ -154,7 +154,8 @@ public class HeroLevelTests : LevelFixture
         StartHero(level);
         GameManager.Instance.TaskComplete();
         RunSeconds(0.1);
-        Assert.Equal(bonus, save.Coins);
+        // the popup's bonus and the level's own 500 are kept as the win is decided
+        Assert.Equal(bonus + 500, save.Coins);
         var popup = Gc.Game_Elements.inGameRewardedCoinsPanel!;
         Assert.Equal(bonus > 0, popup.ActiveSelf);
         if (bonus > 0) Helper.FindChild(popup, "OkBtn")!.GetComponent<Rampline.Engine.UI.Button>()!.OnClick.Invoke();

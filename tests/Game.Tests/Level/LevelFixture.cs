@@ -7,7 +7,7 @@ using Rampline.Tests.Modes;
 namespace Rampline.Tests.Level;
 
 /// <summary>The GamePlay scene run headless at a chosen career level, with the first car.</summary>
-public abstract class LevelFixture : EngineTest
+public abstract class LevelFixture(string? contentDir = null) : EngineTest(contentDir: contentDir)
 {
     protected Jov_GameController Gc => Jov_GameController.instance!;
     protected GameManagers Gm => GameManagers.instance!;

@@ -125,6 +125,23 @@ public class LevelFlowTests : LevelFixture
         Assert.Contains("\"Coins\": 140", stored);
     }
 
+    [Theory]
+    [InlineData(3)] // the level coins alone
+    [InlineData(2)] // the reward-table coins and the level coins
+    public void Coins_stop_at_the_int_limit_instead_of_wrapping(int level)
+    {
+        var save = EnsureSave();
+        save.CareerModeLevel = level;
+        save.Coins = 2_147_483_637;
+        StartLevel(level);
+        RunToControl();
+        Gm.CoinsCOunt = 40;
+        GameManager.Instance.TaskComplete();
+        RunSeconds(10);
+        Assert.Equal(int.MaxValue, save.Coins);
+        Assert.Contains($"\"Coins\": {int.MaxValue}", Prefs.GetString("Json"));
+    }
+
     [Fact]
     public void A_replayed_level_pays_again_but_leaves_the_frontier_where_it_is()
     {

@@ -49,6 +49,14 @@ public class LevelLayoutFileTests : EngineTest
     [InlineData("\"startPointPosition\": [0, 0, 0],", "", "startPointPosition", "missing")]
     [InlineData("\"levelData\": [", "\"levelData\": [ 7, ", "levelData[0]", "expected an object")]
     [InlineData("}", "", "(file)", "not valid JSON")]
+    [InlineData("\"Road50\"", "\"\\ud800\"", "levelData[0].levelObject", "cannot be read")]
+    [InlineData("\"levelObject\"", "\"\\udc00\": 1, \"levelObject\"", "(file)", "not valid JSON")]
+    [InlineData("\"levelData\"", "\"endPointPosition\": [0, 0, 1], \"levelData\"", "(file)", "not valid JSON")]
+    [InlineData("[0, 0, 50]]", "[0, 0, -1e30]]", "levelData[0].levelObjectPositions[1]", "farther than 100000 m")]
+    [InlineData("\"endPointPosition\": [0, 0, 50]", "\"endPointPosition\": [100001, 0, 50]", "endPointPosition", "farther than")]
+    [InlineData("\"levelObjectScales\": [[1, 1, 1]", "\"levelObjectScales\": [[2147483648, 1, 1]", "levelData[0].levelObjectScales[0]", "not a scale from 0.001 to 10000")]
+    [InlineData("\"levelObjectScales\": [[1, 1, 1]", "\"levelObjectScales\": [[1, 0, 1]", "levelData[0].levelObjectScales[0]", "element 1 (0) is not a scale")]
+    [InlineData("\"levelObjectScales\": [[1, 1, 1]", "\"levelObjectScales\": [[1, 1, -2]", "levelData[0].levelObjectScales[0]", "element 2 (-2) is not a scale")]
     public void A_damaged_file_fails_with_the_file_and_the_field(string find, string replace, string field, string problem)
     {
         var pieces = Pieces();

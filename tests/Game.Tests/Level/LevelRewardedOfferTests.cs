@@ -5,7 +5,7 @@ using Rampline.Shell;
 
 namespace Rampline.Tests.Level;
 
-/// <summary>The level end with the local ad services: the rewarded offer counts down, pays the bonus, then the completion pays.</summary>
+/// <summary>The level end with the local ad services: the win pays its coins at once, then the rewarded offer counts down and pays the bonus.</summary>
 public sealed class LevelRewardedOfferTests : EngineTest
 {
     public LevelRewardedOfferTests()
@@ -15,7 +15,7 @@ public sealed class LevelRewardedOfferTests : EngineTest
     }
 
     [Fact]
-    public void A_win_with_a_rewarded_offer_counts_down_shows_the_ad_and_pays_the_bonus_and_then_the_level_coins()
+    public void A_win_pays_the_level_coins_then_the_rewarded_offer_counts_down_shows_the_ad_and_pays_the_bonus()
     {
         var game = GameManager.Instance;
         game.currentGameMode = GameMode.CAREER;
@@ -28,6 +28,7 @@ public sealed class LevelRewardedOfferTests : EngineTest
         int before = save.Coins;
         GameManagers.instance!.CoinsCOunt = 30;
         game.TaskComplete();
+        Assert.Equal(before + 30, save.Coins);
         RunSeconds(0.1);
         Assert.True(gc.CountdownForRewardedInterAd!.ActiveSelf);
         Assert.Equal("03", gc.CountdownText!.Value);
@@ -36,7 +37,7 @@ public sealed class LevelRewardedOfferTests : EngineTest
         Assert.True(Runner.RunUntil(() => gc.rewardedInterSuccessPopUp!.ActiveSelf, 600), "the offer never paid");
         Assert.True(gc.rewardedInterShown);
         Assert.False(gc.CountdownForRewardedInterAd.ActiveSelf);
-        Assert.Equal(before + 60, save.Coins);
+        Assert.Equal(before + 90, save.Coins);
         Assert.False(gc.Game_Elements.careerLevelComplete!.ActiveSelf);
         Helper.FindChild(gc.rewardedInterSuccessPopUp!, "CloseBtn")!.GetComponent<Button>()!.OnClick.Invoke();
         RunSeconds(7);

@@ -49,4 +49,46 @@ public sealed class WinThenQuitTests : EngineTest
         Assert.Equal(4, stored.CareerModeLevel);
         Assert.Equal(before + 30 + bonus, stored.Coins);
     }
+
+    [Theory]
+    [InlineData(2, 2, 250 + 40, 3, -1)] // a first win with the reward-table coins
+    [InlineData(4, 4, 40, 5, 2)]        // a first win with the level-4 car
+    [InlineData(3, 5, 40, 5, -1)]       // a replay: its coins again, the frontier stays
+    public void The_whole_win_is_on_disk_the_moment_it_is_decided(int level, int frontier, int earned, int frontierAfter, int carUnlocked)
+    {
+        var game = GameManager.Instance;
+        game.currentGameMode = GameMode.CAREER;
+        game.CurrentLevel = level;
+        Runtime.Scenes.LoadNow("GamePlay");
+        RunSeconds(9);
+        var save = SaveData.Instance!;
+        save.CareerModeLevel = frontier;
+        save.Coins = 1000;
+        save.players = [.. Enumerable.Range(0, 5).Select(i => new PlayerSaveableAttributes { Name = "car" + i, Locked = i > 0 })];
+        Jov_SaveLoad.SaveProgress();
+        GameManagers.instance!.CoinsCOunt = 40;
+
+        game.TaskComplete();
+        var stored = OnDisk();
+        Assert.Equal(frontierAfter, stored.CareerModeLevel);
+        Assert.Equal(1000 + earned, stored.Coins);
+        if (carUnlocked >= 0) Assert.False(stored.players![carUnlocked].Locked);
+
+        // the popups, the offer and the panels after it pay nothing more (but the offer's own bonus)
+        var gc = Jov_GameController.instance!;
+        var e = gc.Game_Elements;
+        for (int i = 0; i < 60 && !e.careerLevelComplete!.ActiveSelf; i++)
+        {
+            RunSeconds(0.5);
+            if (e.inGameRewardedCoinsPanel!.ActiveSelf) gc.onCoinRewardOkClick();
+            if (e.inGameRewardedCarPanel!.ActiveSelf) gc.onCarRewarOkClick();
+            if (gc.rewardedInterSuccessPopUp!.ActiveSelf) gc.CloseRewardInterSuccessPanel();
+        }
+        Assert.True(e.careerLevelComplete!.ActiveSelf, "no complete panel");
+        RunSeconds(8);
+        int bonus = gc.rewardedInterShown ? 80 : 0;
+        Assert.Equal(1000 + earned + bonus, save.Coins);
+        Runtime.Quit();
+        Assert.Equal(1000 + earned + bonus, OnDisk().Coins);
+    }
 }

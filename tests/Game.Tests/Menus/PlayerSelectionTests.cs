@@ -38,6 +38,19 @@ public sealed class PlayerSelectionTests : PickerFixture
         Assert.Equal("2", ui.WatchVideoCount.Value);
     }
 
+    [Fact]
+    public void A_purchase_is_stored_at_once_with_its_price()
+    {
+        Save.Coins = 1500;
+        Open();
+        Picker.Next();
+        Picker.Next(); // car 2 costs 1000
+        Picker.BuyCurrentPlayerWithCashPrice();
+        var stored = Rampline.Engine.Data.JsonRecords.FromJson<SaveData>(Rampline.Engine.Storage.Prefs.GetString(Jov_SaveLoad.JsonKey));
+        Assert.False(stored.players![2].Locked);
+        Assert.Equal(500, stored.Coins);
+    }
+
     [Theory]
     [InlineData(1000, true, 0)]
     [InlineData(999, false, 999)]

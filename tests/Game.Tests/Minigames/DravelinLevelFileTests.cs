@@ -27,6 +27,13 @@ public sealed class DravelinLevelFileTests
     [InlineData("""{"level": 2, "cars": [CAR], "spots": [SPOT], "traffic": [{"points": [{"x": 0, "z": 0}]}]}""", "traffic[0].points: needs at least 2 points")]
     [InlineData("""{"level": 2, "cars": [CAR], "spots": [SPOT], "hurdles": [{"x": 0, "z": 0, "w": 0}]}""", "hurdles[0]: w and d must be above 0")]
     [InlineData("""{"level": 2, "cars": [CAR], "spots": [SPOT], "coins": [{"x": 9, "z": 0}]}""", "coins[0]: (9, 0) lies outside the level")]
+    [InlineData("""{"level": 2, "cars": [CAR], "spots": [SPOT], "hurdles": [{"x": 0, "z": 0, "w": "Infinity"}]}""", "hurdles[0]: w and d must be above 0 and at most 50")]
+    [InlineData("""{"level": 2, "cars": [CAR], "spots": [SPOT], "floors": [{"x": 0, "z": 0, "d": 1e30}]}""", "floors[0]: w and d must be above 0")]
+    [InlineData("""{"level": 2, "cars": [CAR], "spots": [SPOT], "hurdles": [{"x": 0, "z": 0, "heading": "NaN"}]}""", "hurdles[0].heading: (NaN) must be a number of degrees")]
+    [InlineData("""{"level": 2, "cars": [{"x": 0, "z": 0, "heading": "-Infinity", "playerTag": "Red"}], "spots": [SPOT]}""", "cars[0].heading")]
+    [InlineData("""{"level": 2, "cars": [CAR], "spots": [SPOT], "traffic": [{"points": [{"x": 0, "z": 0}, {"x": 1, "z": 0}], "speed": "Infinity"}]}""", "traffic[0].speed: must be above 0 and at most 30")]
+    [InlineData("""{"level": 2, "level": 2, "cars": [CAR], "spots": [SPOT]}""", "level-02.json: invalid JSON")]
+    [InlineData("""{"level": 2, "cars": [{"x": 0, "x": 1, "z": 0, "playerTag": "Red"}], "spots": [SPOT]}""", "level-02.json: invalid JSON")]
     public void A_broken_level_file_is_refused_with_the_file_and_the_field(string json, string expected)
     {
         var ex = Assert.Throws<LevelDataException>(() => DravelinLevels.Parse(json.Replace("CAR", Car).Replace("SPOT", Spot), "level-02.json", 2));

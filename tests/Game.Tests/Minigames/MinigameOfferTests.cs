@@ -60,6 +60,50 @@ public class MinigameOfferTests : ServicesFixture
         Assert.True(Sent("brisloe_completed4", "brisloe_completed4", "completed"));
     }
 
+    private static SaveData Stored() => Engine.Data.JsonRecords.FromJson<SaveData>(Prefs.GetString(Jov_SaveLoad.JsonKey));
+
+    [Fact]
+    public void A_bus_win_is_stored_as_it_is_decided_and_the_offer_adds_its_half_on_its_own()
+    {
+        Prefs.SetInt(BusArivalController.LevelKey, 4);
+        Open("Brisloe");
+        var gc = BusArivalController.Instance!;
+        int before = SaveData.Instance!.Coins;
+        gc.totalDropPoints = 1;
+        gc.CheckLevelStatus();
+        RunSeconds(0.6);
+        Assert.True(gc.countDownPanel!.ActiveSelf);
+        Assert.Equal(before + 400, Stored().Coins);
+        Assert.Equal(5, Prefs.GetInt(BusArivalController.LevelKey));
+        RunSeconds(3);
+        var ad = Network2.Ads[^1];
+        Tick(1);
+        ad.Earn();
+        Tick(1);
+        ad.Close();
+        RunSeconds(2);
+        Assert.Equal(before + 800, Stored().Coins);
+        Assert.Equal(before + 800, SaveData.Instance.Coins);
+        Assert.Equal(5, Prefs.GetInt(BusArivalController.LevelKey));
+    }
+
+    [Fact]
+    public void A_parked_car_stores_the_next_course_and_the_panel_coins_before_the_offer_starts()
+    {
+        GameManager.Instance.CurrentLevel = 12;
+        Open("ParkingMode");
+        var pm = ParkingManager.instance!;
+        SaveData.Instance!.ParkingLevel = 12;
+        int before = SaveData.Instance.Coins;
+        pm.OnComplete();
+        RunSeconds(2.1);
+        Assert.True(pm.iscompleted);
+        Assert.False(pm.LevelComplete!.ActiveSelf);
+        var stored = Stored();
+        Assert.Equal(13, stored.ParkingLevel);
+        Assert.Equal(before + ParkingHud.LevelReward, stored.Coins);
+    }
+
     [Fact]
     public void Going_offline_during_the_parking_countdown_still_completes_the_level()
     {
@@ -100,7 +144,8 @@ public class MinigameOfferTests : ServicesFixture
         Tick(1);
         ad.Close();
         RunSeconds(1);
-        Assert.Equal(before + 500, SaveData.Instance.Coins);
+        // the course's reward was kept when the car was parked, the bonus on top when it paid
+        Assert.Equal(before + ParkingHud.LevelReward + 500, SaveData.Instance.Coins);
         Assert.True(pm.rewardedInterSuccessPopUp!.ActiveSelf);
         pm.CloseSuccessPanel();
         RunSeconds(0.1);

@@ -183,6 +183,17 @@ public sealed class ParkingOrderTests : ParkingOrderFixture
     }
 
     [Fact]
+    public void The_win_is_stored_with_the_next_level_as_the_last_car_parks_before_any_panel()
+    {
+        var gm = LoadLevel(2);
+        int coins = SaveData.Instance!.Coins;
+        Win(gm);
+        Assert.False(gm.levelCompletePanel!.ActiveInHierarchy);
+        Assert.Equal(coins + gm.coinsReward, StoredCoins());
+        Assert.Equal(3, Prefs.GetInt(GameManagerParking.LevelKey));
+    }
+
+    [Fact]
     public void The_rewarded_bonus_adds_ten_coins_and_shows_twenty_and_a_skip_shows_ten()
     {
         var gm = LoadLevel(2);

@@ -85,4 +85,43 @@ public class TouchUISceneTests : EngineTest
         Assert.Equal(entry.MaxLength, new System.Globalization.StringInfo(entry.Typed).LengthInTextElements);
         Assert.Equal(entry.Typed, entry.field!.text);
     }
+
+    private const string Family = "\U0001F468\u200D\U0001F469\u200D\U0001F467\u200D\U0001F466";
+    private const string Scotland = "\U0001F3F4\U000E0067\U000E0062\U000E0073\U000E0063\U000E0074\U000E007F";
+
+    [Theory]
+    // What is added, what the field then holds.
+    [InlineData(Family + "!", Family + "!")]
+    [InlineData(Scotland, Scotland)]
+    [InlineData("\U0001F1EB\U0001F1F7", "\U0001F1EB\U0001F1F7")]
+    [InlineData("a\u202Eb\u200Bc", "abc")]
+    public void Joined_emoji_are_typed_whole_and_other_invisible_characters_dropped(string added, string held)
+    {
+        var entry = new SceneObject("Entry").AddComponent<TextEntry>();
+        Assert.True(entry.Add(added));
+        Assert.Equal(held, entry.Typed);
+    }
+
+    [Fact]
+    public void The_field_holds_at_most_its_characters_and_its_units_and_never_half_a_character()
+    {
+        var entry = new SceneObject("Entry").AddComponent<TextEntry>();
+        // One letter under 200,000 marks is one character, but far too long: none of it fits.
+        Assert.False(entry.Add("e" + new string('\u0301', 200_000)));
+        Assert.Equal("", entry.Typed);
+        // Family emoji are 11 units each: the units run out before the 40 characters.
+        Assert.True(entry.Add(string.Concat(Enumerable.Repeat(Family, 40))));
+        Assert.Equal(string.Concat(Enumerable.Repeat(Family, entry.MaxUnits / Family.Length)), entry.Typed);
+        Assert.False(entry.Add(Family));
+        Assert.True(entry.Add("xyz!"));
+        Assert.Equal(entry.MaxUnits, entry.Typed.Length);
+        // A mark joins the last letter even at the limit; a 41st letter does not fit, nor marks past the units.
+        var marks = new SceneObject("Marks").AddComponent<TextEntry>();
+        Assert.True(marks.Add(new string('a', 39) + "e"));
+        Assert.True(marks.Add("\u0301b"));
+        Assert.Equal(new string('a', 39) + "e\u0301", marks.Typed);
+        Assert.False(marks.Add(new string('\u0301', 300)));
+        Assert.Equal(new string('a', 39) + "e\u0301", marks.Typed);
+        Assert.Equal(40, new System.Globalization.StringInfo(marks.Typed).LengthInTextElements);
+    }
 }

@@ -25,9 +25,12 @@ public sealed class AdTagBillboardTests : EngineTest
         public byte[] PictureBytes = PngEncoder.Encode(Checker());
         public bool BeaconFails;
 
-        public Task<byte[]> GetAsync(Uri address, long maxBytes)
+        public readonly List<bool> InternalHosts = [];
+
+        public Task<byte[]> GetAsync(Uri address, long maxBytes, bool internalHosts)
         {
             Asked.Add(address.OriginalString);
+            InternalHosts.Add(internalHosts);
             var a = address.OriginalString;
             if (a.Contains("ajs.php")) return Task.FromResult(System.Text.Encoding.UTF8.GetBytes(Tag));
             if (a.StartsWith("https://cdn.ads.invalid", StringComparison.Ordinal)) return Task.FromResult(PictureBytes);
@@ -117,6 +120,67 @@ public sealed class AdTagBillboardTests : EngineTest
         Place();
         Assert.StartsWith("GetAdImage: Error getting Image.\n", manager.ErrorMessage);
         Assert.Equal(2, http.Asked.Count); // no impression counted
+    }
+
+    private static byte[] PngDeclaring(uint width, uint height)
+    {
+        var b = new byte[64];
+        new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(b, 0);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(16), width);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(20), height);
+        return b;
+    }
+
+    // Start of image, a JFIF segment, then a start of frame of the given kind.
+    private static byte[] JpegDeclaring(byte frame, ushort width, ushort height) =>
+        [0xFF, 0xD8, 0xFF, 0xE0, 0, 16, (byte)'J', (byte)'F', (byte)'I', (byte)'F', 0, 1, 1, 0, 0, 1, 0, 1, 0, 0,
+         0xFF, frame, 0, 17, 8, (byte)(height >> 8), (byte)height, (byte)(width >> 8), (byte)width, 3, 0, 0, 0];
+
+    [Fact]
+    public void A_picture_declaring_more_than_the_board_shows_is_refused_unread_and_counts_no_impression()
+    {
+        foreach (var (bytes, size) in new[] { (PngDeclaring(8000, 8000), "8000 x 8000"), (JpegDeclaring(0xC2, 4096, 100), "4096 x 100") })
+        {
+            http.PictureBytes = bytes;
+            http.Asked.Clear();
+            Place();
+            Assert.Equal("GetAdImage: Error getting Image.\nthe picture is " + size + ", larger than the 2048 x 2048 the billboard shows", manager.ErrorMessage);
+            Assert.Equal(2, http.Asked.Count);
+            Assert.Null(material.MainTexture);
+        }
+    }
+
+    [Fact]
+    public void The_declared_size_is_read_from_png_and_jpeg_headers()
+    {
+        Assert.True(AdPictureSize.TryRead(PngEncoder.Encode(Checker()), out int w, out int h));
+        Assert.Equal((4, 2), (w, h));
+        var cases = new (byte[] Bytes, int W, int H)[]
+        {
+            (PngDeclaring(2048, 2048), 2048, 2048),
+            (PngDeclaring(uint.MaxValue, 1), int.MaxValue, 1),
+            (JpegDeclaring(0xC0, 640, 480), 640, 480),
+            (JpegDeclaring(0xC2, 2049, 1), 2049, 1),
+        };
+        foreach (var (bytes, cw, ch) in cases)
+        {
+            Assert.True(AdPictureSize.TryRead(bytes, out w, out h));
+            Assert.Equal((cw, ch), (w, h));
+        }
+        // Truncated, zero-sized or not a picture at all: no size.
+        foreach (var bytes in new[] { PngDeclaring(0, 10), PngDeclaring(10, 10)[..20], JpegDeclaring(0xC0, 640, 480)[..24], JpegDeclaring(0xC4, 640, 480), "GIF89a"u8.ToArray() })
+            Assert.False(AdPictureSize.TryRead(bytes, out _, out _));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("http://127.0.0.1:8080", true)]
+    [InlineData("http://localhost:8080", true)]
+    public void Only_an_ad_server_on_a_local_address_lets_its_fetches_reach_local_hosts(string? server, bool internalHosts)
+    {
+        Place(setup: m => { if (server is not null) m.BaseUrl = server + "/ads/www/delivery/ajs.php"; });
+        Assert.Equal(3, http.InternalHosts.Count);
+        Assert.All(http.InternalHosts, flag => Assert.Equal(internalHosts, flag));
     }
 
     [Fact]

@@ -60,6 +60,25 @@ public sealed class CoinOffersTests : ServicesFixture
     }
 
     [Fact]
+    public void Watched_counts_are_kept_in_the_preferences_and_a_store_opened_later_goes_on_from_them()
+    {
+        Watch(() => store.ShowRewardedVideo(1));
+        Watch(() => store.ShowRewardedVideo(1));
+        // written with the record at the video itself, not left to a later save
+        Assert.Equal(2, Prefs.GetInt(GameManager.VideosCountKeys[1]));
+        Assert.Equal(0, Prefs.GetInt(GameManager.VideosCountKeys[0]));
+
+        var text = UiFactory.Text("Later", UiFactory.Canvas("Again").Transform, "", 30, default, default, default);
+        var later = new SceneObject("Store again").AddComponent<CoinsStoreManager>();
+        later.VideoCountText = [null, text, null];
+        Tick();
+        Assert.Equal("2", text.Value);
+        Watch(() => later.ShowRewardedVideo(1));
+        Assert.Equal(800, SaveData.Instance!.Coins);
+        Assert.Equal(0, Prefs.GetInt(GameManager.VideosCountKeys[1]));
+    }
+
+    [Fact]
     public void Without_a_video_the_store_shows_its_notice_for_1_2_seconds()
     {
         Mediation.SetReady(AdFormat.Rewarded, Wrapper.RewardedID, false);

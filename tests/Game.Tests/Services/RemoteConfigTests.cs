@@ -39,6 +39,23 @@ public sealed class RemoteConfigTests : ServicesFixture
     }
 
     [Fact]
+    public void A_negative_whole_number_fetched_or_stored_is_warned_about_and_read_as_0()
+    {
+        Runtime.Prefs.SetInt("cappingTime", -5);
+        Config.ServerValues = RemoteValues.Parse("""{"cappingTime": -30}""");
+        Config.NextFetch = FetchScript.Hang;
+        Load(_ => Rampline.Scenes.ServicesRoot.Place(Mixed()));
+        Tick(10);
+        Assert.Equal(0, Cache.GetRemoteConfigIntegerValue(AD_Placeholders.cappingTime));
+        Assert.True(Logs.Contains("the stored configuration gives cappingTime = -5"));
+        Config.NextFetch = FetchScript.Succeed;
+        Refetch(Config.ServerValues);
+        Assert.Equal(0, Cache.GetRemoteConfigIntegerValue(AD_Placeholders.cappingTime));
+        Assert.Equal(0, Runtime.Prefs.GetInt("cappingTime", 7));
+        Assert.True(Logs.Contains("the fetched configuration gives cappingTime = -30"));
+    }
+
+    [Fact]
     public void A_key_missing_from_a_successful_fetch_is_stored_as_its_empty_value()
     {
         Config.ServerValues = RemoteValues.Parse("{}");
@@ -152,6 +169,11 @@ public sealed class RemoteConfigTests : ServicesFixture
     [InlineData("""{"variables": [{"key": "BannerShow", "type": "Bool", "value": true}, {"key": "BannerShow", "type": "Bool", "value": true}]}""", "twice")]
     [InlineData("""{"variables": [{"key": "BannerShow", "type": "Boolean", "value": true}]}""", "unknown type")]
     [InlineData("not json", "not valid JSON")]
+    [InlineData("""{"variables": [{"key": "cappingTime", "type": "Integer", "value": -30}]}""", "must be 0 or more")]
+    [InlineData("""{"variables": [{"key": "cappingTime", "key": "BannerShow", "type": "Integer", "value": 3}]}""", "not valid JSON")]
+    [InlineData("""{"variables": [{"key": "BannerShow", "type": "String", "value": "\ud800"}]}""", "variables[0]: cannot be read")]
+    [InlineData("""{"variables": [[1]]}""", "variables[0]: cannot be read")]
+    [InlineData("""[]""", "must hold a JSON object")]
     public void A_bad_defaults_file_is_refused_with_a_clear_reason(string json, string reason)
     {
         var ex = Assert.Throws<Engine.Data.JsonParseException>(() => RemoteConfigDefaults.Parse(json));

@@ -140,8 +140,89 @@ public sealed class DailyRewardsTests : EngineTest
     }
 
     [Fact]
-    public void The_claim_time_is_written_in_the_invariant_round_trip_form() =>
-        Assert.Equal("2026-05-01T09:00:00.0000000", DailyRewardTime.Write(new DateTime(2026, 5, 1, 9, 0, 0, DateTimeKind.Local)));
+    public void The_claim_time_is_written_in_the_invariant_round_trip_form_with_its_offset()
+    {
+        clock.Offset = TimeSpan.FromHours(2);
+        daily.ClaimReward();
+        Assert.Equal("2026-05-01T11:00:00.0000000+02:00", Record.dailyRewardsData.lastRewardClaimTime);
+    }
+
+    [Theory]
+    [InlineData(0, 14, 11, false)]  // to a zone 14 hours ahead: the local clock says a day has gone, the instant does not
+    [InlineData(0, 14, 24, true)]
+    [InlineData(14, 0, 23.9, false)] // and back again
+    [InlineData(-10, 5, 24, true)]
+    public void Only_elapsed_time_counts_whatever_the_time_zone_does(int fromHours, int toHours, double hoursLater, bool due)
+    {
+        clock.Offset = TimeSpan.FromHours(fromHours);
+        daily.ClaimReward();
+        clock.Offset = TimeSpan.FromHours(toHours);
+        Later(hoursLater);
+        Assert.Equal(due, daily.isRewardAvailable);
+        daily.ClaimReward();
+        Assert.Equal(due ? 250 : 100, Record.Coins);
+    }
+
+    [Fact]
+    public void An_older_claim_time_without_an_offset_is_read_at_the_current_offset()
+    {
+        clock.Offset = TimeSpan.FromHours(3);
+        daily.ClaimReward();
+        Record.dailyRewardsData.lastRewardClaimTime = "2026-05-01T12:00:00.0000000"; // 09:00 UTC, written without a zone
+        Later(23.9);
+        Assert.False(daily.isRewardAvailable);
+        Later(0.1);
+        Assert.True(daily.isRewardAvailable);
+    }
+
+    [Fact]
+    public void A_clock_a_year_ahead_and_then_back_pays_nothing_and_opens_again_a_day_after_the_claim_it_made()
+    {
+        daily.ClaimReward();                      // day 1, at the true time
+        Later(365 * 24);
+        daily.ClaimReward();                      // day 2, a year ahead
+        Assert.Equal(250, Record.Coins);
+        Later(-365 * 24 + 24);                    // back to the true time, a day after the first claim
+        for (int day = 0; day < 42; day++)
+        {
+            daily.ClaimReward();
+            Later(24);
+        }
+        Assert.Equal(250, Record.Coins);
+        // once the clock has passed the claim made ahead, and the 24 hours after it, the calendar goes on
+        Later(365 * 24 + 24 - 43 * 24 - 0.1);
+        Assert.False(daily.isRewardAvailable);
+        Later(0.1);
+        Assert.True(daily.isRewardAvailable);
+        daily.ClaimReward();
+        Assert.Equal(450, Record.Coins);
+    }
+
+    [Fact]
+    public void After_day_seven_a_new_week_starts_at_day_one_and_the_cards_show_it()
+    {
+        for (int day = 0; day < 7; day++)
+        {
+            if (day > 0) Later(24);
+            daily.ClaimReward();
+        }
+        Later(23.9);
+        Assert.False(daily.isRewardAvailable);
+        Assert.All(daily.rewards, r => Assert.Same(PanelSprites.ClaimedCard, r.rewardUiObject!.GetComponent<Image>()!.Sprite));
+        int coins = Record.Coins;
+        Later(0.1);
+        Assert.True(daily.isRewardAvailable);
+        Assert.Equal(0, daily.currentRewardDay);
+        Assert.Same(PanelSprites.AvailableCard, daily.rewards[0].rewardUiObject!.GetComponent<Image>()!.Sprite);
+        Assert.All(daily.rewards.Skip(1), r => Assert.Same(PanelSprites.LaterCard, r.rewardUiObject!.GetComponent<Image>()!.Sprite));
+        daily.ClaimReward();
+        daily.ClaimReward();
+        Assert.Equal(coins + 100, Record.Coins);
+        Assert.Equal([true, false, false, false, false, false, false], Record.dailyRewardsData.rewards!.Select(r => r.isClaimed));
+        Later(24);
+        daily.ClaimReward();
+        Assert.Equal(coins + 100 + 150, Record.Coins);
+    }
 
     [Fact]
     public void An_unreadable_claim_time_counts_as_never_claimed()

@@ -31,6 +31,26 @@ public sealed class PromoGameListTests : EngineTest
     }
 
     [Theory]
+    [InlineData("iso-8859-1")]
+    [InlineData("utf-16")]
+    [InlineData("utf-8")]
+    public void The_declared_encoding_of_the_list_is_honoured(string encoding)
+    {
+        var dir = Write("");
+        var text = $"<?xml version=\"1.0\" encoding=\"{encoding}\"?><list><g><name>Café Ñandú</name><bundleid>com.cafe</bundleid></g></list>";
+        File.WriteAllBytes(PromoGameList.ListPath(dir, Developers.Olvessa), System.Text.Encoding.GetEncoding(encoding).GetBytes(text));
+        Assert.Equal("Café Ñandú", Assert.Single(PromoGameList.Read(dir, Developers.Olvessa)).Name);
+    }
+
+    [Fact]
+    public void A_list_in_an_encoding_that_cannot_be_read_gives_no_games()
+    {
+        var dir = Write("<?xml version=\"1.0\" encoding=\"x-no-such-encoding\"?><list><g><name>A</name><bundleid>a</bundleid></g></list>");
+        Assert.Empty(PromoGameList.Read(dir, Developers.Olvessa));
+        Assert.Contains(Logs.Entries, e => e.Message.StartsWith("Cross promotion: cannot read the game list"));
+    }
+
+    [Theory]
     [InlineData("<!DOCTYPE list [<!ENTITY x SYSTEM \"file:///etc/passwd\">]><list><g><name>&x;</name><bundleid>a</bundleid></g></list>")]
     [InlineData("<list><g><name>broken")]
     public void A_list_with_a_document_type_or_broken_gives_no_games(string xml)

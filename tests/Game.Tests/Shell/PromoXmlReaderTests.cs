@@ -27,6 +27,24 @@ public sealed class PromoXmlReaderTests
     }
 
     [Fact]
+    public void The_space_between_inline_elements_is_kept() =>
+        Assert.Equal("Big Game 2", PromoXmlReader.LastChildElement("<list><name><b>Big</b> <i>Game</i> <n>2</n></name></list>")!["name"]!.InnerText);
+
+    [Fact]
+    public void A_list_nested_sixteen_thousand_deep_is_read_whole()
+    {
+        const int depth = 16_000;
+        var xml = new System.Text.StringBuilder();
+        for (int i = 0; i < depth; i++) xml.Append("<e>x");
+        for (int i = 0; i < depth; i++) xml.Append("</e>");
+        var root = PromoXmlReader.LastChildElement(xml.ToString())!;
+        Assert.Equal(depth, root.InnerText.Length);
+        var deepest = root;
+        while (deepest.Children.Count > 0) deepest = deepest.Children[0];
+        Assert.Equal("x", deepest.InnerText);
+    }
+
+    [Fact]
     public void A_comment_after_the_list_leaves_no_list() =>
         Assert.Null(PromoXmlReader.LastChildElement("<list><g/></list><!-- end -->"));
 
@@ -43,6 +61,14 @@ public sealed class PromoXmlReaderTests
     [InlineData("<list><!-- open</list>")]
     [InlineData("< list/>")]
     [InlineData("")]
+    [InlineData("<list a=\"1\" a=\"2\"/>")]
+    [InlineData("<list>&#1;</list>")]
+    [InlineData("<list><!-- a -- b --></list>")]
+    [InlineData(" <?xml version=\"1.0\"?><list/>")]
+    [InlineData("<list/><?xml version=\"1.0\"?>")]
+    [InlineData("<1list/>")]
+    [InlineData("<list><2g/></list>")]
+    [InlineData("<list>&#xD800;</list>")]
     public void Anything_not_well_formed_is_refused(string xml) =>
         Assert.Throws<FormatException>(() => PromoXmlReader.LastChildElement(xml));
 }

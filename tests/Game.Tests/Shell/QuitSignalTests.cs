@@ -19,27 +19,13 @@ public sealed class QuitSignalTests : IDisposable
         return kill.ExitCode;
     }
 
-    /// <summary>The built game beside these tests (same configuration), or null when it is not built.</summary>
-    private static string? GameDll()
-    {
-        var dir = new DirectoryInfo(Path.TrimEndingDirectorySeparator(AppContext.BaseDirectory));
-        var config = dir.Parent?.Name ?? "Release"; // bin/CONFIG/net10.0
-        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "Rampline.sln"))) dir = dir.Parent;
-        if (dir is null) return null;
-        var dll = Path.Combine(dir.FullName, "src", "App", "bin", config, "net10.0", "rampline.dll");
-        return File.Exists(dll) ? dll : null;
-    }
-
     [Theory]
     [InlineData(15)] // SIGTERM
     [InlineData(1)]  // SIGHUP
     public void A_signal_during_play_writes_the_pending_preferences_and_exits_with_zero(int signal)
     {
-        if (!OperatingSystem.IsLinux() || GameDll() is not { } dll) return;
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { dll, "--headless", "--scene", "EndlessMode", "--data-dir", dataDir }) psi.ArgumentList.Add(a);
-        psi.Environment["RAMPLINE_NO_AUDIO"] = "1";
-        using var game = Process.Start(psi)!;
+        if (!OperatingSystem.IsLinux() || GameProcess.GameDll() is not { } dll) return;
+        using var game = GameProcess.Start(dll, ["--headless", "--scene", "EndlessMode", "--data-dir", dataDir]);
         game.OutputDataReceived += (_, _) => { };
         game.BeginOutputReadLine();
         // The fetched settings go into the store without a flush; only the quit path writes them.

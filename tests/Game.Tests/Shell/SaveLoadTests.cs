@@ -213,10 +213,23 @@ public sealed class SaveLoadTests : EngineTest
     [InlineData("""{ "careerLevelBestTime": [ "NaN", "Infinity", -2.5 ] }""")]
     [InlineData("""{ "players": [ null, { "Name": "Car", "Locked": true } ], "environments": [ null ] }""")]
     [InlineData("""{ "language": 99 }""")]
+    [InlineData("""{ "playerAvatarIndex": -1 }""")]
+    [InlineData("""{ "careerLevelBestTime": [ 12.5 ], "multiplayerLevelBestTime": [] }""")]
+    [InlineData("""{ "players": [ { "Name": "Car", "Price": -100, "WatchVideoCount": -2 } ] }""")]
+    [InlineData("""{ "superHeroPlayers": [ { "Name": "Hero", "WatchVideoCount": -1 } ] }""")]
+    [InlineData("""{ "dailyRewardsData": { "lastRewardClaimTime": "yesterday-ish" } }""")]
+    [InlineData("""{ "dailyRewardsData": { "lastRewardClaimTime": "" } }""")]
     public void Values_no_game_can_have_are_reset_to_the_defaults_on_load(string text)
     {
         Prefs.SetString(Jov_SaveLoad.JsonKey, text);
         var r = Start();
+        Assert.True(r.playerAvatarIndex >= 0);
+        Assert.True(r.careerLevelBestTime.Count >= GameManager.totalCareerModeLevelsCount);
+        Assert.True(r.multiplayerLevelBestTime.Count >= GameManager.totalMutiplayerModeLevelsCount);
+        Assert.All(r.players ?? [], p => Assert.True(p.Price >= 0 && p.WatchVideoCount >= 0));
+        Assert.All(r.superHeroPlayers ?? [], p => Assert.True(p.WatchVideoCount >= 0));
+        Assert.True(DateTime.TryParse(r.dailyRewardsData.lastRewardClaimTime, System.Globalization.CultureInfo.InvariantCulture,
+            System.Globalization.DateTimeStyles.RoundtripKind, out _));
         Assert.True(r.Coins >= 0);
         Assert.True(r.CareerModeLevel >= 1 && r.ParkingLevel >= 1);
         Assert.All(r.careerLevelBestTime, t => Assert.True(float.IsFinite(t) && t >= 0));

@@ -100,6 +100,10 @@ public class VehicleDefinitionTests : EngineTest
         { "<Wings>", "<Wings_>", "Wings", "missing" },
         { "<Radius>0.3</Radius>", "<Radius>NaN</Radius>", "Tyres/Tyre axle=front/Radius", "'NaN' is not a number" },
         { "<Vehicle name=\"Hatchback\">", "<Car>", "Car", "the first element must be Vehicle" },
+        { "<Mass>1050</Mass>", "<Mass>99999999999</Mass>", "Chassis/Mass", "'99999999999' is out of range" },
+        { "<Mass>1050</Mass>", "<Mass>250000</Mass>", "Chassis/Mass", "more than the 100000 kg" },
+        { "<Radius>0.3</Radius>", "<Radius>Infinity</Radius>", "Tyres/Tyre axle=front/Radius", "'Infinity' is not a number" },
+        { "<CenterOfMass>0, 0.35, 0.1</CenterOfMass>", "<CenterOfMass>0, -1e20, 0.1</CenterOfMass>", "Chassis/CenterOfMass", "'-1e20' is out of range" },
     };
 
     [Theory]

@@ -77,6 +77,43 @@ public sealed class HttpTextFetcherTests : IDisposable
         Assert.Contains(reason, ex.Message, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("127.0.0.1")]
+    [InlineData("localhost")]
+    public async Task A_public_only_fetch_never_connects_to_a_host_that_resolves_to_loopback(string host)
+    {
+        var url = new Uri(address.Replace("127.0.0.1", host) + "config.json");
+        var ex = await Assert.ThrowsAsync<HttpFetchException>(() => new HttpTextFetcher { PublicHostsOnly = true }.GetTextAsync(url));
+        Assert.Contains("resolves only to local or private-network addresses", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1")]
+    [InlineData("10.1.2.3 192.168.0.7 ::1 fe80::1 ::ffff:127.0.0.1 169.254.169.254 100.64.0.1")]
+    [InlineData("")]
+    public async Task Names_that_resolve_only_to_internal_addresses_are_refused_before_a_socket_opens(string resolved)
+    {
+        var addresses = resolved.Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(IPAddress.Parse).ToArray();
+        var attempt = InternalAddress.ConnectPublicAsync(new DnsEndPoint("ads.example.test", 80), CancellationToken.None,
+            (_, _) => Task.FromResult(addresses)).AsTask();
+        var ex = await Assert.ThrowsAsync<HttpRequestException>(() => attempt);
+        Assert.Contains("ads.example.test", ex.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("127.0.0.1", true)]
+    [InlineData("10.0.0.1", true)]
+    [InlineData("172.31.255.255", true)]
+    [InlineData("172.32.0.1", false)]
+    [InlineData("192.168.1.1", true)]
+    [InlineData("::ffff:192.168.1.1", true)]
+    [InlineData("fd00::1", true)]
+    [InlineData("0.0.0.0", true)]
+    [InlineData("93.184.216.34", false)]
+    [InlineData("2606:2800:220:1:248:1893:25c8:1946", false)]
+    public void Internal_addresses_are_told_from_public_ones(string ip, bool internalAddress) =>
+        Assert.Equal(internalAddress, InternalAddress.IsInternal(IPAddress.Parse(ip)));
+
     public void Dispose()
     {
         stop.Cancel();

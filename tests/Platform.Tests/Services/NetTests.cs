@@ -26,6 +26,21 @@ public sealed class NetTests : EngineTest
     }
 
     [Theory]
+    [InlineData("https://user:secret@example.com/store?id=1", "https://example.com/store")]
+    [InlineData("ftp://example.invalid/cfg?token=secret", "ftp://example.invalid/cfg")]
+    [InlineData("ftp://example.invalid/cfg%3Ftoken=secret", "ftp://example.invalid/cfg")]
+    [InlineData("file:///home/me/cfg#secret", "(not an address)")]
+    [InlineData("http://me@example.com/a%23secret/b?x=secret", "http://example.com/a")]
+    [InlineData("javascript:secret()", "(not an address)")]
+    public void A_refused_address_reaches_the_log_without_user_info_query_or_fragment(string address, string logged)
+    {
+        Assert.Equal(logged, WebAddress.ForLog(address));
+        Assert.False(new RecordingUrlOpener().Open(address));
+        Assert.Contains(Logs.Entries, e => e.Message.Contains($"'{logged}'"));
+        Assert.DoesNotContain(Logs.Entries, e => e.Message.Contains("secret"));
+    }
+
+    [Theory]
     [InlineData(null, NetworkReachability.ReachableViaLocalAreaNetwork)]
     [InlineData("online", NetworkReachability.ReachableViaLocalAreaNetwork)]
     [InlineData("carrier", NetworkReachability.ReachableViaCarrierDataNetwork)]

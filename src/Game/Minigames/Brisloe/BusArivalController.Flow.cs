@@ -14,6 +14,10 @@ public sealed partial class BusArivalController
 
     private bool completionRan;
 
+    // The win kept when it was decided: its level and the coins paid then (the offer pays its own later).
+    private int? keptLevel;
+    private int keptCoins;
+
     /// <summary>A drop-off is done; after the last one the level is won half a second later.</summary>
     public void CheckLevelStatus()
     {
@@ -26,6 +30,7 @@ public sealed partial class BusArivalController
     {
         yield return new WaitSeconds(0.5f);
         if (Ended) yield break;
+        KeepWin();
         if (Jov_AdsManager.IsRewardedInterstitialAvailable()) StartCountdownPanel();
         else StartSequence(CompleteSequence);
     }
@@ -109,29 +114,49 @@ public sealed partial class BusArivalController
     }
 
     // ---- completion ----
-    /// <summary>Pays level × 100 (× 200 after the rewarded interstitial) and stores the next level; runs once per level.</summary>
+    /// <summary>Shows the win kept at its decision (level × 100) and pays the rewarded interstitial's second half; runs once per level.</summary>
     private System.Collections.IEnumerator Level_Complete()
     {
         if (completionRan || Ended) yield break;
         completionRan = true;
         Ended = true;
-        int level = carArrivalLevel;
         SendEvent("brisloe_completed", "completed");
         PointerInput(false);
         busEngine?.Pause();
         PlaySound(levelCompleteSound);
         SetShown(UI.levelComplete, true);
+        KeepWin();
+        int level = keptLevel!.Value;
         coinReward = level * (rewardedInterShown ? 2 * RewardPerLevel : RewardPerLevel);
         if (UI.coinsReward is not null) UI.coinsReward.Value = coinReward.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        if (SaveData.Instance is { } save) save.Coins += coinReward;
+        if (coinReward > keptCoins && SaveData.Instance is { } save)
+        {
+            // the rewarded offer's half, saved on its own
+            save.AddCoins(coinReward - keptCoins);
+            keptCoins = coinReward;
+            Jov_SaveLoad.SaveProgress();
+        }
         CountReward();
-        CompletedLevel = level;
-        carArrivalLevel = level < levels.Count ? level + 1 : 1;
         isLevelComplete = true;
         yield return new WaitSeconds(0.5f);
-        Jov_SaveLoad.SaveProgressLater();
         BGM?.Pause();
         if (!rewardedInterShown) Jov_AdsManager.ShowInterstitial(AD_Placeholders.OnComplete, false);
+    }
+
+    /// <summary>
+    /// Keeps the win once, when it is decided: the level's coins and the next level are saved together
+    /// in one write, before the offer and the panels that only show them.
+    /// </summary>
+    private void KeepWin()
+    {
+        if (keptLevel is not null) return;
+        int level = carArrivalLevel;
+        keptLevel = level;
+        keptCoins = level * RewardPerLevel;
+        if (SaveData.Instance is { } save) save.AddCoins(keptCoins);
+        CompletedLevel = level;
+        carArrivalLevel = level < levels.Count ? level + 1 : 1;
+        Jov_SaveLoad.SaveProgress();
     }
 
     private void CountReward()

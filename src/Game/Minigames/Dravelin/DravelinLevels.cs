@@ -10,6 +10,12 @@ public static class DravelinLevels
     public const int ColorCount = 4;
     public const float HalfWidth = 4f, HalfDepth = 7.5f;
 
+    /// <summary>Longest side of a hurdle or floor patch, in metres: a few times the whole lot.</summary>
+    public const float MaxBlockSize = 50f;
+
+    /// <summary>Fastest traffic, in metres a second.</summary>
+    public const float MaxTrafficSpeed = 30f;
+
     public static string FileName(int level) => "level-" + level.ToString("00", System.Globalization.CultureInfo.InvariantCulture) + ".json";
 
     public static DravelinLevelData Load(string contentDir, int level)
@@ -32,7 +38,7 @@ public static class DravelinLevels
         DravelinLevelData d;
         try
         {
-            d = JsonRecords.FromJson<DravelinLevelData>(json);
+            d = JsonRecords.FromJson<DravelinLevelData>(json, uniqueKeys: true);
         }
         catch (JsonParseException ex)
         {
@@ -50,6 +56,10 @@ public static class DravelinLevels
             if (!float.IsFinite(x) || !float.IsFinite(z) || MathF.Abs(x) > HalfWidth || MathF.Abs(z) > HalfDepth)
                 Fail(field, $"({x}, {z}) lies outside the level (|x| ≤ {HalfWidth}, |z| ≤ {HalfDepth})");
         }
+        void Heading(float heading, string field)
+        {
+            if (!float.IsFinite(heading) || MathF.Abs(heading) > 360f) Fail(field + ".heading", $"({heading}) must be a number of degrees from -360 to 360");
+        }
         if (d.level != level) Fail("level", $"is {d.level}, expected {level}");
         if (d.cars.Count == 0) Fail("cars", "a level needs at least one car");
         var ids = new HashSet<int>();
@@ -57,6 +67,7 @@ public static class DravelinLevels
         {
             var s = d.spots[i];
             Point(s.x, s.z, $"spots[{i}]");
+            Heading(s.heading, $"spots[{i}]");
             if (!ids.Add(s.EndPointID)) Fail($"spots[{i}].EndPointID", $"{s.EndPointID} is used twice");
         }
         var tags = new HashSet<string>();
@@ -64,6 +75,7 @@ public static class DravelinLevels
         {
             var c = d.cars[i];
             Point(c.x, c.z, $"cars[{i}]");
+            Heading(c.heading, $"cars[{i}]");
             if (string.IsNullOrWhiteSpace(c.playerTag)) Fail($"cars[{i}].playerTag", "is empty");
             if (!tags.Add(c.playerTag)) Fail($"cars[{i}].playerTag", $"\"{c.playerTag}\" is used twice");
             int spots = d.spots.Count(s => s.playerTag == c.playerTag);
@@ -76,7 +88,9 @@ public static class DravelinLevels
             for (int i = 0; i < list.Count; i++)
             {
                 Point(list[i].x, list[i].z, $"{name}[{i}]");
-                if (!(list[i].w > 0f) || !(list[i].d > 0f)) Fail($"{name}[{i}]", "w and d must be above 0");
+                Heading(list[i].heading, $"{name}[{i}]");
+                if (!(list[i].w > 0f && list[i].w <= MaxBlockSize) || !(list[i].d > 0f && list[i].d <= MaxBlockSize))
+                    Fail($"{name}[{i}]", $"w and d must be above 0 and at most {MaxBlockSize} (are {list[i].w} and {list[i].d})");
             }
         }
         Blocks(d.hurdles, "hurdles");
@@ -86,7 +100,7 @@ public static class DravelinLevels
             var t = d.traffic[i];
             if (t.points.Count < 2) Fail($"traffic[{i}].points", "needs at least 2 points");
             for (int p = 0; p < t.points.Count; p++) Point(t.points[p].x, t.points[p].z, $"traffic[{i}].points[{p}]");
-            if (!(t.speed > 0f)) Fail($"traffic[{i}].speed", "must be above 0");
+            if (!(t.speed > 0f && t.speed <= MaxTrafficSpeed)) Fail($"traffic[{i}].speed", $"must be above 0 and at most {MaxTrafficSpeed} (is {t.speed})");
         }
         for (int i = 0; i < d.coins.Count; i++) Point(d.coins[i].x, d.coins[i].z, $"coins[{i}]");
         if (d.solution.Count != 0 && d.solution.Count != d.cars.Count) Fail("solution", $"{d.solution.Count} ways for {d.cars.Count} cars");

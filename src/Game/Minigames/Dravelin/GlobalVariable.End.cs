@@ -77,7 +77,7 @@ public sealed partial class GlobalVariable
             if (CurrentLevel + 1 == save.ParkingOrderLevels)
             {
                 save.ParkingOrderLevels += 1;
-                save.Coins += CoinsCount;
+                save.AddCoins(CoinsCount);
             }
             if (save.ParkingOrderLevels > Levels.Length) save.ParkingOrderLevels = 1;
             Jov_SaveLoad.SaveProgress();

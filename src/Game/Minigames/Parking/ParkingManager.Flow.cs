@@ -40,6 +40,7 @@ public sealed partial class ParkingManager
     {
         if (iscompleted || failed) return;
         iscompleted = true;
+        KeepWin();
         if (Jov_AdsManager.IsRewardedInterstitialAvailable()) StartCountdownPanel();
         else StartSequence(Completion());
     }
@@ -67,7 +68,7 @@ public sealed partial class ParkingManager
         if (SaveData.Instance is { } save)
         {
             CoinsCount = RewardedBonus;
-            save.Coins += RewardedBonus;
+            save.AddCoins(RewardedBonus);
             Jov_SaveLoad.SaveProgress();
         }
     }
@@ -94,6 +95,22 @@ public sealed partial class ParkingManager
     }
 
     private bool completionShown;
+    private bool winKept;
+
+    /// <summary>
+    /// Keeps the win once, as it is decided: the next course and the end panel's coins, saved in one
+    /// write; the offer, the panel and its count-up after it only show them.
+    /// </summary>
+    private void KeepWin()
+    {
+        if (winKept) return;
+        winKept = true;
+        var gm = GameManager.Instance;
+        if (SaveData.Instance is { } save && gm.CurrentLevel == save.ParkingLevel) save.ParkingLevel = gm.CurrentLevel + 1;
+        var panel = gm.CurrentLevel >= TotalLevels ? FinalComplete : LevelComplete;
+        if (EngineObject.Alive(panel)) panel!.GetComponent<MoneyCounterAdd>()?.Credit();
+        Jov_SaveLoad.SaveProgress();
+    }
 
     private System.Collections.IEnumerator Completion()
     {
@@ -102,11 +119,7 @@ public sealed partial class ParkingManager
         yield return null;
         PlayOnce(CompleteSFX);
         var gm = GameManager.Instance;
-        if (SaveData.Instance is { } save && gm.CurrentLevel == save.ParkingLevel)
-        {
-            save.ParkingLevel = gm.CurrentLevel + 1;
-            Jov_SaveLoad.SaveProgress();
-        }
+        KeepWin();
         yield return null;
         if (canvas is not null) canvas.RenderMode = RenderMode.ScreenSpaceCamera;
         bool last = gm.CurrentLevel >= TotalLevels;

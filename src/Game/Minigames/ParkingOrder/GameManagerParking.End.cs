@@ -22,6 +22,9 @@ public sealed partial class GameManagerParking
         if (numberofCars > 0 || isFailed || isComplete) return;
         canMove = false;
         isComplete = true;
+        // The win is kept now, in one write; the panels that follow only show it.
+        SaveSet(ParkingOrderLevelRule.Next(levelNo));
+        UpdateCoins();
         StopTimer();
         StopMusic();
         if (EngineObject.Alive(finalConfetti)) finalConfetti!.SetActive(true);
@@ -79,17 +82,15 @@ public sealed partial class GameManagerParking
             Jov_AdsManager.ShowInterstitial(AD_Placeholders.DravelinInter, false);
             SetSimpleCoins("10");
         }
-        UpdateCoins();
-        SaveSet(ParkingOrderLevelRule.Next(levelNo));
     }
 
-    /// <summary>Pays the level into the save record; the save runs 0.2 s of real time later, whatever loads next.</summary>
+    /// <summary>Pays the level into the save record and saves it at once (with the level reached, kept beside it).</summary>
     public void UpdateCoins()
     {
         var save = SaveData.Instance;
         if (save is null) return;
-        save.Coins += isBoss || isChallenge ? bossCoinsReward : coinsReward;
-        Jov_SaveLoad.SaveProgressLater();
+        save.AddCoins(isBoss || isChallenge ? bossCoinsReward : coinsReward);
+        Jov_SaveLoad.SaveProgress();
     }
 
     private void StopTimer()

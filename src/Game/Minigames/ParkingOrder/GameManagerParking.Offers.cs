@@ -34,11 +34,11 @@ public sealed partial class GameManagerParking
     public void Rewarded2xCoins()
     {
         var save = SaveData.Instance;
-        if (save is not null) save.Coins += RewardedBonus;
+        if (save is not null) save.AddCoins(RewardedBonus);
         SetSimpleCoins("20");
         Show(CountdownForRewardedInterAd, false);
         Show(doubleCoinsPanel, true);
-        Jov_SaveLoad.SaveProgressLater();
+        Jov_SaveLoad.SaveProgress();
     }
 
     public void SkipDoubleReward()

@@ -37,7 +37,7 @@ public static class ParkingOrderLevels
         ParkingOrderLevelData data;
         try
         {
-            data = JsonRecords.FromJson<ParkingOrderLevelData>(json);
+            data = JsonRecords.FromJson<ParkingOrderLevelData>(json, uniqueKeys: true);
         }
         catch (JsonParseException ex)
         {

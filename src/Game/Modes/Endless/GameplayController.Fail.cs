@@ -34,8 +34,8 @@ public sealed partial class GameplayController
         Application.Vibrate();
         Game.Crash = true;
         price = ReadPrice();
-        // The run's coins are kept even when the player quits from the fail panel.
-        Jov_SaveLoad.SaveProgressLater();
+        // The run is over: its coins are written at once, and kept even when the game ends here.
+        Jov_SaveLoad.SaveProgress();
         ShowResults();
         SetShown(RevivePanel, false);
         SendEvent("endless_mode_", "endless_modefail", "failed");
@@ -85,7 +85,7 @@ public sealed partial class GameplayController
         price = ReadPrice();
         if (_savedata is null || _savedata.Coins < price) return;
         _savedata.AddCoins(-price);
-        Jov_SaveLoad.SaveProgressLater();
+        Jov_SaveLoad.SaveProgress();
         ShowPrice(2 * price);
         UpdateCoins(0);
         RevivePlayer();

@@ -25,8 +25,24 @@ public sealed class FwRaceBootstrap : Behaviour
         started = true;
         race.vehicles.Clear();
         foreach (var car in cars)
-            if (car is Component c && c.SceneObject.GetComponent<VehicleRaceData>() is { } record) race.vehicles.Add(record);
+        {
+            if (car is not Component c) continue;
+            // Its definition was refused (the one error is logged): the car sits the race out.
+            if (car is VehiclePhysics vp && !vp.StartNow() && vp.DefinitionError != null)
+            {
+                TakeOut(c.SceneObject);
+                continue;
+            }
+            if (c.SceneObject.GetComponent<VehicleRaceData>() is { } record) race.vehicles.Add(record);
+        }
         level.Initialize();
         if (music != null) SoundsManager.Instance?.PlayMusicSource(music);
+    }
+
+    private static void TakeOut(SceneObject car)
+    {
+        if (car.GetComponent<FwRaceCarParts>() is { } parts)
+            foreach (var o in parts.loose) if (EngineObject.Alive(o)) o.SetActive(false);
+        car.SetActive(false);
     }
 }

@@ -47,7 +47,7 @@ public static class FwRaceCars
         var vp = car.AddComponent<VehiclePhysics>();
         string path = Path.Combine(EngineRuntime.RequireCurrent().Options.ContentDir, "vehicles", file);
         vp.xmlName = file;
-        vp.xml = File.Exists(path) ? File.ReadAllText(path) : null;
+        vp.xml = ReadDefinition(path);
         // The component's default traction control lets the coupe spin out at speed.
         vp.ASR_engageCoeff = 4f;
         vp.RefreshInputs();
@@ -138,7 +138,9 @@ public static class FwRaceCars
         var bodyObject = new SceneObject("Body", car);
         Part(bodyObject.Transform, "Hull", new Vector3(0, 0.72f, 0), new Vector3(1.7f, 0.5f, 4.1f), paintMat);
         Part(bodyObject.Transform, "Cabin", new Vector3(0, 1.2f, -0.3f), new Vector3(1.45f, 0.48f, 2.0f), Material.Lit(new Color(0.15f, 0.18f, 0.22f)));
+        var parts = car.SceneObject.AddComponent<FwRaceCarParts>();
         var shadow = new SceneObject(name + "Shadow");
+        parts.loose.Add(shadow);
         shadow.AddComponent<MeshHolder>().Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(2.0f, 0.01f, 4.3f)).ToMesh("shadow");
         shadow.AddComponent<MeshRenderer>().SharedMaterial = shadowMaterial ??= Material.Lit(new Color(0.1f, 0.1f, 0.11f));
         var chassis = bodyObject.AddComponent<ChassisGraphics>();
@@ -149,6 +151,7 @@ public static class FwRaceCars
         for (int i = 0; i < 4; i++)
         {
             var model = new SceneObject(name + "Wheel" + i);
+            parts.loose.Add(model);
             var t = new SceneObject("Tyre", model.Transform);
             t.Transform.LocalRotation = MathUtil.FromEuler(0, 0, 90);
             t.Transform.LocalScale = new Vector3(0.64f, 0.12f, 0.64f);
@@ -166,6 +169,20 @@ public static class FwRaceCars
             graphics.particleSystems = [smokeTemplate, smokeTemplate, dustTemplate ??= FwRaceParticles.GrassDust()];
             graphics.fireParticleSystems = flameTemplate ??= FwRaceParticles.NitroFlame();
             graphics.Register();
+        }
+    }
+
+    // A file that cannot be read leaves the car without a definition, which its physics then refuses by name.
+    private static string? ReadDefinition(string path)
+    {
+        try
+        {
+            return File.Exists(path) ? File.ReadAllText(path) : null;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Rampline.Engine.Logging.Log.Warning($"cannot read the vehicle definition {path}: {ex.Message}");
+            return null;
         }
     }
 

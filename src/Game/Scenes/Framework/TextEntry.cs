@@ -8,13 +8,20 @@ namespace Rampline.Scenes.Framework;
 
 /// <summary>
 /// Types into a text field from the keyboard: printable characters are added up to
-/// <see cref="MaxLength"/> characters, Backspace removes the last one, Ctrl+V pastes. Control
-/// characters and unpaired halves of a character are dropped; a character is never cut in two.
+/// <see cref="MaxLength"/> characters as a player sees them (text elements, so a letter with its
+/// accents or an emoji joined from several is one) and <see cref="MaxUnits"/> UTF-16 units in all;
+/// Backspace removes the last character, Ctrl+V pastes. Control characters, unpaired halves of a
+/// character and invisible format characters other than the joiners are dropped; a character is
+/// never cut in two.
 /// </summary>
 public sealed class TextEntry : Behaviour
 {
     public UITextField? field;
     public int MaxLength = 40;
+
+    /// <summary>Longest text in UTF-16 units: room for 40 emoji of several joined people, not for a letter under thousands of marks.</summary>
+    public int MaxUnits = 256;
+
     public string Prompt = "Type here";
 
     private readonly StringBuilder typed = new();
@@ -41,35 +48,54 @@ public sealed class TextEntry : Behaviour
     public bool Add(string text)
     {
         if (string.IsNullOrEmpty(text)) return false;
-        bool any = false;
-        var e = StringInfo.GetTextElementEnumerator(text);
-        int count = new StringInfo(typed.ToString()).LengthInTextElements;
-        while (e.MoveNext() && count < MaxLength)
+        var clean = new StringBuilder();
+        int room = Math.Max(0, MaxUnits - typed.Length);
+        bool cut = false;
+        for (int i = 0; i < text.Length;)
         {
-            string element = (string)e.Current;
-            if (!Printable(element)) continue;
-            typed.Append(element);
-            count++;
-            any = true;
+            if (Rune.DecodeFromUtf16(text.AsSpan(i), out var r, out int used) != System.Buffers.OperationStatus.Done)
+            {
+                // Half of a character pair on its own is damage, not text.
+                i += Math.Max(used, 1);
+                continue;
+            }
+            i += used;
+            if (!Printable(r)) continue;
+            // A little beyond the room is kept, so that the last whole character can be told from a cut one.
+            if (clean.Length >= room + 2)
+            {
+                cut = true;
+                break;
+            }
+            clean.Append(r.ToString());
         }
-        return any;
-    }
-
-    private static bool Printable(string element)
-    {
-        for (int i = 0; i < element.Length; i++)
+        if (clean.Length == 0) return false;
+        string candidate = typed.ToString() + clean;
+        var starts = StringInfo.ParseCombiningCharacters(candidate);
+        int count = starts.Length;
+        // The last character of a shortened text may be part of a longer one: it goes.
+        if (cut) count--;
+        int end = typed.Length;
+        for (int k = 1; k <= Math.Min(count, MaxLength); k++)
         {
-            char c = element[i];
-            if (char.IsHighSurrogate(c) && i + 1 < element.Length && char.IsLowSurrogate(element[i + 1])) { i++; continue; }
-            // Half of a character pair on its own is damage, not text.
-            if (char.IsSurrogate(c)) return false;
+            int next = k < starts.Length ? starts[k] : candidate.Length;
+            if (next > MaxUnits) break;
+            end = Math.Max(end, next);
         }
-        foreach (var r in element.EnumerateRunes())
-        {
-            var cat = Rune.GetUnicodeCategory(r);
-            if (cat is UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned
-                or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator) return false;
-        }
+        if (end <= typed.Length) return false;
+        typed.Clear().Append(candidate, 0, end);
         return true;
     }
+
+    private static bool Printable(Rune r)
+    {
+        var cat = Rune.GetUnicodeCategory(r);
+        if (cat == UnicodeCategory.Format) return IsJoiner(r.Value);
+        return cat is not (UnicodeCategory.Control or UnicodeCategory.PrivateUse or UnicodeCategory.OtherNotAssigned
+            or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator);
+    }
+
+    // Zero-width (non-)joiners and the tag characters of subdivision flags build characters; other
+    // format characters (direction overrides and the like) only hide or reorder text.
+    private static bool IsJoiner(int c) => c is 0x200C or 0x200D || c is >= 0xE0020 and <= 0xE007F;
 }

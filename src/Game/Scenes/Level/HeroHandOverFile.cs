@@ -15,10 +15,35 @@ public static class HeroHandOverFile
 
     public sealed record HandOver(Kind Kind, Vector3 Position, Vector3 SpawnPosition, int Paint, int Car, int Group);
 
+    /// <exception cref="LevelLayoutException">any fault of the file, naming the file and the field.</exception>
     public static List<HandOver> Parse(string file, string json)
     {
-        using var doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
-        if (!doc.RootElement.TryGetProperty("handOvers", out var list) || list.ValueKind != JsonValueKind.Array)
+        JsonDocument doc;
+        try
+        {
+            doc = JsonDocument.Parse(json, LevelLayoutFile.Options);
+        }
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
+        {
+            throw new LevelLayoutException(file, "(file)", "not valid JSON: " + ex.Message);
+        }
+        using (doc)
+        {
+            try
+            {
+                return Read(file, doc.RootElement);
+            }
+            catch (InvalidOperationException ex)
+            {
+                throw new LevelLayoutException(file, "handOvers", "a text that cannot be read: " + ex.Message);
+            }
+        }
+    }
+
+    private static List<HandOver> Read(string file, JsonElement root)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new LevelLayoutException(file, "(file)", "expected a JSON object");
+        if (!root.TryGetProperty("handOvers", out var list) || list.ValueKind != JsonValueKind.Array)
             throw new LevelLayoutException(file, "handOvers", "missing: a hero level needs its hand-overs");
         var result = new List<HandOver>();
         int i = 0;
@@ -26,7 +51,7 @@ public static class HeroHandOverFile
         {
             string at = $"handOvers[{i++}]";
             if (e.ValueKind != JsonValueKind.Object) throw new LevelLayoutException(file, at, "expected an object");
-            string kind = e.TryGetProperty("kind", out var k) && k.ValueKind == JsonValueKind.String ? k.GetString()! : "";
+            string kind = e.TryGetProperty("kind", out var k) && k.ValueKind == JsonValueKind.String ? Text(file, k, at + ".kind") : "";
             var parsed = kind switch
             {
                 "truck" => Kind.Truck,
@@ -41,6 +66,18 @@ public static class HeroHandOverFile
             result.Add(new HandOver(parsed, Vec(file, e, at, "position"), Vec(file, e, at, "spawnPosition"), paint, car, group));
         }
         return result;
+    }
+
+    private static string Text(string file, JsonElement v, string field)
+    {
+        try
+        {
+            return v.GetString()!;
+        }
+        catch (InvalidOperationException)
+        {
+            throw new LevelLayoutException(file, field, "a text that cannot be read (an unpaired surrogate escape)");
+        }
     }
 
     private static int Int(string file, JsonElement e, string at, string field, int fallback, int min, int max)

@@ -49,8 +49,9 @@ public static class HeroLevels
             string file = path?.Invoke(n) ?? LevelPath(contentDir, n);
             try
             {
-                var asset = LevelLayoutFile.Load(file, name => pieces.GetValueOrDefault(name));
-                var handOvers = HeroHandOverFile.Parse(Path.GetFileName(file), File.ReadAllText(file));
+                string text = LevelLayoutFile.ReadText(file);
+                var asset = LevelLayoutFile.Parse(Path.GetFileName(file), text, name => pieces.GetValueOrDefault(name));
+                var handOvers = HeroHandOverFile.Parse(Path.GetFileName(file), text);
                 data.LevelLayoutAsset = asset;
                 var spawn = new SceneObject("HeroLevelSpawn" + n, players.Transform);
                 spawn.Transform.SetPositionAndRotation(asset.startPointPosition + new Vector3(0, 0.8f, 0), asset.startPointRotation);

@@ -18,7 +18,7 @@ public sealed class SandboxAdServer : IAdTagHttp
 
     private byte[]? picture;
 
-    public Task<byte[]> GetAsync(Uri address, long maxBytes)
+    public Task<byte[]> GetAsync(Uri address, long maxBytes, bool internalHosts)
     {
         var a = address.OriginalString;
         if (a.Contains("/ajs.php", StringComparison.Ordinal)) return Task.FromResult(System.Text.Encoding.UTF8.GetBytes(Tag));

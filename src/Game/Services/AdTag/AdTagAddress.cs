@@ -1,5 +1,3 @@
-using System.Net;
-using System.Net.Sockets;
 using Rampline.Platform.Net;
 
 namespace Omba;
@@ -27,19 +25,5 @@ public static class AdTagAddress
         return true;
     }
 
-    public static bool IsInternal(string host)
-    {
-        if (host.Equals("localhost", StringComparison.OrdinalIgnoreCase) || host.EndsWith(".localhost", StringComparison.OrdinalIgnoreCase)) return true;
-        if (!IPAddress.TryParse(host.Trim('[', ']'), out var ip)) return false;
-        if (ip.IsIPv4MappedToIPv6) ip = ip.MapToIPv4();
-        if (IPAddress.IsLoopback(ip) || ip.Equals(IPAddress.Any) || ip.Equals(IPAddress.IPv6Any)) return true;
-        if (ip.AddressFamily == AddressFamily.InterNetworkV6)
-            return ip.IsIPv6LinkLocal || ip.IsIPv6SiteLocal || ip.IsIPv6UniqueLocal;
-        var b = ip.GetAddressBytes();
-        return b[0] == 10 || b[0] == 127 || b[0] == 0
-            || (b[0] == 172 && b[1] >= 16 && b[1] <= 31)
-            || (b[0] == 192 && b[1] == 168)
-            || (b[0] == 169 && b[1] == 254)
-            || (b[0] == 100 && b[1] >= 64 && b[1] <= 127);
-    }
+    public static bool IsInternal(string host) => InternalAddress.IsInternalHost(host);
 }

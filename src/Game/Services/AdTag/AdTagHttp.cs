@@ -3,7 +3,7 @@ using Rampline.Platform.Net;
 
 namespace Omba;
 
-/// <summary>The billboard's HTTP client: the platform fetcher, with a 20 s time-out and no redirects.</summary>
+/// <summary>The billboard's HTTP client: the platform fetcher, with a 20 s time-out, no redirects and, unless told, public hosts only.</summary>
 public sealed class AdTagHttp : IAdTagHttp
 {
     private static readonly RuntimeLocal<IAdTagHttp> slot = new();
@@ -15,6 +15,6 @@ public sealed class AdTagHttp : IAdTagHttp
         set => slot.Value = value;
     }
 
-    public Task<byte[]> GetAsync(Uri address, long maxBytes) =>
-        new HttpTextFetcher { Timeout = TimeSpan.FromSeconds(20), MaxBytes = maxBytes }.GetBytesAsync(address);
+    public Task<byte[]> GetAsync(Uri address, long maxBytes, bool internalHosts) =>
+        new HttpTextFetcher { Timeout = TimeSpan.FromSeconds(20), MaxBytes = maxBytes, PublicHostsOnly = !internalHosts }.GetBytesAsync(address);
 }

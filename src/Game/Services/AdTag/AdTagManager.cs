@@ -23,6 +23,9 @@ public sealed class AdTagManager : Behaviour
     public const long PictureLimit = 4 * 1024 * 1024;
     public const long BeaconLimit = 64 * 1024;
 
+    /// <summary>Widest and tallest picture the billboard shows, in pixels.</summary>
+    public const int MaxPictureSide = 2048;
+
     public string BaseUrl = DefaultServer + "/ads/www/delivery/ajs.php";
     public bool UseBaseUrlAsImageUrl = true;
     public int ZoneId;
@@ -107,7 +110,9 @@ public sealed class AdTagManager : Behaviour
             yield break;
         }
 
-        var tag = Get(server, TagLimit);
+        // A local test server may hand out local addresses; an outside one may not, however a name resolves.
+        bool internalHosts = AdTagAddress.IsInternal(server.Host);
+        var tag = Get(server, TagLimit, internalHosts);
         yield return new WaitUntil(() => tag.Done);
         if (tag.Error is { } tagError)
         {
@@ -134,17 +139,18 @@ public sealed class AdTagManager : Behaviour
             yield break;
         }
 
-        var picture = Get(imageUri, PictureLimit);
+        var picture = Get(imageUri, PictureLimit, internalHosts);
         yield return new WaitUntil(() => picture.Done);
-        var image = picture.Error is null ? Decode(picture.Body) : null;
+        string? pictureError = picture.Error;
+        var image = pictureError is null ? Decode(picture.Body, out pictureError) : null;
         if (image is null)
         {
-            Fail("GetAdImage: Error getting Image.\n" + (picture.Error ?? "the picture is not a JPEG or PNG image"));
+            Fail("GetAdImage: Error getting Image.\n" + pictureError);
             yield break;
         }
 
         Log.Info($"AdTagManager: impression {trackingUrl}");
-        var beacon = Get(beaconUri, BeaconLimit);
+        var beacon = Get(beaconUri, BeaconLimit, internalHosts);
         yield return new WaitUntil(() => beacon.Done);
         if (beacon.Error is { } beaconError)
         {
@@ -169,20 +175,31 @@ public sealed class AdTagManager : Behaviour
         if (old is not null && old.Name == "AdTag") old.Release();
     }
 
-    private static Texture2D? Decode(byte[] bytes)
+    // The size is read from the header before anything is decoded: a small file can declare a huge picture.
+    private static Texture2D? Decode(byte[] bytes, out string? error)
     {
-        bool png = bytes.Length > 8 && bytes[0] == 0x89 && bytes[1] == (byte)'P' && bytes[2] == (byte)'N' && bytes[3] == (byte)'G';
-        bool jpeg = bytes.Length > 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 && bytes[2] == 0xFF;
-        return png || jpeg ? Texture2D.Decode(bytes) : null;
+        if (!AdPictureSize.TryRead(bytes, out int width, out int height))
+        {
+            error = "the picture is not a JPEG or PNG image";
+            return null;
+        }
+        if (width > MaxPictureSide || height > MaxPictureSide)
+        {
+            error = $"the picture is {width} x {height}, larger than the {MaxPictureSide} x {MaxPictureSide} the billboard shows";
+            return null;
+        }
+        var image = Texture2D.Decode(bytes);
+        error = image is null ? "the picture is not a JPEG or PNG image" : null;
+        return image;
     }
 
-    private AdTagRequest Get(Uri address, long limit)
+    private AdTagRequest Get(Uri address, long limit, bool internalHosts)
     {
         DownloadProgress = 0f;
         Task<byte[]> task;
         try
         {
-            task = AdTagHttp.Current.GetAsync(address, limit);
+            task = AdTagHttp.Current.GetAsync(address, limit, internalHosts);
         }
         catch (Exception ex)
         {

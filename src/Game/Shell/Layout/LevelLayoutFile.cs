@@ -11,19 +11,44 @@ namespace Rampline.Shell;
 /// Reads a level file (JSON, the field names of <see cref="LevelDataHandler"/>; templates by name,
 /// vectors as [x, y, z], rotations as quaternions [x, y, z, w]) and checks it: every field present
 /// and of the right shape, every number finite, every template known, the three lists of an entry
-/// of equal length. Any fault throws a <see cref="LevelLayoutException"/> naming the file and field.
+/// of equal length, positions within <see cref="MaxDistance"/> of the origin and scales from
+/// <see cref="MinScale"/> to <see cref="MaxScale"/>. Any fault throws a <see cref="LevelLayoutException"/>
+/// naming the file and field; nothing else leaves the reader.
 /// </summary>
 public static class LevelLayoutFile
 {
     /// <summary>Larger files are refused unread.</summary>
     public const int MaxBytes = 1 << 20;
 
-    public static LevelDataHandler Load(string path, Func<string, SceneObject?> templates)
+    /// <summary>Farthest a position may lie from the origin on any axis, in metres: far beyond any level,
+    /// well inside what the physics can hold.</summary>
+    public const float MaxDistance = 100_000f;
+
+    /// <summary>Range of each scale factor; the longest crash zone is stretched about 1,550 times.</summary>
+    public const float MinScale = 0.001f, MaxScale = 10_000f;
+
+    internal static readonly JsonDocumentOptions Options = new()
+    {
+        AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip, AllowDuplicateProperties = false,
+    };
+
+    public static LevelDataHandler Load(string path, Func<string, SceneObject?> templates) =>
+        Parse(Path.GetFileName(path), ReadText(path), templates);
+
+    /// <summary>The text of a level file; a missing, oversized or unreadable file fails with its name.</summary>
+    public static string ReadText(string path)
     {
         string file = Path.GetFileName(path);
-        if (!File.Exists(path)) throw new LevelLayoutException(file, "(file)", "not found");
-        if (new FileInfo(path).Length > MaxBytes) throw new LevelLayoutException(file, "(file)", $"larger than {MaxBytes} bytes");
-        return Parse(file, File.ReadAllText(path), templates);
+        try
+        {
+            if (!File.Exists(path)) throw new LevelLayoutException(file, "(file)", "not found");
+            if (new FileInfo(path).Length > MaxBytes) throw new LevelLayoutException(file, "(file)", $"larger than {MaxBytes} bytes");
+            return File.ReadAllText(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new LevelLayoutException(file, "(file)", "cannot be read: " + ex.Message);
+        }
     }
 
     public static LevelDataHandler Parse(string file, string json, Func<string, SceneObject?> templates)
@@ -31,15 +56,29 @@ public static class LevelLayoutFile
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip });
+            doc = JsonDocument.Parse(json, Options);
         }
-        catch (JsonException ex)
+        catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
+            // The check for keys given twice decodes every key, so an undecodable one is met here too.
             throw new LevelLayoutException(file, "(file)", "not valid JSON: " + ex.Message);
         }
         using (doc)
         {
-            var root = doc.RootElement;
+            try
+            {
+                return Read(file, doc.RootElement, templates);
+            }
+            catch (InvalidOperationException ex)
+            {
+                // A key whose text cannot be decoded (an unpaired surrogate escape) is met while looking fields up.
+                throw new LevelLayoutException(file, "(file)", "a key that cannot be read: " + ex.Message);
+            }
+        }
+    }
+
+    private static LevelDataHandler Read(string file, JsonElement root, Func<string, SceneObject?> templates)
+        {
             if (root.ValueKind != JsonValueKind.Object) throw new LevelLayoutException(file, "(file)", "expected a JSON object");
             var r = new Reader(file, templates);
             var asset = new LevelDataHandler
@@ -47,10 +86,10 @@ public static class LevelLayoutFile
                 name = file,
                 canShowStartOrEndPoint = root.TryGetProperty("canShowStartOrEndPoint", out var show) && show.ValueKind == JsonValueKind.True,
                 startPoint = r.OptionalTemplate(root, "startPoint"),
-                startPointPosition = r.Vector(r.Required(root, "startPointPosition"), "startPointPosition"),
+                startPointPosition = r.Position(r.Required(root, "startPointPosition"), "startPointPosition"),
                 startPointRotation = r.Rotation(r.Required(root, "startPointRotation"), "startPointRotation"),
                 endPoint = r.OptionalTemplate(root, "endPoint"),
-                endPointPosition = r.Vector(r.Required(root, "endPointPosition"), "endPointPosition"),
+                endPointPosition = r.Position(r.Required(root, "endPointPosition"), "endPointPosition"),
                 endPointRotation = r.Rotation(r.Required(root, "endPointRotation"), "endPointRotation"),
             };
             var entries = r.Required(root, "levelData");
@@ -60,7 +99,6 @@ public static class LevelLayoutFile
                 asset.levelData.Add(r.Entry(e, $"levelData[{i++}]"));
             return asset;
         }
-    }
 
     private sealed class Reader(string file, Func<string, SceneObject?> templates)
     {
@@ -80,8 +118,17 @@ public static class LevelLayoutFile
 
         private SceneObject Template(JsonElement v, string field)
         {
-            if (v.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(v.GetString())) throw Fault(field, "expected a template name");
-            string name = v.GetString()!;
+            if (v.ValueKind != JsonValueKind.String) throw Fault(field, "expected a template name");
+            string name;
+            try
+            {
+                name = v.GetString()!;
+            }
+            catch (InvalidOperationException)
+            {
+                throw Fault(field, "a text that cannot be read (an unpaired surrogate escape)");
+            }
+            if (string.IsNullOrWhiteSpace(name)) throw Fault(field, "expected a template name");
             return templates(name) ?? throw Fault(field, $"no level piece named \"{name}\"");
         }
 
@@ -89,9 +136,9 @@ public static class LevelLayoutFile
         {
             if (e.ValueKind != JsonValueKind.Object) throw Fault(at, "expected an object");
             var entry = new LevelDataHandler.LevelData { levelObject = Template(Required(e, "levelObject", at + "."), at + ".levelObject") };
-            entry.levelObjectPositions = List(Required(e, "levelObjectPositions", at + "."), at + ".levelObjectPositions", Vector);
+            entry.levelObjectPositions = List(Required(e, "levelObjectPositions", at + "."), at + ".levelObjectPositions", Position);
             entry.levelObjectRotations = List(Required(e, "levelObjectRotations", at + "."), at + ".levelObjectRotations", Rotation);
-            entry.levelObjectScales = List(Required(e, "levelObjectScales", at + "."), at + ".levelObjectScales", Vector);
+            entry.levelObjectScales = List(Required(e, "levelObjectScales", at + "."), at + ".levelObjectScales", Scale);
             int n = entry.levelObjectPositions.Count;
             if (entry.levelObjectRotations.Count != n)
                 throw Fault(at + ".levelObjectRotations", $"{entry.levelObjectRotations.Count} entries, but levelObjectPositions has {n}");
@@ -122,9 +169,19 @@ public static class LevelLayoutFile
             return n;
         }
 
-        public Vector3 Vector(JsonElement v, string field)
+        public Vector3 Position(JsonElement v, string field)
         {
             var n = Numbers(v, field, 3);
+            for (int i = 0; i < 3; i++)
+                if (MathF.Abs(n[i]) > MaxDistance) throw Fault(field, $"element {i} ({n[i]}) lies farther than {MaxDistance} m from the origin");
+            return new Vector3(n[0], n[1], n[2]);
+        }
+
+        public Vector3 Scale(JsonElement v, string field)
+        {
+            var n = Numbers(v, field, 3);
+            for (int i = 0; i < 3; i++)
+                if (!(n[i] >= MinScale && n[i] <= MaxScale)) throw Fault(field, $"element {i} ({n[i]}) is not a scale from {MinScale} to {MaxScale}");
             return new Vector3(n[0], n[1], n[2]);
         }
 

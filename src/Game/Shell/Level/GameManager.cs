@@ -1,5 +1,6 @@
 using Rampline.Engine.Core;
 using Rampline.Engine.Logging;
+using Rampline.Engine.Storage;
 
 namespace Rampline.Shell;
 
@@ -29,9 +30,28 @@ public sealed class GameManager
     public bool StopCamRotation;
     public bool canUserControl = true;
     public bool StartRace;
-    public int _videosCount1;
-    public int _videosCount2;
-    public int _videosCount3;
+
+    /// <summary>Rewarded videos watched toward the coin store's three packs, kept in the preferences across starts.</summary>
+    public int _videosCount1
+    {
+        get => Prefs.GetInt(VideosCountKeys[0], 0);
+        set => Prefs.SetInt(VideosCountKeys[0], value);
+    }
+
+    public int _videosCount2
+    {
+        get => Prefs.GetInt(VideosCountKeys[1], 0);
+        set => Prefs.SetInt(VideosCountKeys[1], value);
+    }
+
+    public int _videosCount3
+    {
+        get => Prefs.GetInt(VideosCountKeys[2], 0);
+        set => Prefs.SetInt(VideosCountKeys[2], value);
+    }
+
+    /// <summary>The preference keys of the three pack counts.</summary>
+    public static readonly string[] VideosCountKeys = ["_videosCount1", "_videosCount2", "_videosCount3"];
     public GameMode currentGameMode = GameMode.CAREER;
     public EnvironmentEnum currentSelectedEnvironment = EnvironmentEnum.SUNNY;
     public int CurrentLevel;

@@ -12,32 +12,87 @@ public sealed partial class Jov_GameController
 {
     private static readonly Wait EffectTime = new WaitSeconds(5f);
 
-    private System.Collections.IEnumerator? completion;
-    private bool completionFinished;
-    private bool quitting;
+    private int winRank = 1;
+
+    // The level coins this win has paid into the balance so far (null when it pays none).
+    private int? levelCoinsPaid;
 
     /// <summary>Starts the completion sequence; it runs once per level, whichever path asks first.</summary>
     private void StartCompletion()
     {
         if (completionStarted) return;
         completionStarted = true;
-        completion = CompleteMethod();
-        StartSequence(completion);
+        StartSequence(CompleteMethod());
     }
 
     /// <summary>
-    /// A level won but not yet paid (the offer's countdown, its ad or the end effect still running) is
-    /// paid and unlocked now, without the waits, so closing the game there keeps what the finish earned.
+    /// Everything a win earns, put into the record and saved in one write at the moment the win is
+    /// decided: the reward-table coins or car, the next level, the best time and the level coins. The
+    /// popups, counters and offers that follow only show what is already kept, so the game may end
+    /// anywhere among them without losing part of the win.
     /// </summary>
-    protected override void OnApplicationQuit()
+    private void ApplyWin()
     {
-        if (!iscompleted || completionFinished || Game.GameStatus == GameManager.StatusLoose) return;
-        quitting = true;
-        StopSequence(offerCountdown);
-        completionStarted = true;
-        completion ??= CompleteMethod();
-        while (!completionFinished && completion.MoveNext()) { }
-        Jov_SaveLoad.SaveProgressLater(0f);
+        var save = _SaveData ?? SaveData.Instance;
+        if (save is null) return;
+        int before = save.Coins;
+        if (winReward is { } w)
+        {
+            if (w.rewardType == RewardTypes.Coins) save.AddCoins(w.CoinReward);
+            else if (save.players is { } players && w.carIndexReward - 1 is var car && car >= 0 && car < players.Count) players[car].Locked = false;
+        }
+        if (Mode == GameMode.MULTIPLAYER)
+        {
+            var stats = RaceStats();
+            playerLevelElapsedTime = stats?.ElapsedTime ?? 0f;
+            winRank = stats?.Rank ?? 1;
+            RecordBestTime();
+        }
+        else if (Mode == GameMode.RaceingMode)
+        {
+            winRank = RaceStats()?.Rank ?? 1;
+        }
+        if (WinUnlocksNextLevel()) UnlockNextLevel(save);
+        if (LevelCoinsDue() is { } due)
+        {
+            save.AddCoins(due);
+            levelCoinsPaid = due;
+        }
+        Jov_SaveLoad.SaveProgress();
+        Log.Info($"{Mode} level {currentLevel} won: {save.Coins - before} coins kept, {save.Coins} in all");
+    }
+
+    /// <summary>Whether this win moves the mode's frontier on (a multiplayer level only when won first with its reward).</summary>
+    private bool WinUnlocksNextLevel()
+    {
+        if (Mode == GameMode.MULTIPLAYER && currentLevel != PlayableLevels)
+            return Entry(multiplayerLevels, currentLevel)?.GiveReward == true && winRank == 1;
+        return currentLevel == PlayableLevels
+            || GameModeSet.Contains(GameModeSet.CompletePanel, Mode)
+            || Mode == GameMode.RaceingMode;
+    }
+
+    /// <summary>The level coins this win pays, or null when its panels pay none.</summary>
+    private int? LevelCoinsDue()
+    {
+        var mode = Mode;
+        bool pays;
+        if (currentLevel == PlayableLevels)
+            pays = mode is GameMode.MULTIPLAYER or GameMode.RaceingMode || (GameModeSet.Contains(GameModeSet.CareerRewards, mode) && LevelGivesReward());
+        else if (GameModeSet.Contains(GameModeSet.CompletePanel, mode)) pays = LevelGivesReward();
+        else if (mode == GameMode.MULTIPLAYER) pays = Entry(multiplayerLevels, currentLevel)?.GiveReward == true && winRank == 1;
+        else pays = mode == GameMode.RaceingMode;
+        if (!pays) return null;
+        int c = (_gameManagers ?? GameManagers.instance)?.CoinsCOunt ?? 0;
+        if (mode == GameMode.RaceingMode) ComputeRaceReward();
+        return mode switch
+        {
+            GameMode.FREE or GameMode.CAREER or GameMode.CosmicMode => c,
+            GameMode.MULTIPLAYER => rewardedInterShown ? c : c + 500,
+            GameMode.SuperHero or GameMode.VerticleMode => 500,
+            GameMode.RaceingMode => Racereward,
+            _ => 0,
+        };
     }
 
     private System.Collections.IEnumerator CompleteMethod()
@@ -48,7 +103,6 @@ public sealed partial class Jov_GameController
         var e = Game_Elements;
         if (currentLevel == PlayableLevels)
         {
-            UpdateLevel();
             if (mode == GameMode.RaceingMode) ComputeRaceReward();
             Show(e.LevelCompleteEffect, true);
             yield return EffectTime;
@@ -61,7 +115,6 @@ public sealed partial class Jov_GameController
         else if (GameModeSet.Contains(GameModeSet.CompletePanel, mode))
         {
             SendLevelEvent("complete", "complete");
-            UpdateLevel();
             Show(FinishCutScene, false);
             Show(e.LevelCompleteEffect, true);
             yield return EffectTime;
@@ -72,10 +125,7 @@ public sealed partial class Jov_GameController
         else if (mode == GameMode.MULTIPLAYER)
         {
             SendLevelEvent("complete", "complete");
-            var stats = RaceStats();
-            playerLevelElapsedTime = stats?.ElapsedTime ?? 0f;
-            int rank = stats?.Rank ?? 1;
-            RecordBestTime();
+            int rank = winRank;
             if (rank == 1)
             {
                 Show(e.LevelCompleteEffect, true);
@@ -86,21 +136,18 @@ public sealed partial class Jov_GameController
         else if (mode == GameMode.RaceingMode)
         {
             SendLevelEvent("complete", "complete");
-            int rank = RaceStats()?.Rank ?? 1;
+            int rank = winRank;
             ComputeRaceReward();
             Show(e.LevelCompleteEffect, true);
             yield return EffectTime;
             Show(e.multiplayerLevelComplete, true);
             Show(e.LevelCompleteEffect, false);
-            UpdateLevel();
             GiveRewards();
             WriteChild(e.multiplayerLevelComplete, "Title", RankTitle(rank));
             ShowChild(e.multiplayerLevelComplete, "Skip", false);
             ShowChild(e.multiplayerLevelComplete, "RetryBtn", true);
             ShowChild(e.multiplayerLevelComplete, "NextBtn", true);
         }
-        completionFinished = true;
-        if (quitting) yield break;
         if (!rewardedInterShown) Jov_AdsManager.ShowInterstitial(AD_Placeholders.OnComplete, false);
         Jov_AdsManager.ShowAdaptiveBanner();
         Time.TimeScale = 0f;
@@ -114,7 +161,6 @@ public sealed partial class Jov_GameController
         WriteChild(e.multiplayerLevelComplete, "Title", RankTitle(rank));
         if (Entry(multiplayerLevels, currentLevel)?.GiveReward == true && rank == 1)
         {
-            UpdateLevel();
             GiveRewards();
             ShowChild(e.multiplayerLevelComplete, "NextBtn", true);
             ShowChild(e.multiplayerLevelComplete, "Skip", false);
@@ -160,53 +206,43 @@ public sealed partial class Jov_GameController
         return list is not null && Entry(list, currentLevel)?.GiveReward == true;
     }
 
-    /// <summary>Unlocks the next level of the mode when this one was its frontier, then saves.</summary>
+    /// <summary>Unlocks the next level of the mode when this one was its frontier, and saves at once.</summary>
     public void UpdateLevel()
     {
-        var save = _SaveData ?? SaveData.Instance;
-        if (save is not null)
-        {
-            int next = currentLevel + 1;
-            switch (Mode)
-            {
-                case GameMode.CAREER: if (save.CareerModeLevel == currentLevel) save.CareerModeLevel = next; break;
-                case GameMode.MULTIPLAYER: if (save.MultiplayerModeLevel == currentLevel) save.MultiplayerModeLevel = next; break;
-                case GameMode.SuperHero: if (save.SuperHeroLevels == currentLevel) save.SuperHeroLevels = next; break;
-                case GameMode.CosmicMode: if (save.CosmicModeLevels == currentLevel) save.CosmicModeLevels = next; break;
-                case GameMode.VerticleMode: if (save.VerticleModeLevels == currentLevel) save.VerticleModeLevels = next; break;
-                case GameMode.RaceingMode:
-                    if (save.KorvaneLevels == currentLevel) save.KorvaneLevels = next;
-                    if (currentLevel == PlayableLevels) save.KorvaneLevels = 1;
-                    break;
-            }
-        }
-        Jov_SaveLoad.SaveProgressLater();
+        if ((_SaveData ?? SaveData.Instance) is { } save) UnlockNextLevel(save);
+        Jov_SaveLoad.SaveProgress();
     }
 
-    /// <summary>Pays the level's reward into the balance and counts it up on the panel.</summary>
+    private void UnlockNextLevel(SaveData save)
+    {
+        int next = currentLevel + 1;
+        switch (Mode)
+        {
+            case GameMode.CAREER: if (save.CareerModeLevel == currentLevel) save.CareerModeLevel = next; break;
+            case GameMode.MULTIPLAYER: if (save.MultiplayerModeLevel == currentLevel) save.MultiplayerModeLevel = next; break;
+            case GameMode.SuperHero: if (save.SuperHeroLevels == currentLevel) save.SuperHeroLevels = next; break;
+            case GameMode.CosmicMode: if (save.CosmicModeLevels == currentLevel) save.CosmicModeLevels = next; break;
+            case GameMode.VerticleMode: if (save.VerticleModeLevels == currentLevel) save.VerticleModeLevels = next; break;
+            case GameMode.RaceingMode:
+                if (save.KorvaneLevels == currentLevel) save.KorvaneLevels = next;
+                if (currentLevel == PlayableLevels) save.KorvaneLevels = 1;
+                break;
+        }
+    }
+
+    /// <summary>Counts the level's reward up on its panel; the coins were paid when the win was decided.</summary>
     public void GiveRewards()
     {
         var save = _SaveData ?? SaveData.Instance;
         if (save is null) return;
-        int c = (_gameManagers ?? GameManagers.instance)?.CoinsCOunt ?? 0;
         var mode = Mode;
-        int b = save.Coins;
-        int r = mode switch
-        {
-            GameMode.FREE or GameMode.CAREER or GameMode.CosmicMode => c,
-            GameMode.MULTIPLAYER => rewardedInterShown ? c : c + 500,
-            GameMode.SuperHero or GameMode.VerticleMode => 500,
-            GameMode.RaceingMode => Racereward,
-            _ => 0,
-        };
+        int r = levelCoinsPaid ?? 0;
+        int b = Math.Max(0, save.Coins - r);
         var e = Game_Elements;
         if (mode == GameMode.FREE)
         {
-            save.Coins = b + r;
             WriteChildText(e.freeModeRewardIndicator, Num(r));
             WriteChildText(e.freeModeTotalReward, Num(save.Coins));
-            // The free-mode reward is stored like every other one.
-            Jov_SaveLoad.SaveProgressLater();
             return;
         }
         bool last = currentLevel == PlayableLevels;
@@ -229,8 +265,6 @@ public sealed partial class Jov_GameController
             if (Helper.FindChild(panel!, "TotalCoinsValue") is { ActiveInHierarchy: true } total)
                 total.GetComponent<DelayedCounter>()?.StartCounting(b, b + r);
         }
-        save.Coins = b + r;
-        Jov_SaveLoad.SaveProgressLater();
     }
 
     private static void WriteChildText(SceneObject? o, string value)

@@ -20,6 +20,10 @@ public sealed partial class Jov_GameController
     private Sequence? offerCountdown;
     private bool completionStarted;
 
+    // The reward-table entry this win earned, chosen when the win was decided (a car entry no longer
+    // counts once its car is unlocked, so it is not asked again).
+    private levelReward? winReward;
+
     /// <summary>The level check, called by the level-end signals.</summary>
     public void OnLevelCheck(int reasonIndex)
     {
@@ -57,8 +61,10 @@ public sealed partial class Jov_GameController
         }
         if (iscompleted) yield break;
         iscompleted = true;
+        winReward = LevelReward();
+        ApplyWin();
         Show(FinishCutScene, false);
-        if (HasLevelReward()) ShowRewardPanel();
+        if (winReward is not null) ShowRewardPanel();
         else CompleteAfterReward();
         if (GameModeSet.UsesAnimatedCountdown(Mode) && EngineObject.Alive(Game_Elements.gameplayCanvas))
             Game_Elements.gameplayCanvas!.RenderMode = RenderMode.ScreenSpaceOverlay;
@@ -86,18 +92,17 @@ public sealed partial class Jov_GameController
 
     public bool HasLevelReward() => LevelReward() is not null;
 
+    /// <summary>Shows the reward-table popup of this win; what it shows was kept when the win was decided.</summary>
     private void ShowRewardPanel()
     {
-        var r = LevelReward();
-        var save = _SaveData ?? SaveData.Instance;
-        if (r is null || save is null)
+        var r = winReward;
+        if (r is null)
         {
             CompleteAfterReward();
             return;
         }
         if (r.rewardType == RewardTypes.Coins)
         {
-            save.Coins += r.CoinReward;
             Show(Game_Elements.inGameRewardedCoinsPanel, true);
             Show(Game_Elements.inGameRewardedCarPanel, false);
             if (EngineObject.Alive(Game_Elements.rewardCoinsImage) && r.rewardSprite is not null) Game_Elements.rewardCoinsImage!.Sprite = r.rewardSprite;
@@ -105,7 +110,6 @@ public sealed partial class Jov_GameController
         }
         else
         {
-            save.players![r.carIndexReward - 1].Locked = false;
             Show(Game_Elements.inGameRewardedCarPanel, true);
             Show(Game_Elements.inGameRewardedCoinsPanel, false);
             if (EngineObject.Alive(Game_Elements.rewardCarImage) && r.rewardSprite is not null) Game_Elements.rewardCarImage!.Sprite = r.rewardSprite;
@@ -188,7 +192,10 @@ public sealed partial class Jov_GameController
 
     public void CheckAfter() => Log.Info("here completeeee..........");
 
-    /// <summary>The bonus of the rewarded offer: the level's coins doubled (races: doubled and 1000 more).</summary>
+    /// <summary>
+    /// The bonus of the rewarded offer: the level's coins doubled (races: doubled and 1000 more, which
+    /// replaces the level coins already paid). It is paid and saved at once, on its own.
+    /// </summary>
     public void GiveDoubleRewardForCurrentLevel()
     {
         var gm = _gameManagers ?? GameManagers.instance;
@@ -198,16 +205,21 @@ public sealed partial class Jov_GameController
         {
             c = 2 * c + 1000;
             if (gm is not null) gm.CoinsCOunt = c;
+            if (save is not null && levelCoinsPaid is { } paid && c > paid)
+            {
+                save.AddCoins(c - paid);
+                levelCoinsPaid = c;
+                Jov_SaveLoad.SaveProgress();
+            }
             var panel = currentLevel == PlayableLevels ? Game_Elements.FinalComplete : Game_Elements.multiplayerLevelComplete;
             WriteChild(panel, "RewardValue", Num(c));
             WriteChild(panel, "TotalCoinsValue", Num(save?.Coins ?? 0));
             return;
         }
         if (save is null) return;
-        save.Coins += Mode == GameMode.VerticleMode ? 500 : 2 * c;
-        Jov_SaveLoad.SaveProgressLater();
+        save.AddCoins(Mode == GameMode.VerticleMode ? 1000 : 2 * c);
+        Jov_SaveLoad.SaveProgress();
         WriteChild(Game_Elements.careerLevelComplete, "RewardValue", Num(2 * c));
-        if (Mode == GameMode.VerticleMode) save.Coins += 500;
         WriteChild(Game_Elements.careerLevelComplete, "TotalCoinsValue", Num(save.Coins));
     }
 

@@ -8,8 +8,9 @@ using Rampline.Services;
 namespace Rampline.Shell;
 
 /// <summary>
-/// The level-complete coins of a panel: when the panel opens it credits its reward, counts the reward
-/// and the new balance up, then offers to double the reward for a rewarded video.
+/// The level-complete coins of a panel: its reward is credited once, by the win as it is decided
+/// (<see cref="Credit"/>) or else when the panel opens; the panel counts the reward and the balance
+/// up, then offers to double the reward for a rewarded video.
 /// </summary>
 public sealed class MoneyCounterAdd : Behaviour
 {
@@ -34,20 +35,32 @@ public sealed class MoneyCounterAdd : Behaviour
     /// </summary>
     public static Func<int>? ExtraReward;
 
+    private bool credited;
+
+    /// <summary>
+    /// Puts the panel's reward into the record, once; the caller saves it (with the rest of its win).
+    /// </summary>
+    public void Credit()
+    {
+        if (credited) return;
+        credited = true;
+        SaveData.Instance?.AddCoins(CollectCoins + levelCompleteReward);
+    }
+
     protected override void OnEnable()
     {
         Time.TimeScale = 1f;
         int alreadyPaid = Math.Max(0, ExtraReward?.Invoke() ?? 0);
+        if (!credited)
+        {
+            Credit();
+            Jov_SaveLoad.SaveProgress();
+        }
         levelCompleteReward += alreadyPaid;
         totalreward = CollectCoins + levelCompleteReward;
         var save = SaveData.Instance;
         addCointList = [levelCompleteReward];
-        if (save is not null)
-        {
-            save.Coins += totalreward - alreadyPaid;
-            Jov_SaveLoad.SaveProgressLater();
-            addCointList.Add(save.Coins);
-        }
+        if (save is not null) addCointList.Add(save.Coins);
         StartSequence(CountThenEnd());
     }
 
@@ -75,8 +88,8 @@ public sealed class MoneyCounterAdd : Behaviour
         var save = SaveData.Instance;
         if (save is not null)
         {
-            save.Coins += totalreward;
-            Jov_SaveLoad.SaveProgressLater();
+            save.AddCoins(totalreward);
+            Jov_SaveLoad.SaveProgress();
         }
         totalreward *= 2;
         addCointList = [totalreward];

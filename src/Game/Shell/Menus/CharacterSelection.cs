@@ -131,7 +131,7 @@ public sealed class CharacterSelection : Behaviour
             CallLater(nameof(Delay), 2f);
             return;
         }
-        save.Coins -= buyPrice;
+        save.AddCoins(-buyPrice);
         int vehicle = VehicleAt(selectedCar);
         if (save.players is { } saved && vehicle < saved.Count) saved[vehicle].Locked = false;
         Jov_SaveLoad.SaveProgress();

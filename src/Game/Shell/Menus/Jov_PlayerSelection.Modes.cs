@@ -78,7 +78,7 @@ public sealed partial class Jov_PlayerSelection
     public void UnlockVerticleMode()
     {
         _SaveData.IsVerticleModeUnlockByVideo = true;
-        Jov_SaveLoad.SaveProgressLater();
+        Jov_SaveLoad.SaveProgress();
         ModeUnlockCheck();
     }
 

@@ -167,12 +167,13 @@ public sealed partial class Jov_PlayerSelection : Behaviour
             return;
         }
         PlayUnlockEffect();
-        _SaveData.Coins -= p.cashPrice;
+        _SaveData.AddCoins(-p.cashPrice);
         Selection_UI.UnlockCompletePanel?.SetActive(true);
         p.Locked = false;
         // Only the bought vehicle's entry changes; the others keep their watched videos.
         if (SavedEntry(current) is { } entry) entry.Locked = false;
-        Jov_SaveLoad.SaveProgressLater();
+        // The price and the unlock go to disk together, at once.
+        Jov_SaveLoad.SaveProgress();
         UpdateUI();
     }
 
@@ -229,7 +230,7 @@ public sealed partial class Jov_PlayerSelection : Behaviour
             PlayUnlockEffect();
             CallLater(nameof(UpdateUI), 0.2f);
         }
-        Jov_SaveLoad.SaveProgressLater();
+        Jov_SaveLoad.SaveProgress();
     }
 
     private void PlayUnlockEffect()

@@ -138,7 +138,7 @@ public sealed class Jov_SuperHeroPlayerSelection : Behaviour
             return;
         }
         Selection_UI.UnloclCompletePanel?.SetActive(true);
-        _SaveData.Coins -= h.cashPrice;
+        _SaveData.AddCoins(-h.cashPrice);
         h.Locked = false;
         if (SavedEntry(current) is { } entry) entry.Locked = false;
         Jov_SaveLoad.SaveProgress();

@@ -6,7 +6,7 @@ namespace Rampline.Shell;
 /// <summary>
 /// Reads a developer's game list: "CrossPromotion/Developers/NAME.xml" under the content folder, an
 /// XML document whose last child is the list and whose elements each carry "name", "bundleid" and
-/// "appid"; each icon is "CrossPromotion/Icons/NAME/BUNDLEID.png". No DTD or outside entity is read;
+/// "appid"; each icon is "CrossPromotion/Icons/NAME/BUNDLEID.png". No DTD or outside entity is read, the declared encoding is honoured;
 /// a bundle identifier other than letters, digits, '_' and '.' is skipped, so no path leaves the folder.
 /// </summary>
 public static class PromoGameList
@@ -22,7 +22,8 @@ public static class PromoGameList
         PromoXmlElement? list;
         try
         {
-            list = PromoXmlReader.LastChildElement(File.ReadAllText(path));
+            using var file = File.OpenRead(path);
+            list = PromoXmlReader.LastChildElement(file);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
         {

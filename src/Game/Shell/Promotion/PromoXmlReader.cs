@@ -1,15 +1,23 @@
-using System.Globalization;
-using System.Text;
+using System.Xml;
 
 namespace Rampline.Shell;
 
 /// <summary>
-/// Reads the small XML of a game list: elements, attributes, text with the five named entities and
-/// character references, CDATA, comments and processing instructions. A document type is refused
-/// (no entity or outside file is ever read), as is anything not well formed.
+/// Reads the XML of a game list with the system's XML reader: a document type is refused and no
+/// outside file or entity is ever resolved; anything not well formed is refused. Read from a file,
+/// the encoding the document declares is honoured.
 /// </summary>
 public static class PromoXmlReader
 {
+    private static XmlReaderSettings Settings() => new()
+    {
+        DtdProcessing = DtdProcessing.Prohibit,
+        XmlResolver = null,
+        IgnoreWhitespace = false,
+        IgnoreComments = false,
+        CloseInput = false,
+    };
+
     /// <summary>
     /// The document's last node when it is an element (the list), or null when the last node is a
     /// comment or a processing instruction.
@@ -17,161 +25,54 @@ public static class PromoXmlReader
     /// <exception cref="FormatException">the text is not a well-formed document or has a document type.</exception>
     public static PromoXmlElement? LastChildElement(string xml)
     {
-        xml = xml.ReplaceLineEndings("\n");
-        var stack = new List<PromoXmlElement>();
-        PromoXmlElement? root = null;
-        bool lastIsRoot = false;
-        int i = xml.Length > 0 && xml[0] == '\uFEFF' ? 1 : 0;
-        while (i < xml.Length)
+        using var reader = XmlReader.Create(new StringReader(xml), Settings());
+        return Read(reader);
+    }
+
+    /// <inheritdoc cref="LastChildElement(string)"/>
+    public static PromoXmlElement? LastChildElement(Stream xml)
+    {
+        using var reader = XmlReader.Create(xml, Settings());
+        return Read(reader);
+    }
+
+    private static PromoXmlElement? Read(XmlReader reader)
+    {
+        try
         {
-            if (xml[i] != '<')
+            var stack = new Stack<PromoXmlElement>();
+            PromoXmlElement? root = null;
+            bool lastIsRoot = false;
+            while (reader.Read())
             {
-                int end = xml.IndexOf('<', i);
-                if (end < 0) end = xml.Length;
-                var raw = xml.AsSpan(i, end - i);
-                if (stack.Count == 0)
+                switch (reader.NodeType)
                 {
-                    if (!raw.IsWhiteSpace()) throw Error(i, "text outside the root element");
+                    case XmlNodeType.Element:
+                        var element = new PromoXmlElement(reader.Name);
+                        if (stack.Count > 0) stack.Peek().AddChild(element);
+                        else
+                        {
+                            root = element;
+                            lastIsRoot = true;
+                        }
+                        if (!reader.IsEmptyElement) stack.Push(element);
+                        break;
+                    case XmlNodeType.EndElement:
+                        stack.Pop();
+                        break;
+                    case XmlNodeType.Text or XmlNodeType.CDATA or XmlNodeType.Whitespace or XmlNodeType.SignificantWhitespace:
+                        if (stack.Count > 0) stack.Peek().AddText(reader.Value);
+                        break;
+                    case XmlNodeType.Comment or XmlNodeType.ProcessingInstruction:
+                        if (stack.Count == 0) lastIsRoot = false;
+                        break;
                 }
-                else if (!raw.IsWhiteSpace()) AddText(stack, Decode(raw, i)); // layout between tags is no text
-                i = end;
-                continue;
             }
-            if (At(xml, i, "<!--"))
-            {
-                int end = Find(xml, i + 4, "-->", "an unclosed comment");
-                if (stack.Count == 0) lastIsRoot = false;
-                i = end + 3;
-            }
-            else if (At(xml, i, "<![CDATA["))
-            {
-                if (stack.Count == 0) throw Error(i, "CDATA outside the root element");
-                int end = Find(xml, i + 9, "]]>", "an unclosed CDATA section");
-                AddText(stack, xml.AsSpan(i + 9, end - i - 9));
-                i = end + 3;
-            }
-            else if (At(xml, i, "<!"))
-            {
-                throw Error(i, "a document type is not allowed");
-            }
-            else if (At(xml, i, "<?"))
-            {
-                int end = Find(xml, i + 2, "?>", "an unclosed processing instruction");
-                if (stack.Count == 0) lastIsRoot = false;
-                i = end + 2;
-            }
-            else if (At(xml, i, "</"))
-            {
-                int end = Find(xml, i + 2, ">", "an unclosed end tag");
-                var name = xml.AsSpan(i + 2, end - i - 2).TrimEnd();
-                if (stack.Count == 0 || !name.SequenceEqual(stack[^1].Name)) throw Error(i, $"the end tag </{name}> does not close the open element");
-                stack.RemoveAt(stack.Count - 1);
-                i = end + 1;
-            }
-            else
-            {
-                i = StartTag(xml, i, stack, ref root, ref lastIsRoot);
-            }
+            return root is not null && lastIsRoot ? root : null;
         }
-        if (stack.Count > 0) throw Error(xml.Length, $"the element <{stack[^1].Name}> is not closed");
-        if (root is null) throw Error(xml.Length, "there is no root element");
-        return lastIsRoot ? root : null;
-    }
-
-    private static int StartTag(string xml, int i, List<PromoXmlElement> stack, ref PromoXmlElement? root, ref bool lastIsRoot)
-    {
-        int p = i + 1;
-        int nameStart = p;
-        while (p < xml.Length && IsNameChar(xml[p])) p++;
-        if (p == nameStart) throw Error(i, "a '<' that starts no tag");
-        var element = new PromoXmlElement(xml[nameStart..p]);
-        // Attributes: name="value" or name='value'; their values are checked, not kept.
-        while (true)
+        catch (XmlException ex)
         {
-            while (p < xml.Length && char.IsWhiteSpace(xml[p])) p++;
-            if (p >= xml.Length) throw Error(i, $"the tag <{element.Name}> is not closed");
-            if (xml[p] == '>' || At(xml, p, "/>")) break;
-            int a = p;
-            while (p < xml.Length && IsNameChar(xml[p])) p++;
-            if (p == a) throw Error(p, $"a stray character in the tag <{element.Name}>");
-            while (p < xml.Length && char.IsWhiteSpace(xml[p])) p++;
-            if (p >= xml.Length || xml[p] != '=') throw Error(p, $"an attribute of <{element.Name}> without a value");
-            p++;
-            while (p < xml.Length && char.IsWhiteSpace(xml[p])) p++;
-            if (p >= xml.Length || xml[p] is not ('"' or '\'')) throw Error(p, $"an attribute of <{element.Name}> without quotes");
-            int close = xml.IndexOf(xml[p], p + 1);
-            if (close < 0) throw Error(p, $"an unclosed attribute value in <{element.Name}>");
-            if (xml.AsSpan(p + 1, close - p - 1).Contains('<')) throw Error(p, "a '<' in an attribute value");
-            Decode(xml.AsSpan(p + 1, close - p - 1), p + 1);
-            p = close + 1;
+            throw new FormatException(ex.Message, ex);
         }
-        if (stack.Count > 0) stack[^1].Children.Add(element);
-        else if (root is not null) throw Error(i, "a second root element");
-        else
-        {
-            root = element;
-            lastIsRoot = true;
-        }
-        if (xml[p] == '>')
-        {
-            stack.Add(element);
-            return p + 1;
-        }
-        return p + 2;
     }
-
-    private static void AddText(List<PromoXmlElement> stack, ReadOnlySpan<char> text)
-    {
-        foreach (var e in stack) e.AddText(text);
-    }
-
-    private static string Decode(ReadOnlySpan<char> raw, int at)
-    {
-        if (!raw.Contains('&')) return raw.ToString();
-        var sb = new StringBuilder(raw.Length);
-        for (int k = 0; k < raw.Length; k++)
-        {
-            if (raw[k] != '&')
-            {
-                sb.Append(raw[k]);
-                continue;
-            }
-            int semi = raw[k..].IndexOf(';');
-            if (semi < 0) throw Error(at + k, "an '&' that starts no entity");
-            var name = raw.Slice(k + 1, semi - 1);
-            sb.Append(Entity(name, at + k));
-            k += semi;
-        }
-        return sb.ToString();
-    }
-
-    private static string Entity(ReadOnlySpan<char> name, int at)
-    {
-        switch (name)
-        {
-            case "lt": return "<";
-            case "gt": return ">";
-            case "amp": return "&";
-            case "quot": return "\"";
-            case "apos": return "'";
-        }
-        bool ok = false;
-        int code = 0;
-        if (name.StartsWith("#x")) ok = int.TryParse(name[2..], NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out code);
-        else if (name.StartsWith("#")) ok = int.TryParse(name[1..], NumberStyles.None, CultureInfo.InvariantCulture, out code);
-        if (!ok || code is 0 or > 0x10FFFF || code is >= 0xD800 and <= 0xDFFF) throw Error(at, $"an unknown entity &{name};");
-        return char.ConvertFromUtf32(code);
-    }
-
-    private static bool IsNameChar(char c) => char.IsLetterOrDigit(c) || c is '_' or ':' or '-' or '.';
-
-    private static bool At(string s, int i, string what) => string.CompareOrdinal(s, i, what, 0, what.Length) == 0;
-
-    private static int Find(string s, int from, string what, string missing)
-    {
-        int end = s.IndexOf(what, from, StringComparison.Ordinal);
-        return end >= 0 ? end : throw Error(from, missing);
-    }
-
-    private static FormatException Error(int at, string what) => new($"{what} (at character {at})");
 }

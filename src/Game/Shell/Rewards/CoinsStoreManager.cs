@@ -1,4 +1,5 @@
 using Rampline.Engine.Core;
+using Rampline.Engine.Storage;
 using Rampline.Engine.UI;
 using Rampline.Minigames.Car2d;
 using Rampline.Services;
@@ -7,8 +8,9 @@ namespace Rampline.Shell;
 
 /// <summary>
 /// The coin store: three packs, each paid after its number of watched rewarded videos. The watched
-/// counts are the run's (<see cref="GameManager"/>), not saved; a pack pays only from the video's
-/// reward callback, so a video closed early counts nothing.
+/// counts (<see cref="GameManager"/>) are kept in the preferences and written with the record at every
+/// video, so they survive a restart; a pack pays only from the video's reward callback, so a video
+/// closed early counts nothing.
 /// </summary>
 public sealed class CoinsStoreManager : Behaviour
 {
@@ -74,7 +76,9 @@ public sealed class CoinsStoreManager : Behaviour
             SetCount(k, count);
             ShowCount(k, count);
         }
-        if (SaveData.Instance is not null) Jov_SaveLoad.SaveProgressLater();
+        // The count and a pack's coins go to disk together, at once.
+        if (SaveData.Instance is not null) Jov_SaveLoad.SaveProgress();
+        else Prefs.Save();
     }
 
     public void UpdateCoins()

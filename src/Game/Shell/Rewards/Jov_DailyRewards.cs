@@ -8,10 +8,12 @@ using Rampline.Minigames.Car2d;
 namespace Rampline.Shell;
 
 /// <summary>
-/// The daily calendar: one day a time, each claimable once at least 24 hours after the last claim
-/// (by the wall clock, so a clock set back makes nothing due). Claimed days and the claim time live
-/// in the save record; a claim is saved through the run's save scheduler, so it outlives this screen.
-/// A claim pays only when a reward is due at that moment, however often it is asked for.
+/// The daily calendar: one day a time, each claimable once at least 24 hours after the last claim.
+/// Times are instants (UTC with the offset of the claim), so a change of time zone moves nothing; a
+/// clock set back before the last claim makes nothing due until it has passed that claim again and
+/// the 24 hours after it. After the last day a new week starts at day 1, with every card open again.
+/// Claimed days and the claim time live in the save record; a claim and what it pays are saved in one
+/// write at once. A claim pays only when a reward is due at that moment, however often it is asked for.
 /// </summary>
 public sealed class Jov_DailyRewards : Behaviour
 {
@@ -39,7 +41,14 @@ public sealed class Jov_DailyRewards : Behaviour
 
     public Jov_DailyRewards() => debugNowTime = EngineRuntime.Current is { } rt ? rt.WallClock.Now : default;
 
-    protected override void Awake() => Synchronise();
+    // Each card's own look for a day still to come, as the screen was built; a new week puts it back.
+    private Sprite?[] laterCards = [];
+
+    protected override void Awake()
+    {
+        laterCards = [.. rewards.Select(r => r.rewardUiObject?.GetComponent<Image>()?.Sprite)];
+        Synchronise();
+    }
 
     protected override void OnEnable()
     {
@@ -64,7 +73,18 @@ public sealed class Jov_DailyRewards : Behaviour
         InitDailyRewards();
     }
 
-    private DateTime Now => isDebug ? debugNowTime : WallClock.Now;
+    /// <summary>Time between two claims.</summary>
+    public static readonly TimeSpan ClaimInterval = TimeSpan.FromHours(24);
+
+    private DateTimeOffset Now
+    {
+        get
+        {
+            var clock = Runtime.WallClock;
+            if (!isDebug) return DailyRewardTime.Now(clock);
+            return new DateTimeOffset(DateTime.SpecifyKind(debugNowTime, DateTimeKind.Unspecified), DailyRewardTime.OffsetOf(clock));
+        }
+    }
 
     /// <summary>Takes the claimed flags from the save record, or builds its day list from the calendar.</summary>
     private void Synchronise()
@@ -91,19 +111,28 @@ public sealed class Jov_DailyRewards : Behaviour
             Log.Warning($"Daily rewards: the save holds {saved.Count} days but the calendar has {rewards.Length}");
             return;
         }
-        var elapsed = Now - DailyRewardTime.Read(data.lastRewardClaimTime);
+        var now = Now;
+        // Negative while the clock reads earlier than the last claim: nothing is due then.
+        var elapsed = now - DailyRewardTime.Read(data.lastRewardClaimTime, now.Offset);
+        isRewardAvailable = elapsed >= ClaimInterval;
+        if (isRewardAvailable && saved.Count > 0 && saved.TrueForAll(d => d.isClaimed))
+        {
+            // The week is done and the next day is due: a new week starts at day 1.
+            foreach (var d in saved) d.isClaimed = false;
+            for (int i = 0; i < rewards.Length; i++) rewards[i].claimed = false;
+        }
+        bool current = false;
         for (int i = 0; i < saved.Count; i++)
         {
-            if (saved[i].isClaimed)
+            if (current) SetCard(i, i < laterCards.Length ? laterCards[i] : null);
+            else if (saved[i].isClaimed) SetCard(i, claimedCard);
+            else
             {
-                SetCard(i, claimedCard);
-                continue;
+                currentRewardDay = i;
+                SetCard(i, unclaimedAvailableCard);
+                current = true;
             }
-            currentRewardDay = i;
-            SetCard(i, unclaimedAvailableCard);
-            break;
         }
-        isRewardAvailable = elapsed.Days >= 1;
     }
 
     private void SetCard(int day, Sprite? sprite)
@@ -169,13 +198,14 @@ public sealed class Jov_DailyRewards : Behaviour
                 break;
         }
         item.claimed = true;
-        record.dailyRewardsData.lastRewardClaimTime = DailyRewardTime.Write(WallClock.Now);
+        record.dailyRewardsData.lastRewardClaimTime = DailyRewardTime.Write(Now);
         RebuildSaved(record.dailyRewardsData);
         isRewardAvailable = false;
         if (claimBtn is not null) claimBtn.Interactable = false;
         ShowCollectPanel(item, amount);
         OnRewardClaim.Invoke();
-        Jov_SaveLoad.SaveProgressLater();
+        // The claim and what it paid go to disk together, at once.
+        Jov_SaveLoad.SaveProgress();
         // The cards and the due text show the claim at once, not at the next opening.
         InitDailyRewards();
     }

@@ -94,8 +94,9 @@ public sealed class SaveData
 
     /// <summary>
     /// Brings loaded values that no game state can have back to the record's defaults: negative
-    /// coins, levels below 1, best times that are negative, not a number or infinite, and empty
-    /// entries in the lists. Returns what was changed ("" when nothing was).
+    /// coins, levels below 1, a negative avatar, best times that are negative, not a number or
+    /// infinite, best-time lists shorter than the levels, negative prices and video counts, a claim
+    /// time that is not a date, and empty entries in the lists. Returns what was changed ("" when nothing was).
     /// </summary>
     public string Sanitize()
     {
@@ -113,15 +114,40 @@ public sealed class SaveData
         AtLeastOne(ref BrisloeLevels, nameof(BrisloeLevels), fixes);
         AtLeastOne(ref CosmicModeLevels, nameof(CosmicModeLevels), fixes);
         AtLeastOne(ref VerticleModeLevels, nameof(VerticleModeLevels), fixes);
-        BestTimes(careerLevelBestTime, nameof(careerLevelBestTime), fixes);
-        BestTimes(multiplayerLevelBestTime, nameof(multiplayerLevelBestTime), fixes);
+        if (playerAvatarIndex < 0) { playerAvatarIndex = 0; fixes.Add(nameof(playerAvatarIndex)); }
+        careerLevelBestTime ??= [];
+        multiplayerLevelBestTime ??= [];
+        BestTimes(careerLevelBestTime, nameof(careerLevelBestTime), GameManager.totalCareerModeLevelsCount, fixes);
+        BestTimes(multiplayerLevelBestTime, nameof(multiplayerLevelBestTime), GameManager.totalMutiplayerModeLevelsCount, fixes);
         if (players?.RemoveAll(p => p is null) > 0) fixes.Add(nameof(players));
+        if (players?.Count(p => p.Price < 0 || p.WatchVideoCount < 0) > 0)
+        {
+            foreach (var p in players) { p.Price = Math.Max(0, p.Price); p.WatchVideoCount = Math.Max(0, p.WatchVideoCount); }
+            fixes.Add(nameof(players) + " prices and video counts");
+        }
         if (superHeroPlayers?.RemoveAll(p => p is null) > 0) fixes.Add(nameof(superHeroPlayers));
+        if (superHeroPlayers?.Count(p => p.WatchVideoCount < 0) > 0)
+        {
+            foreach (var p in superHeroPlayers) p.WatchVideoCount = Math.Max(0, p.WatchVideoCount);
+            fixes.Add(nameof(superHeroPlayers) + " video counts");
+        }
         if (environments?.RemoveAll(e => e is null) > 0) fixes.Add(nameof(environments));
         dailyRewardsData ??= new Jov_DailyRewardsSaveableData();
         if (dailyRewardsData.rewards?.RemoveAll(r => r is null) > 0) fixes.Add("dailyRewardsData.rewards");
+        if (!IsDate(dailyRewardsData.lastRewardClaimTime))
+        {
+            dailyRewardsData.lastRewardClaimTime = Jov_DailyRewardsSaveableData.NeverClaimed;
+            fixes.Add("dailyRewardsData.lastRewardClaimTime");
+        }
         return string.Join(", ", fixes);
     }
+
+    // Any form a claim time has been stored in reads: round trip with or without a zone, or the culture's own.
+    private static bool IsDate(string? text) =>
+        !string.IsNullOrWhiteSpace(text) &&
+        (DateTime.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.RoundtripKind, out _)
+         || DateTimeOffset.TryParse(text, System.Globalization.CultureInfo.InvariantCulture, System.Globalization.DateTimeStyles.None, out _)
+         || DateTime.TryParse(text, System.Globalization.CultureInfo.CurrentCulture, System.Globalization.DateTimeStyles.None, out _));
 
     private static void AtLeastOne(ref int level, string name, List<string> fixes)
     {
@@ -130,9 +156,16 @@ public sealed class SaveData
         fixes.Add(name);
     }
 
-    private static void BestTimes(List<float> times, string name, List<string> fixes)
+    // A list shorter than the levels would lose every best time past its end: it is filled up with
+    // "no time yet". A longer one is kept (the level count can still grow in this run).
+    private static void BestTimes(List<float> times, string name, int levels, List<string> fixes)
     {
         bool changed = false;
+        if (times.Count < levels)
+        {
+            times.AddRange(new float[levels - times.Count]);
+            changed = true;
+        }
         for (int i = 0; i < times.Count; i++)
             if (!float.IsFinite(times[i]) || times[i] < 0)
             {
