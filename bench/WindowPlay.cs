@@ -111,7 +111,6 @@ public sealed class WindowPlay
                     break;
                 case Stage.Playing:
                     Measure(now, Play.Play(Runtime, (now - playStart) / 1000));
-                    if (RssAt10Mb == 0 && played >= 10_000) RssAt10Mb = WindowPlay.RssMb();
                     if (played >= Seconds * 1000) Finish();
                     break;
             }
@@ -127,6 +126,8 @@ public sealed class WindowPlay
                 played += now - last;
                 Bytes += bytes - lastBytes;
             }
+            // sampled here, before the next frame's count starts: reading it allocates
+            if (RssAt10Mb == 0 && played >= 10_000) RssAt10Mb = WindowPlay.RssMb();
             Sampler?.On = inPlay;
             measuring = inPlay;
             last = now;

@@ -97,25 +97,38 @@ internal sealed class TreeLayout
         return view;
     }
 
+    // Objects move and are filed again every frame in a race: the view's arrays are refilled in place
+    // and grow only when more objects are filed than ever before.
     private void Fill(View view, string? category, int version)
     {
-        var found = new List<LevelObject>();
+        int count = 0;
         for (int i = 0; i < cells.Length; i++)
         {
-            view.start[i] = found.Count;
-            foreach (var obj in cells[i].Objects)
-                if (category == null || string.Equals(category, obj.category, StringComparison.Ordinal)) found.Add(obj);
+            view.start[i] = count;
+            var objs = cells[i].ObjectList;
+            for (int j = 0; j < objs.Count; j++)
+            {
+                var obj = objs[j];
+                if (category != null && !string.Equals(category, obj.category, StringComparison.Ordinal)) continue;
+                if (count == view.objects.Length) Grow(view);
+                view.objects[count] = obj;
+                view.masks[count] = obj.layersMask;
+                view.boxes[count] = obj.BoundsRef;
+                count++;
+            }
         }
-        view.start[cells.Length] = found.Count;
-        view.objects = found.ToArray();
-        view.masks = new int[found.Count];
-        view.boxes = new OrvBounds[found.Count];
-        for (int k = 0; k < found.Count; k++)
-        {
-            view.masks[k] = found[k].layersMask;
-            view.boxes[k] = found[k].BoundsRef;
-        }
+        view.start[cells.Length] = count;
+        // let go of objects no longer filed
+        Array.Clear(view.objects, count, view.objects.Length - count);
         view.version = version;
+    }
+
+    private static void Grow(View view)
+    {
+        int size = System.Math.Max(16, view.objects.Length * 2);
+        Array.Resize(ref view.objects, size);
+        Array.Resize(ref view.masks, size);
+        Array.Resize(ref view.boxes, size);
     }
 
     /// <summary>The objects the box touches, in the order of the recursive walk.</summary>

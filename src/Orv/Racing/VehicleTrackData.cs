@@ -46,7 +46,13 @@ public class VehicleTrackData : Behaviour
             lastTokenHit.position = lastTokenHit.tangent = OrvVector3.zero;
             return;
         }
-        var hit = hits.FirstOrDefault(h => h.token.TrackBranch != null && (h.token.TrackBranch.mask & branchesMask) != 0) ?? hits[0];
+        var hit = hits[0];
+        foreach (var h in hits)
+            if (h.token.TrackBranch != null && (h.token.TrackBranch.mask & branchesMask) != 0)
+            {
+                hit = h;
+                break;
+            }
         var track = RacingManager.Instance?.track;
         if (hit.token.IsTrackToken && track != null)
         {

@@ -15,8 +15,14 @@ public sealed class FwRaceHud : Behaviour
         var race = RacingManager.Instance;
         if (!EngineObject.Alive(player) || race == null || GetComponent<Text>() is not { } text) return;
         int lap = System.Math.Clamp(player!.Lap, 1, race.laps);
+        // the line is written again only when what it shows changes (the time in tenths)
+        var shown = (player.RaceEnded, lap, race.laps, player.Position, race.vehicles.Count, (long)System.Math.Round(player.RaceTime * 10.0));
+        if (shown == last && text.Value.Length > 0) return;
+        last = shown;
         string state = player.RaceEnded ? "FINISHED" : string.Create(CultureInfo.InvariantCulture, $"Lap {lap}/{race.laps}");
         text.Value = string.Create(CultureInfo.InvariantCulture,
             $"{state}   Position {player.Position}/{race.vehicles.Count}   {player.RaceTime:0.0} s");
     }
+
+    private (bool, int, int, int, int, long) last;
 }
