@@ -58,7 +58,9 @@ public sealed class WinKillBenchmark : IBenchmark
             perKind[kind]++;
             var dir = Path.Combine(root, "round" + i.ToString(CultureInfo.InvariantCulture));
             Seed(dir);
-            double killAt = random.NextDouble() * length[kind] * 1.05;
+            // A win run spends its first half driving: its kills fall in the second half, around the end sequence.
+            double from = kind == "win" ? 0.5 : 0;
+            double killAt = (from + random.NextDouble() * (1.05 - from)) * length[kind];
             if (RunChild(kind, dir, killAt) < 0) killed++;
             var left = Snapshot.Of(dir);
             if (left.Errors.Length > 0)

@@ -62,5 +62,6 @@ public static class GameSetup
             OpenUrls = !headless,
         });
         services.Screen!.Presenter = new CanvasAdPresenter(runtime);
+        services.Urls = new NotingUrlOpener(services.Urls);
     }
 }

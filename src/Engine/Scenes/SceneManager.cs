@@ -196,6 +196,7 @@ public sealed class SceneManager
         if (!additive) Active = scene;
         var previous = building;
         building = scene;
+        var keptBefore = new HashSet<SceneObject>(Kept.RootObjects.ToArray());
         using (rt.Lifecycle.Suspend())
         {
             try
@@ -216,7 +217,8 @@ public sealed class SceneManager
             }
         }
         building = previous;
-        foreach (var root in scene.RootObjects.ToArray())
+        // what the builder kept across loads wakes with the scene it was built in
+        foreach (var root in scene.RootObjects.ToArray().Concat(Kept.RootObjects.ToArray().Where(r => !keptBefore.Contains(r))))
             if (root.ActiveSelf) rt.Lifecycle.ActivateTree(root);
         if (!additive) rt.Time.MarkLevelLoaded();
         foreach (var c in rt.Lifecycle.Ordered.ToArray())

@@ -19,6 +19,7 @@ public static class UrlOpener
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             Log.Warning($"not opening \"{address}\": only http and https addresses are opened");
+            LinkNotice.Show(address);
             return false;
         }
         try
@@ -29,6 +30,7 @@ public static class UrlOpener
         catch (Exception ex) when (ex is InvalidOperationException or System.ComponentModel.Win32Exception or PlatformNotSupportedException)
         {
             Log.Warning($"cannot open {uri.AbsoluteUri}: {ex.Message}");
+            LinkNotice.Show(uri.AbsoluteUri);
             return false;
         }
     }

@@ -45,6 +45,7 @@ public class FollowVehicleClassic : Behaviour
     private OrvVector3 lastRaycheckSourceOffset;
 
     public float Offset => offset;
+    internal float NoiseIntensity => noiseIntensity;
 
     public void OnFollowVehicleClassicEnter(float time)
     {
@@ -128,8 +129,10 @@ public class FollowVehicleClassic : Behaviour
             m = OrvMatrix4x4.TRS(pw, rot, OrvVector3.one);
         }
 
+        // Sideways and forward speeds (and the roll below) are taken along the vehicle's own frame, not
+        // the smoothed one, so a quick turn does not read as a sideways slide.
         var v = physics.Velocity;
-        float vx = OrvVector3.Dot(v, m.xAxis), vz = OrvVector3.Dot(v, m.zAxis);
+        float vx = OrvVector3.Dot(v, x), vz = OrvVector3.Dot(v, z);
         float c = MathF.Min(1f, dt * 4f);
         yawAngle += (yawMultiplier * -vx - yawAngle) * c;
         rollAngle += (vx * rollMultiplier - rollAngle) * c;
@@ -155,13 +158,13 @@ public class FollowVehicleClassic : Behaviour
         if (rayCheck) camPos = KeepOutOfWalls(target + noise, camPos, pw, camRot, dt);
 
         Transform.Position = camPos;
-        var camUp = OrvQuaternion.AngleAxis(rollAngle, m.zAxis) * up;
+        var camUp = OrvQuaternion.AngleAxis(rollAngle, z) * up;
         Transform.LookAt(target + noise, camUp);
         firstFrame = false;
     }
 
     /// <summary>The turn back towards the track for a heading <paramref name="angle"/> radians away from it.</summary>
-    private static OrvQuaternion TurnBack(float angle, out float e)
+    internal static OrvQuaternion TurnBack(float angle, out float e)
     {
         float abs = MathF.Abs(angle);
         e = (abs - MaxAngle) / (OrvMath.PI - MaxAngle);

@@ -198,10 +198,15 @@ public struct OrvQuaternion : IEquatable<OrvQuaternion>
     /// </summary>
     public static OrvQuaternion LookRotation(OrvVector3 forward, OrvVector3 up)
     {
+        // No direction to look along: no turn at all.
+        if (forward.sqrMagnitude < 1e-12f) return identity;
         var f = forward;
         f.Normalize();
         var u = up.normalized;
-        var r = OrvVector3.Cross(u, f).normalized;
+        var r = OrvVector3.Cross(u, f);
+        // Forward along up (or no up): any right-hand side will do; the same one as the engine's.
+        if (r.sqrMagnitude < 1e-12f) r = OrvVector3.Cross(MathF.Abs(f.y) < 0.9f ? OrvVector3.up : OrvVector3.right, f);
+        r.Normalize();
         var u2 = OrvVector3.Cross(f, r);
         float t = 1f + r.x + u2.y + f.z;
         if (!(t > LookRotationClosedFormLimit))

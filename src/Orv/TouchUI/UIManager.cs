@@ -225,6 +225,8 @@ public partial class UIManager : Manager<UIManager>
 
     public void PushPopup(UIPopup popup, bool deactivatePrevious)
     {
+        // A popup shown again while it is in the stack comes to the front; it already holds its pause.
+        if (BringPopupToFront(popup)) return;
         if (popupsStack.Count > 0 && deactivatePrevious) popupsStack[^1].SceneObject.SetActive(false);
         popupsStack.Add(popup);
         if (popup.pausesGame) PauseMaster();
@@ -238,6 +240,7 @@ public partial class UIManager : Manager<UIManager>
 
     public void EnqueuePopup(UIPopup popup)
     {
+        if (BringPopupToFront(popup)) return;
         if (popupsStack.Count == 0) { PushPopup(popup, true); return; }
         popupsStack.Insert(0, popup);
         if (popup.pausesGame) PauseMaster();

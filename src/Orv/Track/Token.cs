@@ -19,6 +19,7 @@ public partial class Token : Behaviour
     private readonly int uniqueId;
     private OrvMatrix4x4 matWorld = OrvMatrix4x4.identity;
     private OrvMatrix4x4 matInvWorld = OrvMatrix4x4.identity;
+    private bool matricesSet;
     private TrackBranch? trackBranch;
     private int trackBranchIndex = -1;
 
@@ -80,11 +81,14 @@ public partial class Token : Behaviour
     {
         matWorld = Transform.LocalToWorldMatrix;
         matInvWorld = matWorld.inverseFast;
+        matricesSet = true;
     }
 
     /// <summary>Files the level object on this piece under the piece's own box.</summary>
     public void OnInit()
     {
+        // A piece on an inactive object has not woken yet, so its matrices were never taken.
+        if (!matricesSet) OnMove();
         var lo = SceneObject.GetComponent<LevelObject>();
         if (EngineObject.Alive(lo)) lo!.Bounds = ComputeBounds();
     }

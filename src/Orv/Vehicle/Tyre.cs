@@ -15,7 +15,7 @@ public class Tyre
     private float radius, tread, rollResistance, rollResistanceCoeff;
     private KeyCurve sigmaMaxCurve = new();
     private KeyCurve alphaMaxCurve = new();
-    private float feedbackEffect, slideBias = 1f, slide, slip, slideRatio, slipRatio;
+    private float feedbackEffect, slideBias = 1f, slide, slip, slideRatio, slipRatio, longitudinalStiffness;
 
     public float Radius { get => radius; set => radius = value; }
     public float Tread { get => tread; set => tread = value; }
@@ -169,7 +169,11 @@ public class Tyre
         float sigmaMax = GetSigmaMax(load);
         float alphaMax = GetAlphaMax(load);
         float fz = MathF.Min(load * 0.001f, 30f);
-        if (fz < OrvMath.Epsilon) return OrvVector3.zero;
+        if (fz < OrvMath.Epsilon)
+        {
+            longitudinalStiffness = 0f;
+            return OrvVector3.zero;
+        }
         float d = MathF.Max(MathF.Abs(hubVelocity.z), 0.1f);
         float sigma = (patchSpeed - hubVelocity.z) / d;
         float alpha = -MathF.Atan2(hubVelocity.x, d) * OrvMath.ToDegrees;
@@ -180,8 +184,24 @@ public class Tyre
         float fx = slideRatio / rho * PacejkaLongitudinal(sigmaMax * rho, fz, mu);
         float fy = slipRatio / rho * PacejkaLateral(alphaMax * rho, fz, gamma, mu);
         float mz = PacejkaAlign(sigma, alpha, fz, gamma, mu);
+        // How strongly the longitudinal force holds the tread to the ground speed: the local slope of the
+        // force, or past the peak (where the slope falls) the chord from zero slip. The wheel spin is
+        // integrated against it, so a wheel on a stiff tyre neither overshoots in the grip range nor
+        // swings from one side of the peak to the other when it slides.
+        float nudged = sigma + StiffnessStep;
+        float r2 = nudged / sigmaMax;
+        float rho2 = MathF.Max(MathF.Sqrt(r2 * r2 + slipRatio * slipRatio), 1e-5f);
+        float fx2 = r2 / rho2 * PacejkaLongitudinal(sigmaMax * rho2, fz, mu);
+        float slope = (fx2 - fx) / StiffnessStep;
+        float chord = fx * sigma > 0f ? fx / sigma : 0f;
+        longitudinalStiffness = MathF.Max(0f, MathF.Max(slope, chord)) / d;
         slide = sigma;
         slip = alpha;
         return new OrvVector3(fy, mz, fx);
     }
+
+    private const float StiffnessStep = 0.002f;
+
+    /// <summary>N per m/s of tread speed: how strongly the last longitudinal force holds the tread to the ground, at least 0.</summary>
+    public float LongitudinalStiffness => longitudinalStiffness;
 }

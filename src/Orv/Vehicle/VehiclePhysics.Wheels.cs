@@ -155,23 +155,22 @@ public partial class VehiclePhysics
         wheel.Integrate1(dt);
         float radius = tyre.Radius;
         var r = CalcTyreFrictionForce(i, dt, suspensionForce, false, wheel.AngularVelocity * radius, g, o);
-        tyreForces[i] = r;
         float fy = r.x, mz = r.y, fx = r.z;
         wheel.DriveTorque = driveTorque;
         float b = brake.GetTorque(wheel.AngularVelocity);
         wheel.BrakeTorque = -b;
+        float rr = brake.Locked ? 0f : tyre.GetRollResistance(wheel.AngularVelocity, WheelOnGround(i) ? c.RollingResistance : 1f);
+        if (!brake.Locked) fx = ContactForceOverStep(fx, tyre.LongitudinalStiffness, driveTorque - b - radius * rr, wheel.Inertia, radius, dt);
+        r.z = fx;
+        tyreForces[i] = r;
         float reaction = fx * radius;
         float net = driveTorque - b;
         if (net > 0f && reaction > net) reaction = net;
         if (net < 0f && reaction < net) reaction = net;
         tyre.FeedbackEffect = mz;
-        float rolling = 0f;
-        if (!brake.Locked)
-        {
-            float rr = tyre.GetRollResistance(wheel.AngularVelocity, WheelOnGround(i) ? c.RollingResistance : 1f);
-            rolling = (-radius * rr - fx * radius) * 0.25f;
-        }
-        wheel.RollResistanceTorque = rolling;
+        // The wheel takes the whole reaction of the tyre force: the tread passes on no more torque than
+        // the drive and the brakes put in, so the tyres never deliver more power than the drivetrain.
+        wheel.RollResistanceTorque = brake.Locked ? 0f : -radius * rr - fx * radius;
         var local = new OrvVector3(fy - g.x * c.RollingDrag, 0f, fx - g.z * c.RollingDrag);
         if (brake.Locked)
         {
@@ -183,6 +182,22 @@ public partial class VehiclePhysics
         var point = prevWheelPositions[i];
         GetForceAndTorqueAtOffset(OrvVector3.zero, toWorld * new OrvVector3(reaction, mz, 0f), point, ref f, ref m);
         GetForceAtOffset(toWorld * local, point, ref f, ref m);
+    }
+
+    /// <summary>
+    /// The longitudinal tyre force over the coming step rather than at its start. Wheel and body are
+    /// stepped together against the tyre's stiffness <paramref name="stiffness"/> (N per m/s of slip
+    /// speed), with a quarter of the body's mass behind each wheel: a stiff tyre would otherwise throw
+    /// the tread and the hub past each other every step (at low speed, or with a light wheel).
+    /// <paramref name="torque"/> is the wheel's torque from everything but the tyre.
+    /// </summary>
+    private float ContactForceOverStep(float force, float stiffness, float torque, float inertia, float radius, float dt)
+    {
+        float mass = 0.25f * rigidBody.Mass;
+        if (!(stiffness > 0f) || !(inertia > 0f) || !(mass > 0f)) return force;
+        float give = radius * radius / inertia + 1f / mass;
+        float slipChange = dt * (radius * torque / inertia - force * give) / (1f + dt * stiffness * give);
+        return force + stiffness * slipChange;
     }
 
     public bool WheelOnGround(int i) => suspensions[i]!.Displacement > 0f;

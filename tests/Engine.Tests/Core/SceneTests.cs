@@ -155,4 +155,20 @@ public class SceneTests : EngineTest
         Assert.Equal("Second", Runtime.Scenes.Active!.Name);
         Assert.True(Logs.Contains("not in the build list"));
     }
+
+    [Fact]
+    public void An_object_its_builder_keeps_across_loads_wakes_and_runs_with_the_scene()
+    {
+        Runtime.Scenes.BuildList.Add(2, "Keeps", _ =>
+        {
+            var kept = new SceneObject("music");
+            kept.AddComponent<Recorder>().RecordFrames = true;
+            kept.KeepAcrossLoads();
+        });
+        Recorder.Journal = [];
+        Runtime.Scenes.LoadNow("Keeps");
+        Tick();
+        Assert.Equal("KeptAcrossLoads", SceneObject.Find("music")!.Scene!.Name);
+        Assert.Equal(["music.Awake", "music.OnEnable", "music.Start", "music.Update"], Recorder.Journal.Where(e => !e.EndsWith("Loaded") && !e.EndsWith("LateUpdate")));
+    }
 }

@@ -117,6 +117,36 @@ public class CountersAndCoinsTests : EngineTest
         Rampline.Engine.Audio.AudioListener.Pause = false;
     }
 
+    [Theory]
+    [InlineData(GameMode.ParkingOrderMode, true, 270)]   // (100 + 10) × 2, then the 20 collected
+    [InlineData(GameMode.ParkingOrderMode, false, 150)]
+    [InlineData(GameMode.CAREER, true, 150)]
+    public void A_watched_offer_of_the_draw_the_path_game_doubles_the_level_reward_with_its_coins(GameMode mode, bool watched, int balance)
+    {
+        EndlessFixture.Install(Runtime);
+        SaveData.Instance = new SaveData { Coins = 30 };
+        GameManager.Instance.Initialized = true;
+        GameManager.Instance.currentGameMode = mode;
+        SceneObject? panel = null;
+        Load(_ =>
+        {
+            var drawn = new SceneObject("GlobalVariable").AddComponent<Rampline.Minigames.Dravelin.GlobalVariable>();
+            drawn.Levels = [new SceneObject("Level1")];
+            panel = new SceneObject("Panel");
+            panel.SetActive(false);
+            var money = panel.AddComponent<MoneyCounterAdd>();
+            money.levelCompleteReward = 100;
+            money.CollectCoins = 20;
+        });
+        Tick();
+        var game = Rampline.Minigames.Dravelin.GlobalVariable.instance!;
+        game.CoinsCount = 10;
+        game.rewardedInterShown = watched;
+        panel!.SetActive(true);
+        Assert.Equal(balance, SaveData.Instance.Coins);
+        Rampline.Engine.Audio.AudioListener.Pause = false;
+    }
+
     [Fact]
     public void A_new_count_replaces_the_running_one()
     {

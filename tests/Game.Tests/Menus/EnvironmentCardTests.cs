@@ -47,4 +47,20 @@ public sealed class EnvironmentCardTests : EngineTest
         Assert.Equal(cards.SelectedTint, tints[2]);
         Assert.Equal(4, tints.Count(t => t == cards.NonSelectedTint));
     }
+
+    [Fact]
+    public void Only_cards_with_an_animator_take_the_highlight_and_the_chosen_one_plays()
+    {
+        var cards = Open();
+        var plain = cards.environments[1].environmentSelectBtn!;
+        Component.DestroyImmediate(plain.GetComponent<Rampline.Platform.Animation.Animator>());
+        var plainBg = plain.Transform.Find("BG")!.SceneObject.GetComponent<Image>()!;
+        var before = plainBg.Color;
+        cards.SelectEnvironment((int)EnvironmentEnum.DESSERT);
+        Assert.Equal(before, plainBg.Color); // skipped
+        cards.SelectEnvironment((int)EnvironmentEnum.NIGHT);
+        Assert.Equal([false, true, false, false],
+            cards.environments.Where(e => e.environmentSelectBtn != plain).Select(e => e.environmentSelectBtn!.GetComponent<Rampline.Platform.Animation.Animator>()!.Enabled));
+        Assert.Equal(EnvironmentEnum.NIGHT, EnvironmentSelection.ChosenThisRun);
+    }
 }

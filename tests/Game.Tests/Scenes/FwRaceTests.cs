@@ -56,6 +56,24 @@ public sealed class FwRaceTests : EngineTest
         Assert.Equal(Enumerable.Range(1, records.Count), records.Select(r => r.Position).Order());
     }
 
+    [Fact]
+    public void TheHudSaysTheClockStartsAtTheLineUntilThePlayerCrossesIt()
+    {
+        var records = LoadRace();
+        var hud = SceneObject.FindAll<FwRaceHud>().Single();
+        var text = hud.GetComponent<Rampline.Engine.UI.Text>()!;
+        var player = hud.player!;
+        Tick(1);
+        Assert.False(player.RaceStarted);
+        Assert.EndsWith("the clock starts at the line", text.Value);
+        double t = 0;
+        while (!player.RaceStarted && t < 30) { Tick(1); t += 1 / 60.0; }
+        Assert.True(player.RaceStarted, "the player's car never crossed the start line");
+        RunSeconds(2);
+        Assert.Matches(@"   [0-9]+\.[0-9] s$", text.Value);
+        Assert.InRange(player.RaceTime, 1.5f, 2.5f);
+    }
+
     private VehicleRespawner Respawner(VehicleRaceData r) => r.GetComponent<VehicleRespawner>()!;
 
     [Fact]

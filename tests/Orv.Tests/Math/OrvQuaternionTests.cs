@@ -113,6 +113,33 @@ public class OrvQuaternionTests
         }
     }
 
+    public static TheoryData<float, float, float, float, float, float> LookAlongUp => new()
+    {
+        { 0, -1, 0, 0, 1, 0 },   // straight down
+        { 0, 2, 0, 0, 1, 0 },    // straight up
+        { 0, 0, 1, 0, 0, 0 },    // no up given
+        { 0.3f, 0, 0, 0.3f, 0, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(LookAlongUp))]
+    public void LookRotationAlongUpIsAUnitRotationAsTheEngines(float fx, float fy, float fz, float ux, float uy, float uz)
+    {
+        var forward = V(fx, fy, fz);
+        var q = OrvQuaternion.LookRotation(forward, V(ux, uy, uz));
+        Assert.InRange(q.x * q.x + q.y * q.y + q.z * q.z + q.w * q.w, 1f - 1e-5f, 1f + 1e-5f);
+        Equal(OrvVector3.forward, q * forward.normalized, 1e-5f);
+        // The engine's look rotation turns the other way (its frame onto the world): the inverse of ours.
+        var engine = Rampline.Engine.Core.MathUtil.LookRotation(new(fx, fy, fz), new(ux, uy, uz));
+        var back = (OrvQuaternion)System.Numerics.Quaternion.Conjugate(engine);
+        float dot = MathF.Abs(back.x * q.x + back.y * q.y + back.z * q.z + back.w * q.w);
+        Assert.InRange(dot, 1f - 1e-5f, 1f + 1e-5f);
+    }
+
+    [Fact]
+    public void LookRotationOfNoDirectionIsNoTurn() =>
+        Equal(OrvQuaternion.identity, OrvQuaternion.LookRotation(OrvVector3.zero, OrvVector3.up));
+
     [Fact]
     public void IntegrateTurnsByAngularVelocity()
     {

@@ -17,6 +17,8 @@ public sealed class SignalRecorder : Behaviour
     public void ReleasedOutside(UIButton b) => Calls.Add("outside:" + b.SceneObject.Name);
     public void Out(UIButton b) => Calls.Add("out:" + b.SceneObject.Name);
     public void WasEnabled(UIButton b) => Calls.Add("enable:" + b.SceneObject.Name);
+    public void Over(UIButton b) => Calls.Add("over:" + b.SceneObject.Name);
+    public void WasDisabled(UIButton b) => Calls.Add("disable:" + b.SceneObject.Name);
     public void Clicked(Vector2 p) => Calls.Add("click");
     public void Shown(UIPopup p) => Calls.Add("show:" + p.SceneObject.Name);
     public void Hidden(UIPopup p) => Calls.Add("hide:" + p.SceneObject.Name);

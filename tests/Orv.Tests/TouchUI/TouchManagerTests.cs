@@ -71,6 +71,36 @@ public class TouchManagerTests : EngineTest
         Assert.False(m.PopPopup());
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_popup_shown_again_comes_to_the_front_and_holds_one_pause(bool enqueue)
+    {
+        UIManager? m = null;
+        UIPopup? a = null, b = null;
+        Load(_ =>
+        {
+            m = TouchFixture.Manager();
+            a = new SceneObject("A").AddComponent<UIPopup>();
+            b = new SceneObject("B").AddComponent<UIPopup>();
+        });
+        Tick();
+        var master = TimeManager.Instance!.MasterSource!;
+        m!.PushPopup(a!, true);
+        m.PushPopup(b!, true);
+        if (enqueue) m.EnqueuePopup(a!);
+        else m.PushPopup(a!, true);
+        Assert.Same(a, m.FrontPopup);
+        Assert.True(a!.SceneObject.ActiveSelf);
+        Assert.False(b!.SceneObject.ActiveSelf);
+        // Destroying both leaves no pause behind and nothing in the stack.
+        Component.DestroyImmediate(a.SceneObject);
+        Component.DestroyImmediate(b.SceneObject);
+        Assert.False(master.IsPaused);
+        Assert.Null(m.FrontPopup);
+        Assert.False(m.PopPopup());
+    }
+
     [Fact]
     public void Removing_a_popup_below_the_top_changes_nothing_shown()
     {

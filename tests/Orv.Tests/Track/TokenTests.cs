@@ -92,6 +92,25 @@ public class TokenTests : EngineTest
     }
 
     [Fact]
+    public void APieceOnAnInactiveObjectGetsItsBoxWhereItLies()
+    {
+        Load(_ => { });
+        var f = new TrackFixture();
+        var o = new SceneObject("asleep", f.Level.Transform);
+        o.SetActive(false);
+        o.Transform.Position = new Vector3(100, 0, 0);
+        var t = o.AddComponent<Token>();
+        t.type = Token.TokenType.Rect;
+        t.lengthOrRadius = 10f;
+        t.width = 4f;
+        var lo = o.AddComponent<Orv.Level.LevelObject>();
+        lo.category = "tokens";
+        f.Root.Initialize();
+        Near(new OrvVector3(98, 0, 0), lo.Bounds.min);
+        Near(new OrvVector3(102, 0, 10), lo.Bounds.max);
+    }
+
+    [Fact]
     public void MeshHasTwoVerticesPerStationAndAppends()
     {
         Load(_ => { });

@@ -66,8 +66,8 @@ public class VehicleDefinitionTests : EngineTest
         Assert.Equal(28000f, car.Suspensions[0]!.SpringCoeff, 1);   // a tenth of the file's rate
         Assert.Equal(0.35f, car.Suspensions[1]!.Hinge.x, 4);         // per-side hinge
         Assert.Equal(0f, car.Suspensions[3]!.Hinge.magnitude);       // no per-side element
-        Assert.Equal(6000000f * 0.35f, car.Brakes[2]!.MaxPressure, 0); // the bias enters here once
-        Assert.Equal(0.35f, car.Brakes[3]!.Bias);
+        Assert.Equal(6700000f * 0.6f, car.Brakes[2]!.MaxPressure, 0); // the bias enters here once
+        Assert.Equal(0.6f, car.Brakes[3]!.Bias);
         Assert.Equal(-0.72f, car.Wheels[2]!.RelaxPosition.x, 4);
         Assert.Same(car.Tyres[0]!.LateralParams, car.Tyres[1]!.LateralParams);
         Assert.Equal(2, car.Wings!.Count);
@@ -91,8 +91,8 @@ public class VehicleDefinitionTests : EngineTest
         { "<Tyres>", "<Tyres_>", "Tyres", "no tyre for the front left wheel" },
         { "<Mass>1050</Mass>", "<Mass>heavy</Mass>", "Chassis/Mass", "'heavy' is not a number" },
         { "<Travel>0.18</Travel>", "", "Suspensions/Suspension axle=front/Travel", "missing" },
-        { "<LongitudinalParams>1.5, 0, 1100, 0, 300, 0, 0, 0, -2, 0, 0</LongitudinalParams>",
-          "<LongitudinalParams>1.5, 0, 1100, 0, 300, 0, 0, 0, -2, 0</LongitudinalParams>",
+        { "<LongitudinalParams>1.5, 0, 1250, 0, 340, 0, 0, 0, -2, 0, 0</LongitudinalParams>",
+          "<LongitudinalParams>1.5, 0, 1250, 0, 340, 0, 0, 0, -2, 0</LongitudinalParams>",
           "Tyres/Tyre axle=front/LongitudinalParams", "needs 11 numbers, found 10" },
         { "<CenterOfMass>0, 0.35, 0.1</CenterOfMass>", "<CenterOfMass>0, 0.35</CenterOfMass>", "Chassis/CenterOfMass", "needs 3 numbers" },
         { "<Sample>2000, 120</Sample>", "<Sample>2000</Sample>", "Engine/TorqueCurve/Sample", "needs 2 numbers" },

@@ -16,9 +16,11 @@ public sealed class SkyboxSwitcher : Behaviour
     protected override void Start()
     {
         var mode = GameManager.Instance.currentGameMode;
+        // a world the player picked on the mode screen dresses the level; the cosmic worlds keep their own sky
+        var picked = mode == GameMode.CosmicMode ? null : EnvironmentSelection.ChosenThisRun;
         if (mode == GameMode.CAREER)
         {
-            Switch(EnvironmentEnum.CITY);
+            Switch(picked ?? EnvironmentEnum.CITY);
             ShowLight(0, true);
             ShowLight(1, true);
             return;
@@ -34,7 +36,7 @@ public sealed class SkyboxSwitcher : Behaviour
             ShowLight(1, false);
             ShowLight(2, true);
         }
-        Switch(Rng.Range(0, 2) == 0 ? EnvironmentEnum.MOUNTAINS : EnvironmentEnum.SUNNY);
+        Switch(picked ?? (Rng.Range(0, 2) == 0 ? EnvironmentEnum.MOUNTAINS : EnvironmentEnum.SUNNY));
     }
 
     /// <summary>Sets the sky of every entry of the environment, in list order; the last one stays.</summary>

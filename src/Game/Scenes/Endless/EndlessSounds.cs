@@ -34,8 +34,8 @@ public static class EndlessSounds
     public static AudioClip RotorLoop => Rotor.Value;
     public static AudioClip ShakeRumble => Rumble.Value;
 
-    /// <summary>Eight bars of bass and arpeggio over four roots, looping seamlessly.</summary>
-    private static AudioClip Music(string name, float[] roots, float bpm, Wave lead)
+    /// <summary>Eight bars of bass and arpeggio over four roots, looping seamlessly (the menus use it too).</summary>
+    internal static AudioClip Music(string name, float[] roots, float bpm, Wave lead)
     {
         float beat = 60f / bpm;
         var tones = new List<Tone>();

@@ -20,8 +20,12 @@ public sealed class FwRaceHud : Behaviour
         if (shown == last && text.Value.Length > 0) return;
         last = shown;
         string state = player.RaceEnded ? "FINISHED" : string.Create(CultureInfo.InvariantCulture, $"Lap {lap}/{race.laps}");
+        // The race clock of each car starts when it first crosses the start line.
+        string time = player.RaceStarted || player.RaceEnded
+            ? string.Create(CultureInfo.InvariantCulture, $"{player.RaceTime:0.0} s")
+            : "the clock starts at the line";
         text.Value = string.Create(CultureInfo.InvariantCulture,
-            $"{state}   Position {player.Position}/{race.vehicles.Count}   {player.RaceTime:0.0} s");
+            $"{state}   Position {player.Position}/{race.vehicles.Count}   {time}");
     }
 
     private (bool, int, int, int, int, long) last;

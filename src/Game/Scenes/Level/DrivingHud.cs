@@ -24,8 +24,11 @@ public static class DrivingHud
         if (game.currentGameMode == GameMode.CAREER) Tutorial(hudCanvas);
         if (CarriesHealth(game.currentGameMode))
         {
-            CardAt(hudCanvas, "HealthCard", Top, new Vector2(0, -168), new Vector2(300, 40));
-            var fill = UiFactory.Image("HealthFill", hudCanvas, Top, new Vector2(0, -168), new Vector2(284, 26), LevelPalette.Color(LevelPalette.Hex("#4CD964")));
+            // under the lives, labelled, and clear of the gates' banners up the road
+            var card = CardAt(hudCanvas, "HealthCard", TopLeft, new Vector2(186, -308), new Vector2(300, 96)).Transform;
+            Label(card, "HealthLabel", "HEALTH", 28, Centre, new Vector2(-76, 0), new Vector2(130, 50), LevelPalette.Color(LevelPalette.Hex("#4CD964")), bold: true);
+            UiFactory.Image("HealthTrack", card, Centre, new Vector2(64, 0), new Vector2(140, 26), LevelPalette.Color(LevelPalette.Hex("#2A3550")));
+            var fill = UiFactory.Image("HealthFill", card, Centre, new Vector2(64, 0), new Vector2(140, 26), LevelPalette.Color(LevelPalette.Hex("#4CD964")));
             fill.Type = ImageType.Filled;
             fill.FillMethod = FillMethod.Horizontal;
             fill.RaycastTarget = false;

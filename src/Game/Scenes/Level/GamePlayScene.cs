@@ -66,9 +66,10 @@ public static class GamePlayScene
         LevelPanels.Build(gc, gm, settings);
         HeroLevels.Attach(gc, pieces, runtime.Options.ContentDir);
         FinishCutscenes.Attach(gc);
+        IntroCutscenes.Attach(gc);
         MultiplayerLevels.Attach(gc);
         LevelWorlds.Attach(gc, pieces, runtime.Options.ContentDir);
-        Fader();
+        FaderCanvas.Place();
         var shadow = new SceneObject("CarShadow");
         var blob = shadow.AddComponent<BlobShadow>();
         blob.Opacity = 0f;
@@ -117,13 +118,5 @@ public static class GamePlayScene
         gc.Cam = chase;
         gc.ChaseCameraObject = rig;
         return chase;
-    }
-
-    private static void Fader()
-    {
-        var canvas = UiFactory.Canvas("FaderCanvas", 40);
-        var img = UiFactory.Background("ScreenFader", canvas.Transform, new Color(0.06f, 0.08f, 0.13f, 1f));
-        img.RaycastTarget = false;
-        img.SceneObject.AddComponent<ScreenFader>();
     }
 }

@@ -29,6 +29,8 @@ public static class HeroPicker
         picker.levelPlayersParent = levelPlayers;
         var screen = new SceneObject("HeroSelectionScreen", root.Transform);
         picker.characterSelectionParent = screen;
+        // the picker is a screen of its own: the level's HUD and its loading cover wait until a hero is chosen
+        if (gc.Game_Elements.gameplayCanvas is { } hud) screen.AddComponent<OwnScreen>().covered.Add(hud.SceneObject);
 
         var stand = new SceneObject("HeroStand", screen.Transform);
         stand.Transform.Position = Stage;
@@ -59,6 +61,7 @@ public static class HeroPicker
     {
         var canvas = UiFactory.Canvas("HeroSelectionCanvas", 22, screen.Transform).Transform;
         var ui = picker.Selection_UI;
+        CardAt(canvas, "TitleCard", Top, new Vector2(0, -250), new Vector2(720, 110));
         Label(canvas, "Title", "CHOOSE YOUR HERO", 60, Top, new Vector2(0, -250), new Vector2(1100, 100), Gold, bold: true);
         CardAt(canvas, "BankCard", TopLeft, new Vector2(186, -300), new Vector2(300, 80));
         Label(canvas, "BankLabel", "BANK", 28, TopLeft, new Vector2(100, -300), new Vector2(120, 50), LightBlue, bold: true);
@@ -80,11 +83,36 @@ public static class HeroPicker
         ui.UnloclCompletePanel = Label(canvas, "Unlocked", "HERO UNLOCKED!", 52, Bottom, new Vector2(0, 410), new Vector2(800, 80), Gold, bold: true).SceneObject;
         ui.UnloclCompletePanel.SetActive(false);
         // the canvas goes with the picker's screen, so the keys only act while it shows
+        var confirm = ConfirmBuy(canvas, picker);
+        ui.BuyPanel = confirm;
         canvas.SceneObject.AddComponent<Menus.MenuKeys>()
-            .On(KeyCode.LeftArrow, picker.Previous)
-            .On(KeyCode.RightArrow, picker.Next)
+            .On(KeyCode.Escape, () => confirm.SetActive(false), () => confirm.ActiveSelf)
+            .On(KeyCode.Return, () => { confirm.SetActive(false); picker.BuyCurrentPlayerWithCashPrice(); }, () => confirm.ActiveSelf)
+            // stepping on puts the question away
+            .On(KeyCode.LeftArrow, () => { confirm.SetActive(false); picker.Previous(); })
+            .On(KeyCode.RightArrow, () => { confirm.SetActive(false); picker.Next(); })
             .On(KeyCode.Return, picker.SelectCharacter, () => ui.PlayLevelsBtn.ActiveSelf)
-            .On(KeyCode.Return, picker.BuyCurrentPlayerWithCashPrice);
+            .On(KeyCode.Return, () => AskToBuy(confirm, picker));
+        CardAt(canvas, "KeysCard", TopLeft, new Vector2(186, -370), new Vector2(330, 48));
         Label(canvas, "Keys", "< > heroes   Enter: play", 26, TopLeft, new Vector2(186, -370), new Vector2(320, 40), LightBlue);
+    }
+
+    /// <summary>Before a key spends coins: the hero, the price, Buy or Cancel.</summary>
+    private static SceneObject ConfirmBuy(Transform canvas, Jov_SuperHeroPlayerSelection picker)
+    {
+        var (panel, box) = Panel(canvas, "BuyPanel", "BUY THIS HERO?", new Vector2(800, 420), Gold);
+        Label(box, "Message", "", 40, Centre, new Vector2(0, 20), new Vector2(740, 70), Color.White, bold: true);
+        Btn(box, "Buy", "BUY", new Vector2(-170, -120), () => { panel.SetActive(false); picker.BuyCurrentPlayerWithCashPrice(); }, Green, new Vector2(300, 96));
+        Btn(box, "Cancel", "CANCEL", new Vector2(170, -120), () => panel.SetActive(false), Blue, new Vector2(300, 96));
+        return panel;
+    }
+
+    private static void AskToBuy(SceneObject confirm, Jov_SuperHeroPlayerSelection picker)
+    {
+        if (picker.current < 0 || picker.current >= picker.SuperHeroPlayers.Count) return;
+        var hero = picker.SuperHeroPlayers[picker.current];
+        Helper.FindChild(confirm, "Message")!.GetComponent<Text>()!.Value =
+            $"{hero.Name} for {hero.cashPrice.ToString(System.Globalization.CultureInfo.InvariantCulture)} coins";
+        confirm.SetActive(true);
     }
 }

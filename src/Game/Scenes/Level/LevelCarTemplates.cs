@@ -55,6 +55,7 @@ public static class LevelCarTemplates
         root.AddComponent<VehicleNitro>();
         VerticalCarParts.AddTo(root);
         Look(body, size, r);
+        LevelCarDrivers.AddTo(body, size);
         return root;
     }
 

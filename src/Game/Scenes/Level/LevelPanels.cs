@@ -1,5 +1,6 @@
 using System.Numerics;
 using Rampline.Engine.Core;
+using Rampline.Engine.Input;
 using Rampline.Engine.Rendering;
 using Rampline.Engine.UI;
 using Rampline.Platform.Effects;
@@ -39,7 +40,16 @@ public static class LevelPanels
             e.multiplayerLevelComplete, e.LevelFailed, e.LoadingScreen, e.FakeLoadingScreen, e.inGameRewardedCoinsPanel, e.inGameRewardedCarPanel,
             gc.CountdownForRewardedInterAd, gc.rewardedInterSuccessPopUp, e.LevelCompleteEffect, settings.SceneObject)
             .OverPause.Add(settings.SceneObject);
+        // on an end panel Escape leads back to the menu, as its Menu button does; an offer over the panel goes first
+        SceneObject?[] ends = [e.careerLevelComplete, e.FinalComplete, e.FreeModeComplete, e.multiplayerLevelComplete, e.LevelFailed];
+        var offer = e.careerLevelComplete is { } won ? Helper.FindChild(won, "OfferWall") : null;
+        canvas.SceneObject.AddComponent<Menus.MenuKeys>()
+            .On(KeyCode.Escape, () => offer!.SetActive(false), () => offer is { ActiveInHierarchy: true })
+            .On(KeyCode.Escape, () => { }, () => Shown(e.inGameRewardedCoinsPanel, e.inGameRewardedCarPanel, gc.CountdownForRewardedInterAd, gc.rewardedInterSuccessPopUp, e.LoadingScreen))
+            .On(KeyCode.Escape, gc.MainMenu, () => Shown(ends));
     }
+
+    private static bool Shown(params SceneObject?[] panels) => panels.Any(p => p is { ActiveInHierarchy: true });
 
     private static SceneObject Effect(Transform c, Jov_GameController gc)
     {
@@ -65,9 +75,16 @@ public static class LevelPanels
     {
         var row = UiFactory.Element("Stars", box, Centre, new Vector2(0, 140), new Vector2(440, 90));
         var stars = row.SceneObject.AddComponent<StarRatingEffect>();
+        // each star: a darker gold outline behind, and the fill that the effect turns from slate to gold
         for (int i = 0; i < 3; i++)
-            stars.stars.Add(UiFactory.Image("Star" + i, row.Transform, Centre, new Vector2((i - 1) * 130, i == 1 ? 8 : 0),
-                new Vector2(76, 76), stars.emptyColor, GeneratedTextures.RoundedPanel));
+        {
+            var at = new Vector2((i - 1) * 130, i == 1 ? 8 : 0);
+            UiFactory.Image("StarOutline" + i, row.Transform, Centre, at, new Vector2(100, 100), LevelPalette.Color(LevelPalette.Hex("#8A6400")),
+                Panels.PanelSprites.Star).RaycastTarget = false;
+            var fill = UiFactory.Image("Star" + i, row.Transform, Centre, at, new Vector2(80, 80), stars.emptyColor, Panels.PanelSprites.Star);
+            fill.RaycastTarget = false;
+            stars.stars.Add(fill);
+        }
     }
 
     private static SceneObject Complete(Transform c, string name, string title, Jov_GameController gc, bool next, bool withLevelNo)
@@ -82,6 +99,7 @@ public static class LevelPanels
             Btn(box, "MenuBtn", "MENU", new Vector2(-240, -220), gc.MainMenu, Red, new Vector2(220, 96));
             Btn(box, "RetryBtn", "RETRY", new Vector2(0, -220), gc.RetryLevel, Blue, new Vector2(220, 96));
             Btn(box, "NextBtn", "NEXT", new Vector2(240, -220), gc.NextLevel, Gold, new Vector2(220, 96));
+            DoubleCoins(o.Transform);
         }
         else
         {
@@ -91,13 +109,36 @@ public static class LevelPanels
         return o;
     }
 
+    /// <summary>
+    /// The double-coins offer over the career win panel: it wakes with the panel and, once a video is
+    /// at hand, asks on an opaque card of its own.
+    /// </summary>
+    private static void DoubleCoins(Transform panel)
+    {
+        var holder = new SceneObject("DoubleCoinsOfferwall", panel);
+        var offer = holder.AddComponent<DoubleCoinsOfferwall>();
+        offer.rewardedVideoStartCheckDelay = 2.5f;
+        var wall = UiFactory.Background("OfferWall", holder.Transform, Dim).SceneObject;
+        UiFactory.Image("Frame", wall.Transform, Centre, Vector2.Zero, new Vector2(728, 468), LevelPalette.Color(LevelPalette.Hex("#3A4A6A")), GeneratedTextures.RoundedPanel);
+        var box = UiFactory.Image("Box", wall.Transform, Centre, Vector2.Zero, new Vector2(720, 460), LevelPalette.Color(LevelPalette.Hex("#141C2B")), GeneratedTextures.RoundedPanel).Transform;
+        Label(box, "Title", "DOUBLE YOUR COINS?", 56, Top, new Vector2(0, -70), new Vector2(680, 80), Gold, bold: true);
+        Label(box, "Info", "Watch a short video to double this level's coins.", 32, Centre, new Vector2(0, 20), new Vector2(660, 60), Color.White);
+        Btn(box, "WatchBtn", "WATCH", new Vector2(-160, -140), offer.ShowRewardedVideo, Green, new Vector2(280, 96));
+        Btn(box, "CloseBtn", "NO THANKS", new Vector2(160, -140), () => wall.SetActive(false), Blue, new Vector2(280, 96));
+        offer.OfferWall = wall;
+        wall.SetActive(false);
+    }
+
     private static SceneObject FreeComplete(Transform c, Jov_GameController gc)
     {
         var (o, box) = Panel(c, "FreeModeComplete", "LEVEL COMPLETE", new Vector2(800, 620), Gold);
+        // each figure with its caption, as on the career panel; the figure is the first text, where the panel writes
         var reward = UiFactory.Element("freeModeRewardIndicator", box, Centre, new Vector2(0, 60), new Vector2(700, 70)).SceneObject;
-        Label(reward.Transform, "Value", "0", 56, Centre, Vector2.Zero, new Vector2(700, 70), Gold, bold: true);
+        Label(reward.Transform, "Value", "0", 56, Centre, new Vector2(180, 0), new Vector2(320, 70), Gold, bold: true).Alignment = TextAnchor.MiddleRight;
+        Label(reward.Transform, "Caption", "REWARD", 34, Centre, new Vector2(-160, 0), new Vector2(360, 60), Gold, bold: true).Alignment = TextAnchor.MiddleLeft;
         var total = UiFactory.Element("freeModeTotalReward", box, Centre, new Vector2(0, -30), new Vector2(700, 70)).SceneObject;
-        Label(total.Transform, "Value", "0", 44, Centre, Vector2.Zero, new Vector2(700, 70), Color.White, bold: true);
+        Label(total.Transform, "Value", "0", 44, Centre, new Vector2(180, 0), new Vector2(320, 70), Color.White, bold: true).Alignment = TextAnchor.MiddleRight;
+        Label(total.Transform, "Caption", "TOTAL COINS", 34, Centre, new Vector2(-160, 0), new Vector2(360, 60), LightBlue, bold: true).Alignment = TextAnchor.MiddleLeft;
         gc.Game_Elements.freeModeRewardIndicator = reward;
         gc.Game_Elements.freeModeTotalReward = total;
         Btn(box, "MenuBtn", "MENU", new Vector2(-240, -220), gc.MainMenu, Red, new Vector2(220, 96));
@@ -111,9 +152,10 @@ public static class LevelPanels
         var (o, box) = Panel(c, "multiplayerLevelComplete", "", new Vector2(800, 620), Gold);
         Counter(box, "RewardValue", "REWARD", 60, Gold);
         Counter(box, "TotalCoinsValue", "TOTAL COINS", -30, LightBlue);
-        Btn(box, "RetryBtn", "RETRY", new Vector2(-150, -220), gc.RetryLevel, Blue, new Vector2(260, 96));
-        Btn(box, "NextBtn", "NEXT", new Vector2(150, -220), gc.NextLevel, Gold, new Vector2(260, 96));
-        Btn(box, "Skip", "SKIP", new Vector2(150, -220), gc.MultiplayerSkipBtn, Green, new Vector2(260, 96)).SceneObject.SetActive(false);
+        Btn(box, "MenuBtn", "MENU", new Vector2(-240, -220), gc.MainMenu, Red, new Vector2(220, 96));
+        Btn(box, "RetryBtn", "RETRY", new Vector2(0, -220), gc.RetryLevel, Blue, new Vector2(220, 96));
+        Btn(box, "NextBtn", "NEXT", new Vector2(240, -220), gc.NextLevel, Gold, new Vector2(220, 96));
+        Btn(box, "Skip", "SKIP", new Vector2(240, -220), gc.MultiplayerSkipBtn, Green, new Vector2(220, 96)).SceneObject.SetActive(false);
         return o;
     }
 

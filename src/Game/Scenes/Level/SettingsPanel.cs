@@ -58,8 +58,15 @@ public static class SettingsPanel
         fr.SetAnchors(new Vector2(0, 0), new Vector2(1, 1));
         fr.SizeDelta = Vector2.Zero;
         fr.AnchoredPosition = Vector2.Zero;
+        // the knob: a 42-unit (28 px) disc in the accent colour riding on the end of the fill
+        var knobArea = UiFactory.Stretched("HandleArea", back.Transform);
+        var knob = UiFactory.Image("Handle", knobArea.Transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(42, 42), Gold, Panels.PanelSprites.Knob);
+        knob.RaycastTarget = false;
+        knob.RectLayout.SetAnchors(new Vector2(0, 0), new Vector2(0, 1));
+        knob.RectLayout.SizeDelta = new Vector2(42, 2); // the slider stretches it over the track's height
         var s = back.SceneObject.AddComponent<Slider>();
         s.FillRect = fr;
+        s.HandleRect = knob.RectLayout;
         s.MinValue = 0f;
         s.MaxValue = 1f;
         s.SetValueWithoutNotify(Rampline.Engine.Audio.AudioListener.Volume);

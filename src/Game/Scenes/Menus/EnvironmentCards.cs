@@ -2,6 +2,7 @@ using System.Numerics;
 using Rampline.Engine.Core;
 using Rampline.Engine.Rendering;
 using Rampline.Engine.UI;
+using Rampline.Platform.Animation;
 using Rampline.Shell;
 
 namespace Rampline.Scenes.Menus;
@@ -17,6 +18,16 @@ public static class EnvironmentCards
         (EnvironmentEnum.CITY, "City", 3),
         (EnvironmentEnum.MOUNTAINS, "Mountains", 4),
     ];
+
+    // the chosen card's bar breathes
+    private static readonly Lazy<AnimatorController> Pulse = new(() =>
+    {
+        var c = new AnimatorController();
+        var clip = new MotionClip("Pulse") { Loop = true }.Scale("BG", (0f, Vector3.One), (0.6f, new Vector3(1.08f, 1.6f, 1f)), (1.2f, Vector3.One));
+        c.AddState("Pulse", clip);
+        c.DefaultState = "Pulse";
+        return c;
+    });
 
     public static EnvironmentSelection Build(Transform root)
     {
@@ -39,6 +50,9 @@ public static class EnvironmentCards
                 TextAnchor.MiddleCenter, MenuLook.Hex(0xFF8A80)).RaycastTarget = false;
             UiFactory.Text("Lock", frame.Transform, "LOCKED", 20, new Vector2(1f, 1f), new Vector2(-50, -16), new Vector2(90, 26),
                 TextAnchor.MiddleCenter, MenuLook.Hex(0xFF8A80)).RaycastTarget = false;
+            var pulse = frame.SceneObject.AddComponent<Animator>();
+            pulse.controller = Pulse.Value;
+            pulse.Enabled = false;
             int value = (int)type;
             button.OnClick.AddListener(() => selection.SelectEnvironment(value));
             selection.environments.Add(new GameplayEnvironment { environmentType = type, environmentSelectBtn = button, locked = i > 0, unlockAfterLevels = after });

@@ -62,6 +62,7 @@ public static class LevelSelectionScene
         canvas.SceneObject.AddComponent<MenuKeys>()
             .On(KeyCode.Escape, picker.BackBtn, () => !loading.SceneObject.ActiveSelf)
             .On(KeyCode.Return, () => PlayNext(picker), () => !loading.SceneObject.ActiveSelf);
+        FaderCanvas.Place();
     }
 
     // Enter plays the furthest level the player may play.

@@ -43,6 +43,36 @@ public static class MainMenuScene
         var settings = Level.SettingsPanel.Build(UiFactory.Canvas("SettingsCanvas", 30).Transform).SceneObject;
         MenuLook.Button("SettingsBtn", c, "Settings", top, new Vector2(0, -570), new Vector2(440, 96), MenuLook.Blue, () => settings.SetActive(true));
 
+        var coinPanels = UiFactory.Canvas("CoinPanelsCanvas", 25).Transform;
+        var store = Panels.OfferPanels.CoinStore(coinPanels);
+        store._quantity = 10;
+        Panels.OfferPanels.VideoForCoins(store, store.Transform.Find("Box")!);
+        var daily = Panels.DailyRewardsPanel.Build(coinPanels);
+        var dailyPanel = daily.dailyRewardsPanel!;
+        dailyPanel.SetActive(false);
+        daily.MainMenuCoinsText = menu.availableCoins;
+        store.MainMenuCoinsText = menu.availableCoins;
+        Panels.MenuDialogs.ThankYouVideo(dailyPanel.Transform.Find("Box")!);
+        var wall = Panels.OfferPanels.OfferWall(coinPanels);
+        var languages = Panels.MenuDialogs.Languages(coinPanels).SceneObject;
+        var update = Panels.MenuDialogs.Update(coinPanels).updatePanel!;
+        Panels.OfferPanels.CrossPromotion(coinPanels);
+        Panels.OfferPanels.IdleAd(coinPanels);
+        MenuLook.Button("DailyRewardBtn", root, "Daily reward", new Vector2(1, 1), new Vector2(-500, -84), new Vector2(260, 96), MenuLook.Orange,
+            () => daily.ShowDailyRewardsPanel(true), 34);
+        MenuLook.Button("CoinStoreBtn", root, "Coin store", new Vector2(1, 1), new Vector2(-780, -84), new Vector2(260, 96), MenuLook.Orange,
+            () => store.SceneObject.SetActive(true), 34);
+        MenuLook.Button("FreeGiftBtn", root, "Free gift", new Vector2(0, 0), new Vector2(186, 150), new Vector2(300, 96), MenuLook.Orange,
+            () => wall.OfferWall?.SetActive(true), 36);
+        MenuLook.Button("LanguageBtn", root, "Language", new Vector2(0, 0), new Vector2(506, 150), new Vector2(300, 96), MenuLook.Blue,
+            () => languages.SetActive(true), 36);
+
+        // balance count-ups and the coins that fly into the counter; the daily reward counts its amount on the collect panel
+        daily.cc = Panels.FlyingCoins.Counter("DailyCoinsCounter", Helper.FindChild(daily.rewardCollectPanel!, "Amount")?.GetComponent<Text>());
+        Panels.FlyingCoins.Counter("CoinsCounter", menu.availableCoins, store.CoinsText);
+        Panels.FlyingCoins.Place(new Vector2(1, 1), new Vector2(-260, -84));
+
+        // last in the menu canvas, so it dims the whole screen and takes every click
         var exit = MenuLook.Notice("ExitDialogue", root, "", new Vector2(800, 420));
         var box = exit.Transform.Find("Box")!.Find("Card")!;
         box.Find("Message")!.SceneObject.GetComponent<Text>()!.Value = "Leave the game?";
@@ -51,24 +81,18 @@ public static class MainMenuScene
         MenuLook.Button("No", box, "No", new Vector2(0.5f, 0f), new Vector2(180, 110), new Vector2(300, 96), MenuLook.Blue, () => exit.SetActive(false));
         menu.ExitDialogue = exit;
         MenuLook.Button("ExitBtn", c, "Exit", top, new Vector2(0, -680), new Vector2(440, 96), MenuLook.Red, () => exit.SetActive(true));
+        exit.Transform.SetAsLastSibling();
         UiFactory.Text("Hint", root, "Enter: play    Esc: exit", 24, new Vector2(0, 0), new Vector2(300, 50), new Vector2(560, 40),
-            TextAnchor.MiddleLeft, MenuLook.LightBlue);
-
-        var coinPanels = UiFactory.Canvas("CoinPanelsCanvas", 25).Transform;
-        var store = Panels.OfferPanels.CoinStore(coinPanels);
-        var daily = Panels.DailyRewardsPanel.Build(coinPanels);
-        var dailyPanel = daily.dailyRewardsPanel!;
-        dailyPanel.SetActive(false);
-        daily.MainMenuCoinsText = menu.availableCoins;
-        store.MainMenuCoinsText = menu.availableCoins;
-        Panels.OfferPanels.CrossPromotion(coinPanels);
-        Panels.OfferPanels.IdleAd(coinPanels);
-        MenuLook.Button("DailyRewardBtn", root, "Daily reward", new Vector2(1, 1), new Vector2(-500, -84), new Vector2(260, 96), MenuLook.Orange,
-            () => daily.ShowDailyRewardsPanel(true), 34);
-        MenuLook.Button("CoinStoreBtn", root, "Coin store", new Vector2(1, 1), new Vector2(-780, -84), new Vector2(260, 96), MenuLook.Orange,
-            () => store.SceneObject.SetActive(true), 34);
+            TextAnchor.MiddleLeft, MenuLook.LightBlue).SceneObject.Transform.SetAsFirstSibling();
+        MenuMusic.Place();
+        FaderCanvas.Place();
 
         canvas.SceneObject.AddComponent<MenuKeys>()
+            .On(KeyCode.Escape, () => languages.SetActive(false), () => languages.ActiveSelf)
+            .On(KeyCode.Escape, () => update.SetActive(false), () => update.ActiveSelf)
+            .On(KeyCode.Escape, () => wall.OfferWall?.SetActive(false), () => wall.OfferWall?.ActiveSelf == true)
+            .On(KeyCode.Return, () => { }, () => languages.ActiveSelf || update.ActiveSelf || wall.OfferWall?.ActiveSelf == true)
+            .On(KeyCode.Escape, () => daily.rewardCollectPanel!.SetActive(false), () => daily.rewardCollectPanel!.ActiveInHierarchy)
             .On(KeyCode.Escape, () => dailyPanel.SetActive(false), () => dailyPanel.ActiveSelf)
             .On(KeyCode.Escape, () => store.SceneObject.SetActive(false), () => store.SceneObject.ActiveSelf)
             .On(KeyCode.Return, () => { }, () => dailyPanel.ActiveSelf || store.SceneObject.ActiveSelf)

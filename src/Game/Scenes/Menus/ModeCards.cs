@@ -8,6 +8,8 @@ namespace Rampline.Scenes.Menus;
 /// <summary>The mode screen's cards: title, a line of what the mode is, and a gold highlight as child 0.</summary>
 public static class ModeCards
 {
+    public const int PerRow = 5;
+
     public static (string Title, string Line) Describe(GameMode mode) => mode switch
     {
         GameMode.CAREER => ("Career", "Stunt levels on ramps"),
@@ -36,7 +38,7 @@ public static class ModeCards
             var mode = Jov_PlayerSelection.CardModes[i];
             int index = i;
             var (title, line) = Describe(mode);
-            var pos = new Vector2(-680 + (i % 5) * 340, 210 - (i / 5) * 195);
+            var pos = new Vector2(-680 + (i % PerRow) * 340, 210 - (i / PerRow) * 195);
             var card = UiFactory.Image("Mode_" + mode, parent, new Vector2(0.5f, 0.5f), pos, size, MenuLook.Blue, Engine.Rendering.GeneratedTextures.RoundedPanel);
             var button = card.SceneObject.AddComponent<Button>();
             button.TargetGraphic = card;

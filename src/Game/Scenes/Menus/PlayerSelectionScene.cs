@@ -34,8 +34,10 @@ public static class PlayerSelectionScene
         picker.ModeSelectionScreen = modes;
         BuildVehicleScreen(vehicles.Transform, picker, ui, () => { modes.SetActive(true); vehicles.SetActive(false); });
         int selected = 0;
-        picker.ModeSelection = ModeCards.Build(modes.Transform, picker, i => selected = i);
+        var dots = PageDots.Build(modes.Transform, new Vector2(0, -290));
+        picker.ModeSelection = ModeCards.Build(modes.Transform, picker, i => { selected = i; dots.Value = PageDots.ValueOf(i, ModeCards.PerRow); });
         BuildModeScreen(modes.Transform, picker, () => { modes.SetActive(false); vehicles.SetActive(true); });
+        CarOffer.Build(vehicles.Transform, () => { modes.SetActive(true); vehicles.SetActive(false); });
         modes.SetActive(false);
 
         ui.NoCoinAvail = MenuLook.Notice("NoCoinAvail", root, "Not enough coins", new Vector2(760, 260));
@@ -48,12 +50,18 @@ public static class PlayerSelectionScene
         message.GetComponent<RectLayout>()!.AnchoredPosition = new Vector2(0, 70);
         MenuLook.Button("OK", card, "OK", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(300, 96), MenuLook.Green, () => unlocked.SetActive(false));
         ui.UnlockCompletePanel = unlocked;
+        var confirm = ConfirmBuy(root, picker);
+        ui.BuyPanel = confirm;
         (ui.LoadingScreen, ui.FillBar) = Loading(root, "LoadingScreen", "Loading…");
         (ui.ParkingJamLoading, _) = Loading(root, "ParkingJamLoading", "Turn to portrait…");
 
         canvas.SceneObject.AddComponent<MenuKeys>()
             .On(KeyCode.Escape, () => unlocked.SetActive(false), () => unlocked.ActiveSelf)
             .On(KeyCode.Return, () => unlocked.SetActive(false), () => unlocked.ActiveSelf)
+            .On(KeyCode.Escape, () => confirm.SetActive(false), () => confirm.ActiveSelf)
+            .On(KeyCode.Return, () => { confirm.SetActive(false); picker.BuyCurrentPlayerWithCashPrice(); }, () => confirm.ActiveSelf)
+            .On(KeyCode.Escape, () => { }, () => ui.NoCoinAvail!.ActiveSelf)
+            .On(KeyCode.Return, () => { }, () => ui.NoCoinAvail!.ActiveSelf)
             .On(KeyCode.Escape, () => { modes.SetActive(false); vehicles.SetActive(true); }, () => modes.ActiveSelf && !Loading(ui))
             .On(KeyCode.LeftArrow, () => Click(picker.ModeSelection, selected = Math.Max(0, selected - 1)), () => modes.ActiveSelf && !Loading(ui))
             .On(KeyCode.RightArrow, () => Click(picker.ModeSelection, selected = Math.Min(picker.ModeSelection.Count - 1, selected + 1)), () => modes.ActiveSelf && !Loading(ui))
@@ -62,7 +70,29 @@ public static class PlayerSelectionScene
             .On(KeyCode.LeftArrow, picker.Previous, () => vehicles.ActiveSelf && !Loading(ui))
             .On(KeyCode.RightArrow, picker.Next, () => vehicles.ActiveSelf && !Loading(ui))
             .On(KeyCode.Return, () => { modes.SetActive(true); vehicles.SetActive(false); }, () => vehicles.ActiveSelf && picker.Shown is { Locked: false } && !Loading(ui))
-            .On(KeyCode.Return, picker.BuyCurrentPlayerWithCashPrice, () => vehicles.ActiveSelf && !Loading(ui));
+            .On(KeyCode.Return, () => AskToBuy(confirm, picker), () => vehicles.ActiveSelf && picker.Shown is { Locked: true } && !Loading(ui));
+        FaderCanvas.Place();
+    }
+
+    /// <summary>The question a key asks before it spends coins: the car, its price, Buy or Cancel.</summary>
+    private static SceneObject ConfirmBuy(Transform root, Jov_PlayerSelection picker)
+    {
+        var panel = MenuLook.Notice("BuyPanel", root, "", new Vector2(820, 420));
+        var card = panel.Transform.Find("Box")!.Find("Card")!;
+        var message = card.Find("Message")!.SceneObject;
+        message.GetComponent<RectLayout>()!.AnchoredPosition = new Vector2(0, 70);
+        MenuLook.Button("Buy", card, "Buy", new Vector2(0.5f, 0f), new Vector2(-180, 100), new Vector2(300, 96), MenuLook.Green,
+            () => { panel.SetActive(false); picker.BuyCurrentPlayerWithCashPrice(); });
+        MenuLook.Button("Cancel", card, "Cancel", new Vector2(0.5f, 0f), new Vector2(180, 100), new Vector2(300, 96), MenuLook.Blue, () => panel.SetActive(false));
+        return panel;
+    }
+
+    private static void AskToBuy(SceneObject confirm, Jov_PlayerSelection picker)
+    {
+        if (picker.Shown is not { } car) return;
+        var message = confirm.Transform.Find("Box")!.Find("Card")!.Find("Message")!.SceneObject.GetComponent<Text>()!;
+        message.Value = $"Buy the {car.Name} for {car.cashPrice.ToString(System.Globalization.CultureInfo.InvariantCulture)} coins?";
+        confirm.SetActive(true);
     }
 
     private static bool Loading(Selection_Elements ui) => ui.LoadingScreen?.ActiveSelf == true || ui.ParkingJamLoading?.ActiveSelf == true;
@@ -79,6 +109,8 @@ public static class PlayerSelectionScene
     private static void BuildVehicleScreen(Transform root, Jov_PlayerSelection picker, Selection_Elements ui, Action showModes)
     {
         MenuLook.Button("Back", root, "Back", new Vector2(0, 1), new Vector2(186, -84), new Vector2(300, 96), MenuLook.Orange, picker.BackBtn);
+        // on a card: the sky behind would leave the title unreadable
+        MenuLook.Panel("TitleCard", root, new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(760, 110));
         MenuLook.Title("Title", root, "CHOOSE YOUR CAR", 68, new Vector2(0.5f, 1), new Vector2(0, -84), new Vector2(900, 96));
         var coins = MenuLook.Panel("Coins", root, new Vector2(1, 1), new Vector2(-186, -84), new Vector2(300, 96));
         UiFactory.Text("CoinsLabel", coins.Transform, "COINS", 28, new Vector2(0, 0.5f), new Vector2(70, 0), new Vector2(110, 60), TextAnchor.MiddleLeft, MenuLook.LightBlue);

@@ -25,6 +25,7 @@ public static class DailyRewardsPanel
 
     private static readonly Color Dim = new(0, 0, 0, 0.6f);
     private static readonly Color Card = new(0.06f, 0.08f, 0.13f, 0.92f);
+    private static readonly Color Popup = new(0.078f, 0.11f, 0.17f, 1f);
     private static readonly Color Green = new(0.1f, 0.5f, 0.22f);
     private static readonly Color Blue = new(0.12f, 0.4f, 0.82f);
 
@@ -77,9 +78,13 @@ public static class DailyRewardsPanel
     private static SceneObject CollectPanel(Transform parent)
     {
         var panel = UiFactory.Background("RewardCollectPanel", parent, Dim).SceneObject;
-        var box = UiFactory.Image("Box", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 560), Card, GeneratedTextures.RoundedPanel);
+        // a popup over the calendar: an opaque card, so the calendar's text does not show through
+        var box = UiFactory.Image("Box", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 560), Popup, GeneratedTextures.RoundedPanel);
         UiFactory.Image("Image Reward", box.Transform, new Vector2(0.5f, 1f), new Vector2(0, -150), new Vector2(160, 160), Color.White);
         UiFactory.Text("Text Info", box.Transform, "", 44, new Vector2(0.5f, 0.5f), new Vector2(0, -20), new Vector2(740, 80), TextAnchor.MiddleCenter, Color.White);
+        // a coin reward counts up here
+        UiFactory.Text("Amount", box.Transform, "", 56, new Vector2(0.5f, 0.5f), new Vector2(0, -100), new Vector2(400, 70), TextAnchor.MiddleCenter, new Color(1f, 0.82f, 0.12f))
+            .FontStyle = FontStyle.Bold;
         UiFactory.Button("OkBtn", box.Transform, "OK", new Vector2(0.5f, 0f), new Vector2(0, 100), new Vector2(300, 100), Green, () => panel.SetActive(false), 44);
         panel.SetActive(false);
         return panel;

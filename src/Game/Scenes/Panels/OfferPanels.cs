@@ -2,6 +2,7 @@ using System.Numerics;
 using Rampline.Engine.Core;
 using Rampline.Engine.Rendering;
 using Rampline.Engine.UI;
+using Rampline.Minigames.Car2d;
 using Rampline.Shell;
 
 namespace Rampline.Scenes.Panels;
@@ -18,7 +19,7 @@ public static class OfferPanels
     private static readonly Color Blue = new(0.12f, 0.4f, 0.82f);
     private static readonly Color Gold = new(1f, 0.82f, 0.12f);
 
-    private static (SceneObject Panel, Transform Box) Dialog(string name, Transform parent, string title, Vector2 size)
+    internal static (SceneObject Panel, Transform Box) Dialog(string name, Transform parent, string title, Vector2 size)
     {
         var panel = UiFactory.Background(name, parent, Dim).SceneObject;
         var box = UiFactory.Image("Box", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, size, Card, GeneratedTextures.RoundedPanel).Transform;
@@ -64,14 +65,24 @@ public static class OfferPanels
         return store;
     }
 
-    /// <summary>The video-for-coins dialog, which shows itself whenever a video is available.</summary>
-    public static CoinsRewardOfferwall VideoForCoins(Transform parent)
+    /// <summary>
+    /// The video-for-coins offer as a row of the coin store: it shows whenever a video is available
+    /// and pays <see cref="CoinsRewardOfferwall.coinsToGive"/> for each watched one.
+    /// </summary>
+    public static CoinsRewardOfferwall VideoForCoins(CoinsStoreManager store, Transform box)
     {
-        var (panel, box) = Dialog("VideoForCoins", parent, "1000 FREE COINS", new Vector2(900, 600));
-        var offer = new SceneObject("VideoForCoinsLogic", parent).AddComponent<CoinsRewardOfferwall>();
-        offer.OfferWallDialog = panel;
-        offer.watchAdButton = UiFactory.Button("WatchBtn", box, "WATCH VIDEO", new Vector2(0.5f, 0f), new Vector2(0, 230), new Vector2(420, 110), Green, offer.ShowRewardedVideo, 40);
-        UiFactory.Image("Coin", box, new Vector2(0.5f, 0.5f), new Vector2(0, 40), new Vector2(140, 140), Color.White, PanelSprites.Coin);
+        var row = UiFactory.Element("OfferWallDialog", box, new Vector2(0f, 1f), new Vector2(290, -80), new Vector2(480, 110)).SceneObject;
+        var offer = new SceneObject("CoinsRewardOfferwall", box).AddComponent<CoinsRewardOfferwall>();
+        offer.OfferWallDialog = row;
+        UiFactory.Image("Coin", row.Transform, new Vector2(0f, 0.5f), new Vector2(45, 0), new Vector2(80, 80), Color.White, PanelSprites.Coin);
+        offer.watchAdButton = UiFactory.Button("watchAdButton", row.Transform, "+" + offer.coinsToGive + " FOR A VIDEO", new Vector2(0f, 0.5f),
+            new Vector2(280, 0), new Vector2(380, 96), Green, offer.ShowRewardedVideo, 32);
+        offer.onComplete.AddListener(() =>
+        {
+            store.UpdateCoins();
+            if (SaveData.Instance is { } record) CoinsCounter.instance?.StartCounting(record.Coins);
+            if (RoyalCollectingController._instance is { } flying) flying.CollectItemAtPosition(10, flying.popPosition?.Position ?? default);
+        });
         return offer;
     }
 

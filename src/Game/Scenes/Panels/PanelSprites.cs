@@ -21,6 +21,18 @@ public static class PanelSprites
 
     public static Sprite Car => car ??= Disc("CarBadge", new Color32(80, 170, 255, 255), new Color32(30, 90, 200, 255));
 
+    private static Sprite? dotOn, dotOff, star, knob;
+
+    /// <summary>A white disc with a soft grey rim: a slider's knob, tinted by its image.</summary>
+    public static Sprite Knob => knob ??= Disc("Knob", new Color32(255, 255, 255, 255), new Color32(200, 200, 200, 255));
+
+    /// <summary>A white five-pointed star, tinted by its image's colour.</summary>
+    public static Sprite Star => star ??= MakeStar(96);
+
+    /// <summary>Page dots: the current page in gold, the others grey.</summary>
+    public static Sprite DotOn => dotOn ??= Disc("DotOn", new Color32(255, 210, 31, 255), new Color32(255, 210, 31, 255));
+    public static Sprite DotOff => dotOff ??= Disc("DotOff", new Color32(110, 124, 150, 255), new Color32(110, 124, 150, 255));
+
     private static Sprite Card(string name, Color32 fill)
     {
         const int size = 64, radius = 18;
@@ -52,5 +64,42 @@ public static class PanelSprites
         }
         t.Apply();
         return Sprite.Create(t, 100f);
+    }
+
+    private static Sprite MakeStar(int size)
+    {
+        var t = new Texture2D(size, size) { Name = "Star", WrapMode = TextureWrapMode.Clamp };
+        var points = new Vector2[10];
+        float c = size * 0.5f, outer = size * 0.48f, inner = outer * 0.42f;
+        for (int k = 0; k < 10; k++)
+        {
+            float a = MathF.PI / 2f + k * MathF.PI / 5f;
+            float r = k % 2 == 0 ? outer : inner;
+            points[k] = new Vector2(c + r * MathF.Cos(a), c + r * MathF.Sin(a) - size * 0.03f);
+        }
+        const int samples = 4;
+        for (int y = 0; y < size; y++)
+        for (int x = 0; x < size; x++)
+        {
+            int hits = 0;
+            for (int sy = 0; sy < samples; sy++)
+            for (int sx = 0; sx < samples; sx++)
+                if (Inside(points, new Vector2(x + (sx + 0.5f) / samples, y + (sy + 0.5f) / samples))) hits++;
+            t.SetPixel(x, y, new Color32(255, 255, 255, (byte)(255 * hits / (samples * samples))));
+        }
+        t.Apply();
+        return Sprite.Create(t, 100f);
+    }
+
+    private static bool Inside(Vector2[] polygon, Vector2 p)
+    {
+        bool inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+        {
+            var a = polygon[i];
+            var b = polygon[j];
+            if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+        }
+        return inside;
     }
 }

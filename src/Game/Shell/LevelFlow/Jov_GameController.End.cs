@@ -64,6 +64,7 @@ public sealed partial class Jov_GameController
         winReward = LevelReward();
         ApplyWin();
         Show(FinishCutScene, false);
+        Show(ChaseCameraObject, true); // the finish stays in view behind the panels, where its shot's camera left no other
         if (winReward is not null) ShowRewardPanel();
         else CompleteAfterReward();
         if (GameModeSet.UsesAnimatedCountdown(Mode) && EngineObject.Alive(Game_Elements.gameplayCanvas))

@@ -44,6 +44,9 @@ public sealed class MoneyCounterAdd : Behaviour
     {
         if (credited) return;
         credited = true;
+        // a parking-order run whose draw-the-path offer was watched pays its level reward and coins twice
+        if (GameManager.Instance.currentGameMode == GameMode.ParkingOrderMode && Minigames.Dravelin.GlobalVariable.instance is { rewardedInterShown: true } drawn)
+            levelCompleteReward = (levelCompleteReward + drawn.CoinsCount) * 2;
         SaveData.Instance?.AddCoins(CollectCoins + levelCompleteReward);
     }
 

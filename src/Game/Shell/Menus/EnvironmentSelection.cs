@@ -2,12 +2,14 @@ using Rampline.Engine.Core;
 using Rampline.Engine.Logging;
 using Rampline.Engine.Rendering;
 using Rampline.Engine.UI;
+using Rampline.Platform.Animation;
 
 namespace Rampline.Shell;
 
 /// <summary>
 /// The environment cards: locked until the career progress passes each card's threshold, the lock
-/// list kept in <see cref="SaveData.environments"/>, the chosen card highlighted.
+/// list kept in <see cref="SaveData.environments"/>, the chosen card highlighted. Only cards whose
+/// button carries an animator take part in the highlight; the chosen card's animator runs.
 /// </summary>
 public sealed class EnvironmentSelection : Behaviour
 {
@@ -19,6 +21,13 @@ public sealed class EnvironmentSelection : Behaviour
     // Our two card pictures share one sprite; the colour tells the chosen card apart.
     public Color SelectedTint = new(1f, 0.82f, 0.12f);
     public Color NonSelectedTint = new(0.23f, 0.29f, 0.42f);
+
+    private static readonly RuntimeLocal<Box> chosen = new();
+
+    private sealed class Box { public EnvironmentEnum Value; }
+
+    /// <summary>The world the player picked on a card during this run, if any; the levels dress in it.</summary>
+    public static EnvironmentEnum? ChosenThisRun => chosen.Value?.Value;
 
     protected override void Start()
     {
@@ -51,6 +60,7 @@ public sealed class EnvironmentSelection : Behaviour
     public void SelectEnvironment(int env)
     {
         GameManager.Instance.currentSelectedEnvironment = (EnvironmentEnum)env;
+        if (Enum.IsDefined((EnvironmentEnum)env)) chosen.GetOrCreate(static () => new Box()).Value = (EnvironmentEnum)env;
         ShowChosen(env);
     }
 
@@ -58,13 +68,14 @@ public sealed class EnvironmentSelection : Behaviour
     {
         foreach (var e in environments)
         {
-            if (e.environmentSelectBtn is not { } button) continue;
-            bool chosen = (int)e.environmentType == env;
+            if (e.environmentSelectBtn is not { } button || button.GetComponent<Animator>() is not { } animator) continue;
+            bool isChosen = (int)e.environmentType == env;
             if (button.Transform.Find("BG")?.SceneObject.GetComponent<Image>() is { } bg)
             {
-                bg.Sprite = chosen ? SelectedCard : NonSelectedCard;
-                bg.Color = chosen ? SelectedTint : NonSelectedTint;
+                bg.Sprite = isChosen ? SelectedCard : NonSelectedCard;
+                bg.Color = isChosen ? SelectedTint : NonSelectedTint;
             }
+            animator.Enabled = isChosen;
         }
     }
 }

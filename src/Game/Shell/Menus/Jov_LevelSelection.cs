@@ -53,6 +53,7 @@ public sealed class Jov_LevelSelection : Behaviour
 
     protected override void Start()
     {
+        ScreenFader.Instance?.FadeOut(1f, null, true, true);
         if (!_GameManager.Initialized) SaveStartup.CreateAndLoad();
         SaveStartup.EnsureRecord();
         _SaveData = SaveData.Instance!;

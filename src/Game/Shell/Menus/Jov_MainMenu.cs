@@ -26,6 +26,8 @@ public sealed class Jov_MainMenu : Behaviour
 
     protected override void Start()
     {
+        ScreenFader.Instance?.FadeOut(1f, null, false, true);
+        SettingsWindow.ApplyStoredVolume();
         Time.TimeScale = 1f;
         AudioListener.Pause = false;
         SaveStartup.EnsureInitialized();

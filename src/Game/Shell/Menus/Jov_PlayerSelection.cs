@@ -42,6 +42,7 @@ public sealed partial class Jov_PlayerSelection : Behaviour
 
     protected override void Start()
     {
+        ScreenFader.Instance?.FadeOut(1f, null, true, true);
         _GameManager = GameManager.Instance;
         SaveStartup.EnsureRecord();
         _SaveData = SaveData.Instance!;
