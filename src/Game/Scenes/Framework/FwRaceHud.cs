@@ -16,7 +16,7 @@ public sealed class FwRaceHud : Behaviour
         if (!EngineObject.Alive(player) || race == null || GetComponent<Text>() is not { } text) return;
         int lap = System.Math.Clamp(player!.Lap, 1, race.laps);
         // the line is written again only when what it shows changes (the time in tenths)
-        var shown = (player.RaceEnded, lap, race.laps, player.Position, race.vehicles.Count, (long)System.Math.Round(player.RaceTime * 10.0));
+        var shown = (player.RaceEnded, player.RaceStarted, lap, race.laps, player.Position, race.vehicles.Count, (long)System.Math.Round(player.RaceTime * 10.0));
         if (shown == last && text.Value.Length > 0) return;
         last = shown;
         string state = player.RaceEnded ? "FINISHED" : string.Create(CultureInfo.InvariantCulture, $"Lap {lap}/{race.laps}");
@@ -28,5 +28,5 @@ public sealed class FwRaceHud : Behaviour
             $"{state}   Position {player.Position}/{race.vehicles.Count}   {time}");
     }
 
-    private (bool, int, int, int, int, long) last;
+    private (bool, bool, int, int, int, int, long) last;
 }
