@@ -3,8 +3,10 @@
 
 A hero level runs along +z: the hero walks from the start to a pick-up pad, drives a vehicle to a
 drop-off, walks on to the next pad and so on; the last vehicle drives through the finish gate.
-Walking stretches and truck or cycle stretches are at ground level (a fall only lands on the grass);
-car stretches may climb onto a deck and jump a gap over the river, with a checkpoint before it.
+Walking stretches and truck or cycle stretches are at ground level, on roads that bridge the river's
+channel (a vehicle that leaves the road there falls into its catch volume and is put back, a hero
+on foot stops at the bank); car
+stretches may climb onto a deck and jump a gap over the river, with a checkpoint before it.
 """
 import json
 import os
@@ -71,11 +73,17 @@ class Level:
             f.write("\n")
 
 
-def ground_stretch(lv, z0, length, kickers=1, stars=True):
-    """A ground-level driving stretch with kicker ramps that land on the road again."""
+def ground_stretch(lv, z0, length, kickers=1, stars=True, car=False):
+    """A ground-level driving stretch with kicker ramps that land on the road again. A car's stretch
+    (only the level car takes pickups) has a gift box before the first kicker, a slow-motion side
+    camera at its take-off, a nitro bottle after the landing and a magnet near the end."""
     end = lv.road(z0, z0 + length)
     for k in range(kickers):
         rz = z0 + (k + 1) * length / (kickers + 1)
+        if car and k == 0:
+            lv.put("GiftBox", (0, 1.2, rz - 14))
+            lv.put("ChangeCamera", (0, 0, rz - 3))
+            lv.put("NitroBottle", (0, 1.2, rz + 34))
         lv.put("RampM", (0, 0, rz))
         lv.put("Marks", (0, 0, rz - 20))
         lv.put("ArrowBoard", (-6.2, 0, rz - 8)); lv.put("ArrowBoard", (6.2, 0, rz - 8))
@@ -84,6 +92,8 @@ def ground_stretch(lv, z0, length, kickers=1, stars=True):
     if stars:
         for i in range(3):
             lv.put("Coin", (0, 1, z0 + 12 + i * 5))
+    if car:
+        lv.put("MagnetPickup", (0, 1.2, end - 22))
     return end
 
 
@@ -104,6 +114,10 @@ def deck_stretch(lv, z0, gap=8.0, slowmo=False):
     lv.put("Star", (0, 7.0, ramp + 7 + gap / 2))
     land = ramp + 7 + gap
     end = lv.road(land, land + 100, 4.0)
+    # the deck is the level car's: its pickups on the line, before and after the gap
+    lv.put("GiftBox", (0, 5.2, deck + 22))
+    lv.put("NitroBottle", (0, 5.2, deck + 36))
+    lv.put("MagnetPickup", (0, 5.2, land + 30))
     for z in range(int(land) + 5, int(end), 12):
         lv.put("Pillar", (-3.2, 2.8, z), (1, 2.8, 1)); lv.put("Pillar", (3.2, 2.8, z), (1, 2.8, 1))
     lv.put("CrashZone", (0, -0.75, (ramp + land) / 2), (400, 4.5, land - ramp + 4))
@@ -136,7 +150,8 @@ def level(n, plan, seed):
             z, y = deck_stretch(lv, start + 10, slowmo=extra.get("slowmo", False))
             lv.road(start, start + 10)
         else:
-            z = ground_stretch(lv, start, extra.get("length", 150), kickers=extra.get("kickers", 1))
+            z = ground_stretch(lv, start, extra.get("length", 150), kickers=extra.get("kickers", 1),
+                               car=vehicle == "car" or isinstance(vehicle, tuple) and "car" in vehicle)
         if i + 1 < len(plan):
             lv.leave(z - 12)
             if "fuel" in extra: lv.put("FuelPad", (0, y, z - 30))

@@ -32,11 +32,12 @@ public sealed class MinigameUi(Transform canvas, bool portrait)
     {
         var dim = UiFactory.Background(name, Canvas, new Color(0, 0, 0, 0.6f));
         float width = Portrait ? 900 : 800;
-        var card = UiFactory.Image("Card", dim.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, cardHeight), Card,
+        var card = UiFactory.Image("Card", dim.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(width, cardHeight), Card with { A = 1f },
             GeneratedTextures.RoundedPanel);
         UiFactory.Text("Title", card.Transform, title, TitleSize, new Vector2(0.5f, 1f), new Vector2(0, -TitleSize * 0.9f),
             new Vector2(width - 40, TitleSize * 1.3f), TextAnchor.MiddleCenter, Gold);
         dim.SceneObject.SetActive(false);
+        PopupStack.On(Canvas).Add(dim.SceneObject);
         return (dim.SceneObject, card.Transform);
     }
 

@@ -19,6 +19,8 @@ public sealed class CarAIDriver : WaypointAIDriver
     public CarAIDriver? enemyaiScript;
 
     [NonSerialized] public float brakeValue;
+    /// <summary>How often the car has been put back at a waypoint (a fall, a catch volume, a knock-away).</summary>
+    [NonSerialized] public int respawns;
 
     protected override void Start()
     {
@@ -32,6 +34,7 @@ public sealed class CarAIDriver : WaypointAIDriver
     /// <summary>Zero velocity and the car at the waypoint before the current one (the first while the index is 0).</summary>
     public void RespawnAtPreviousWaypoint()
     {
+        respawns++;
         if (EngineObject.Alive(Rigid))
         {
             Rigid!.Velocity = Vector3.Zero;
@@ -39,6 +42,9 @@ public sealed class CarAIDriver : WaypointAIDriver
         }
         if (Waypoint(Math.Max(0, currentWaypoint - 1)) is { } w) Transform.SetPositionAndRotation(w.Position, w.Rotation);
         CarController?.ResetDrivetrain();
+        // put back at rest, it moves off at full throttle as from the grid: below 10 km/h the throttle
+        // keeps its last value, which a car caught braking hard would otherwise keep for good
+        gasInput = 1f;
     }
 
     /// <summary>

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Rampline.Platform.Vehicles;
-using Rampline.Scenes.Level;
 using Rampline.Shell;
 
 namespace Rampline.Tests.Level;
@@ -8,67 +6,6 @@ namespace Rampline.Tests.Level;
 /// <summary>A scripted driver takes each career level from the countdown to the finish with the first car.</summary>
 public class CareerBotTests : LevelFixture
 {
-    /// <summary>Full throttle; steers onto the track's centre line (heading error plus cross-track error).</summary>
-    private sealed class Bot(List<(Vector3 From, Vector3 To)> track, Func<CarController?> car) : IDrivingInput
-    {
-        public float Throttle => 1f;
-        public bool Handbrake => false;
-        public bool Boost => false;
-        public bool EngineToggled => false;
-
-        private static float Cross(Vector3 a, Vector3 b) => a.X * b.Z - a.Z * b.X;
-
-        public float Steer
-        {
-            get
-            {
-                if (car() is not { } c) return 0f;
-                var p = c.Transform.Position;
-                var (from, to) = SegmentAt(p.Z + 4f);
-                var d = Vector3.Normalize(new Vector3(to.X - from.X, 0f, to.Z - from.Z));
-                var fwd = c.Transform.Forward;
-                fwd = Vector3.Normalize(new Vector3(fwd.X, 0f, fwd.Z));
-                float heading = MathF.Atan2(Cross(d, fwd), Vector3.Dot(d, fwd));
-                float lateral = Cross(p - from, d);
-                float v = MathF.Max(c.Speed / 3.6f, 5f);
-                float steer = (heading - MathF.Atan(1.0f * lateral / v)) * 2.5f - c.RigidBody.AngularVelocity.Y * 0.4f;
-                // gentle hands at speed: full lock only when slow
-                float limit = Math.Clamp(40f / MathF.Max(c.Speed, 1f), 0.25f, 1f);
-                return Math.Clamp(steer, -limit, limit);
-            }
-        }
-
-        /// <summary>The piece under a point of the track, or the next one beyond a gap.</summary>
-        private (Vector3, Vector3) SegmentAt(float z)
-        {
-            (Vector3, Vector3)? best = null;
-            foreach (var (a, b) in track)
-                if (z >= a.Z && z <= b.Z && b.Z > a.Z) best = (a, b);
-            if (best is { } found) return found;
-            foreach (var seg in track)
-                if (seg.From.Z > z) return seg;
-            return track[^1];
-        }
-    }
-
-    /// <summary>The centre line of a layout: start and end of every road, ramp and slope copy, in order along z.</summary>
-    private static List<(Vector3, Vector3)> CentreLine(LevelDataHandler asset)
-    {
-        var segs = new List<(Vector3, Vector3)>();
-        foreach (var e in asset.levelData)
-        {
-            string name = e.levelObject!.Name;
-            float length = LevelPieces.Roads.TryGetValue(name, out var l) ? l : LevelPieces.Ramps.TryGetValue(name, out var r) ? r.Run : -1f;
-            if (length < 0) continue;
-            for (int k = 0; k < e.levelObjectPositions.Count; k++)
-            {
-                var a = e.levelObjectPositions[k];
-                segs.Add((a, a + Vector3.Transform(new Vector3(0, 0, length), e.levelObjectRotations[k])));
-            }
-        }
-        return [.. segs.OrderBy(s => s.Item1.Z)];
-    }
-
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
@@ -80,11 +17,15 @@ public class CareerBotTests : LevelFixture
     {
         StartLevel(level);
         var asset = Gc.Levels[level - 1].LevelLayoutAsset!;
-        VehicleInput.Of(Runtime).Keys = new Bot(CentreLine(asset), () => Gc.PlayerCar);
+        VehicleInput.Of(Runtime).Keys = new CentreLineBot(CentreLineBot.Of(asset), () => Gc.PlayerCar);
         RunToControl();
         int lives = Gm.live;
         RunToWin(240, $"level {level} (finish at z {asset.endPointPosition.Z:0})");
         Assert.Equal(lives, Gm.live);
         Assert.True(Gm.CoinsCOunt > 0, "the line of coins was never touched");
+        // the pickups lie on the driving line: each was taken, and the slow-motion side camera came on
+        Assert.Superset(new HashSet<string> { "GiftBox", "NitroBottle", "MagnetPickup" }, asset.levelData.Select(e => e.levelObject!.Name).ToHashSet());
+        Assert.Empty(LevelPickups.Remaining());
+        if (asset.levelData.Any(e => e.levelObject!.Name == "ChangeCamera")) Assert.NotNull(Player.instance!.ScndCam);
     }
 }

@@ -9,12 +9,7 @@ namespace Rampline.Tests.Level;
 /// <summary>Career level 1 as a player drives it: checkpoint, nitro pad, a fall, the finish and the win panel.</summary>
 public class CareerDriveTests : LevelFixture
 {
-    private List<Vector3> Targets()
-    {
-        var list = SceneObject.FindAll<CheckPoint>().Select(c => c.Transform.Position).ToList();
-        if (Gc.CareerEndPoint is { } end) list.Add(end.Transform.Position);
-        return [.. list.OrderBy(v => v.Z)];
-    }
+    private List<Vector3> Targets() => TargetDriver.CheckpointsThen(Gc.CareerEndPoint);
 
     private SaveData Save()
     {

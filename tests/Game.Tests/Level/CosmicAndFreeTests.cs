@@ -11,16 +11,9 @@ namespace Rampline.Tests.Level;
 /// <summary>The cosmic worlds and the free drive, driven from the countdown to their end panels.</summary>
 public class CosmicAndFreeTests : LevelFixture
 {
-    private List<Vector3> Targets(SceneObject? end)
-    {
-        var list = SceneObject.FindAll<CheckPoint>().Select(c => c.Transform.Position).ToList();
-        if (end is not null) list.Add(end.Transform.Position);
-        return [.. list.OrderBy(v => v.Z)];
-    }
-
     private void DriveToTheEnd(SceneObject? end, string what)
     {
-        VehicleInput.Of(Runtime).Keys = new TargetDriver(() => Gc.PlayerCar, () => Targets(end));
+        VehicleInput.Of(Runtime).Keys = new TargetDriver(() => Gc.PlayerCar, () => TargetDriver.CheckpointsThen(end));
         RunToControl();
         int lives = Gm.live;
         RunToWin(240, $"{what} (finish at z {end?.Transform.Position.Z:0})");

@@ -37,6 +37,8 @@ public class HeroLevelTests : LevelFixture
         VehicleInput.Of(Runtime).Keys = new HeroBot();
         RunToWin(180, $"hero level {level}",
             () => Picker.character is { ActiveInHierarchy: true } h ? h.Transform : VehicleSceneManager.Instance?.ActivePlayerVehicle?.Transform);
+        // the pickups on the car's stretches were all taken
+        Assert.Empty(LevelPickups.Remaining());
     }
 
     private static void Put(SceneObject o, Vector3 at)
@@ -194,6 +196,22 @@ public class HeroLevelTests : LevelFixture
         Gc.ResetPlayerCar();
         Assert.Equal(lives - 1, Gm.live);
         Assert.True(Vector3.Distance(pad.spawnPoint!.Position, truck.Transform.Position) < 0.5f, $"the truck stands at {truck.Transform.Position}");
+    }
+
+    [Fact]
+    public void A_truck_driven_off_the_road_into_the_river_is_caught_and_put_back_at_its_pick_up()
+    {
+        StartHero(1);
+        int lives = Gm.live;
+        var pad = SceneObject.FindAll<SwitchPlayerHandler>().Single(p => p.playerIndex == HeroLevels.TruckEntry);
+        Put(Picker.character!, pad.Transform.Position);
+        RunSeconds(2);
+        var truck = Gc.playersData[HeroLevels.TruckEntry].player!;
+        // beside the road, over the river's channel
+        Put(truck, new Vector3(12f, 0.5f, 60f));
+        RunSeconds(2);
+        Assert.Equal(lives - 1, Gm.live);
+        Assert.True(Vector3.Distance(pad.spawnPoint!.Position, truck.Transform.Position) < 1.5f, $"the truck stands at {truck.Transform.Position}");
     }
 
     [Fact]

@@ -118,6 +118,27 @@ public sealed class RaceCatchTests : LevelFixture
         }
     }
 
+    [Fact]
+    public void Round_every_bend_the_band_beside_the_road_is_covered_on_the_inside_as_on_the_outside()
+    {
+        // the band a side volume stands in, away from its ends, kept off both of its edges by half a metre
+        float near = RaceTracks.Width / 2f + RaceCatchVolumes.Clearance + 0.5f, far = near + RaceCatchVolumes.Thickness - 1f;
+        for (int track = 1; track <= RaceTracks.Count; track++)
+        {
+            var line = RaceTracks.CentreLine(track);
+            var boxes = RaceCatchVolumes.SideBoxes(track);
+            for (int i = 1; i + 1 < line.Count; i++)
+                for (float x = -30f; x <= 30f; x += 0.5f)
+                    for (float z = -30f; z <= 30f; z += 0.5f)
+                    {
+                        var p = line[i] + new Vector3(x, 0.5f, z);
+                        float d = OffCentre(line, p);
+                        if (d < near || d > far) continue;
+                        Assert.True(boxes.Any(b => Inside(b, p)), $"track {track}, bend {i}: a gap in the catch band at {p}, {d:0.0} m from the centre line");
+                    }
+        }
+    }
+
     private static bool Inside((Vector3 Centre, Quaternion Rotation, Vector3 Size) box, Vector3 p)
     {
         var local = Vector3.Transform(p - box.Centre, Quaternion.Inverse(box.Rotation));

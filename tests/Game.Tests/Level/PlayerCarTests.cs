@@ -46,6 +46,24 @@ public class PlayerCarTests : LevelFixture
         Assert.Equal(after, Vector3.Dot(car.RigidBody.Velocity, car.Transform.Forward), 0);
     }
 
+    [Fact]
+    public void The_car_reads_out_its_own_speed_and_shows_its_nitro_flames_while_the_boost_runs()
+    {
+        Ready();
+        var car = Car!;
+        var player = car.GetComponent<Player>()!;
+        var readOut = car.SceneObject.GetComponentInChildren<SpeedIndicator>()!.GetComponent<Engine.UI.Text>()!;
+        Assert.True(readOut.Enabled);
+        car.RigidBody.Velocity = car.Transform.Forward * 20f;
+        Tick(1);
+        Assert.Equal(SpeedIndicator.Format(car.Speed), readOut.Value);
+        Assert.False(player.NitroParticle!.ActiveSelf);
+        GameManager.Instance._FieldViewBool = true;
+        Tick(2);
+        Assert.True(player.NitroParticle.ActiveSelf);
+        Assert.False(player.waterSplash!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("GiftBox", 100)]
     [InlineData("Coin", 10)]

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rampline.Bots;
 using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
 using Rampline.Engine.Storage;
@@ -20,6 +21,25 @@ public class BrisloeTests : BrisloeFixture
         Assert.Equal(before + 100, SaveData.Instance.Coins);
         Assert.Equal(2, Prefs.GetInt(BusArivalController.LevelKey));
         Assert.False(Shown(gc.UI.levelFail));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void Every_route_is_finished_holding_the_screen_and_letting_go_for_crossing_cars(int level)
+    {
+        StartLevel(level);
+        var result = BrisloeBot.Play(Runner, level);
+        Assert.True(result.Won, $"route {level}: {result.Stuck}");
+        if (level < 10) Assert.Equal(level + 1, Prefs.GetInt(BusArivalController.LevelKey));
     }
 
     [Fact]

@@ -22,4 +22,13 @@ public sealed class DravelinSolverTests : DravelinFixture
         var where = string.Join("; ", gv.playerControl.Select(p => $"{p.playerTag} at {p.Transform.Position} path {p.followPositions.Count} knocked {p.isCollide}"));
         Assert.True(won, $"level {level}: parked {gv.endPointCount} of {gv.playerControl.Count}: {where}");
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Ways_found_from_the_level_geometry_alone_also_park_every_car(int level)
+    {
+        LoadLevel(level);
+        var result = Rampline.Bots.DravelinBot.Play(Runner, level, ownWays: true);
+        Assert.True(result.Won, $"level {level}: {result.Stuck}");
+    }
 }

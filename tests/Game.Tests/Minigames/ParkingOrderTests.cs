@@ -1,4 +1,5 @@
 using System.Numerics;
+using Rampline.Bots;
 using Rampline.Engine.Core;
 using Rampline.Engine.Data;
 using Rampline.Engine.Physics;
@@ -335,5 +336,22 @@ public sealed class ParkingOrderTests : ParkingOrderFixture
         TapAndWait(car1);
         Assert.True(gm.isComplete);
         Assert.False(gm.isFailed);
+    }
+
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    public void Only_the_tutorial_level_shows_its_instruction_until_it_is_won(int index, bool shown)
+    {
+        LoadLevel(index);
+        Tick();
+        var hint = SceneObject.FindFirst<Rampline.Scenes.Minigames.TutorialHint>()!.hint!;
+        Assert.Equal(shown, hint.ActiveInHierarchy);
+        Assert.Contains("TAP THE CAR", hint.Transform.Find("Text")!.SceneObject.GetComponent<Rampline.Engine.UI.Text>()!.Value);
+        if (!shown) return;
+        Assert.True(ParkingOrderBot.Play(Runner, index).Won);
+        Tick();
+        Assert.False(Gm.hud!.Transform.Find("TutorialHint")!.SceneObject.ActiveSelf);
     }
 }

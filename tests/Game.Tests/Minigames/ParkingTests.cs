@@ -46,30 +46,49 @@ public class ParkingTests : ParkingFixture
         Assert.False(Shown(pm.LevelFail));
         Assert.Equal(2, SaveData.Instance.ParkingLevel);
         Assert.Equal(3, pm.LevelCompleteStars!.StarCount);
+        RunSeconds(1.5);
+        Assert.Equal(3, pm.LevelCompleteStars.Filled);
         Assert.True(Spot.Transform.GetChild(0).SceneObject.ActiveSelf);
     }
 
-    [Fact]
-    public void Driving_through_the_spot_or_stopping_half_in_it_does_not_finish()
+    [Theory]
+    [InlineData(6)]
+    [InlineData(14)]
+    [InlineData(23)]
+    [InlineData(30)]
+    public void A_bot_finds_its_way_past_the_hurdles_and_parks_the_later_courses(int level)
     {
-        StartLevel(1);
+        StartLevel(level);
+        var result = Rampline.Bots.ParkingBot.Play(Runner, level);
+        Assert.True(result.Won, $"course {level}: {result.Stuck}");
+        Assert.True(Manager.Chance > 0, $"course {level}: parked with {Manager.Chance} chances left");
+    }
+
+    [Fact]
+    public void Touching_the_spot_lights_its_marker_and_completes_2_s_later()
+    {
+        var pm = StartLevel(1);
         var spot = Spot;
+        var marker = spot.Transform.GetChild(0).SceneObject;
+        var stop = spot.GetComponent<BoxCollider>()!;
+        Assert.False(stop.IsTrigger);
+        Assert.False(marker.ActiveSelf);
+        // Rolling slowly nose first against the stop at the head of the bay.
         var car = Car;
-        // Fast through the middle of the spot.
-        car.RigidBody.Position = spot.Transform.Position - new Vector3(0, -0.6f, 0);
-        car.RigidBody.Velocity = new Vector3(0, 0, 8f);
+        var along = spot.Transform.Forward;
+        var stopAt = spot.Transform.TransformPoint(stop.Center);
+        car.Transform.Rotation = spot.Transform.Rotation;
+        car.RigidBody.Position = new Vector3(stopAt.X, car.RigidBody.Position.Y, stopAt.Z) - along * (stop.Size.Z / 2f + 2.3f + 0.4f);
+        car.RigidBody.Velocity = along * 1.5f;
+        Assert.True(Runner.RunUntil(() => spot.Reached, 120), "the car never touched the stop");
+        Assert.True(marker.ActiveSelf);
+        RunSeconds(1.8);
+        Assert.False(pm.iscompleted);
+        RunSeconds(0.4);
+        Assert.True(pm.iscompleted);
         Tick(3);
-        Assert.False(spot.Reached);
-        // Standing, but with the nose out of the spot's side.
-        car.RigidBody.Velocity = Vector3.Zero;
-        car.RigidBody.Position = spot.Transform.Position + new Vector3(spot.size.X * 0.6f, 0.6f, 0);
-        RunSeconds(0.5);
-        Assert.False(spot.Reached);
-        // Standing wholly inside.
-        car.RigidBody.Position = spot.Transform.Position + new Vector3(0, 0.6f, 0);
-        car.Transform.Rotation = Quaternion.Identity;
-        RunSeconds(0.5);
-        Assert.True(spot.Reached);
+        Assert.True(Shown(pm.LevelComplete));
+        Assert.Equal(3, pm.Chance);
     }
 
     [Fact]

@@ -146,6 +146,26 @@ public class GameplayControllerTests : RunFixture
     }
 
     [Fact]
+    public void Score_holds_still_from_the_crash_through_the_revive_offer_and_counts_again_after_the_revive()
+    {
+        BuildRun(coins: 100);
+        Controller.GameStart();
+        RunSeconds(2.05);
+        int atCrash = Controller.score;
+        Controller.Failed();
+        RunSeconds(0.3);   // before the fail sequence raises the crash flag
+        Assert.Equal(atCrash, Controller.score);
+        RunSeconds(2);
+        Controller.LevelFailed!.SetActive(false);
+        Controller.RevivePanel!.SetActive(true);   // the fail panel's REVIVE opens the offer
+        RunSeconds(3);
+        Assert.Equal(atCrash, Controller.score);
+        Controller.ReviveWithCoins();
+        RunSeconds(2.05);
+        Assert.InRange(Controller.score, atCrash + 4, atCrash + 5);
+    }
+
+    [Fact]
     public void A_muted_run_starts_silent_and_one_press_of_sound_on_restores_it()
     {
         GameManager.Instance.isSoundMute = true;

@@ -233,7 +233,7 @@ public class RollStuntTests : EngineTest
     }
 
     [Fact]
-    public void The_ramp_to_ramp_roller_pulls_the_car_toward_a_ramp_point_beyond_20_m_only()
+    public void The_ramp_to_ramp_roller_pulls_the_rolling_car_toward_a_ramp_point_beyond_20_m_only_and_lets_go_when_the_roll_ends()
     {
         Scene(GameMode.FREE);
         var car = new SceneObject("Car") { Tag = "Player" };
@@ -242,13 +242,27 @@ public class RollStuntTests : EngineTest
         body.Mass = 1000f;
         var roller = car.AddComponent<BarrelRollerNew>();
         var point = new SceneObject("NextRamp").Transform;
-        point.Position = new Vector3(0, 0, 20f);
+        point.Position = new Vector3(0, 0, 40f);
+        // a ramp point alone, with no roll, pulls nothing
         roller.ReachedPoint = point;
         Tick(10);
         Assert.Equal(Vector3.Zero, body.Velocity);
-        point.Position = new Vector3(0, 0, 40f);
+        point.Position = new Vector3(0, 0, 10f);
+        body.Velocity = new Vector3(15f, 0, 0);   // sideways, so the pull shows alone along z; the roll takes 1 s
+        roller.DoBarrelRoll(RollAxiess.Z, RollDirections.Left, 1, point);
+        Tick(10);
+        Assert.True(roller.isDoingBarrelRoll);
+        Assert.True(MathF.Abs(body.Velocity.Z) < 0.1f, $"pulled within 20 m: {body.Velocity}");
+        point.Position = new Vector3(0, 0, 60f);
         Tick(10);
         Assert.True(body.Velocity.Z > 1f, $"velocity {body.Velocity}");
+        for (int i = 0; i < 600 && roller.isDoingBarrelRoll; i++) Tick();
+        Assert.False(roller.isDoingBarrelRoll);
+        // landed: driving away from the ramp point, the car is not dragged back
+        point.Position = car.Transform.Position + new Vector3(0, 0, 80f);
+        body.Velocity = new Vector3(0, 0, -10f);
+        Tick(30);
+        Assert.InRange(body.Velocity.Z, -10.5f, -9f);   // the pull would have turned it round
     }
 
     [Fact]

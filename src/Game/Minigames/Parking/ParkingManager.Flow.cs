@@ -124,12 +124,13 @@ public sealed partial class ParkingManager
         if (canvas is not null) canvas.RenderMode = RenderMode.ScreenSpaceCamera;
         bool last = gm.CurrentLevel >= TotalLevels;
         var stars = last ? FinalCompleteStars : LevelCompleteStars;
+        // The panel opens first: the stars' pop-in runs on it and would not start on a hidden panel.
+        SetShown(last ? FinalComplete : LevelComplete, true);
         if (stars is not null)
         {
             stars.SetStarCount(3);
             stars.Play();
         }
-        SetShown(last ? FinalComplete : LevelComplete, true);
         SetShown(BGSound, false);
         SetShown(Car, false);
         ShowAds();

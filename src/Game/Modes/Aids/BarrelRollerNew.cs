@@ -7,7 +7,8 @@ namespace Rampline.Modes;
 
 /// <summary>
 /// The ramp-to-ramp roller for <see cref="RollTriggerNew"/>: the number of turns follows the distance
-/// to the next ramp point, and while the car is more than 20 m from that point it is pulled toward it.
+/// to the next ramp point, and while the car rolls more than 20 m from that point it is pulled toward
+/// it. The pull ends with the roll: a car that has landed drives on freely.
 /// </summary>
 public sealed class BarrelRollerNew : RollerBase
 {
@@ -45,7 +46,7 @@ public sealed class BarrelRollerNew : RollerBase
         var toPoint = ReachedPoint!.Position - Transform.Position;
         float d = toPoint.Length();
         NextRampdistance = d;
-        if (d > PullRadius && Body is { } rb) rb.AddForce(toPoint * PullStrength, ForceMode.Force);
+        if (isDoingBarrelRoll && d > PullRadius && Body is { } rb) rb.AddForce(toPoint * PullStrength, ForceMode.Force);
         Log.Info("Distance=" + d);
     }
 

@@ -16,10 +16,14 @@ public sealed partial class GameplayController
 
     private string lastDistanceText = EndlessTexts.DistanceText(0f);
 
+    /// <summary>From the crash until a revive: the crash flag itself is only raised half a second on.</summary>
+    private bool crashed;
+
     // ---- crash ----
     /// <summary>The car crashed head-on: the fail sequence runs once per crash, however often it is called.</summary>
     public void Failed()
     {
+        crashed = true;
         ShowCrashCaption();
         StartSequence(FailSequence());
     }
@@ -102,6 +106,7 @@ public sealed partial class GameplayController
         game.currentGameState = GameState.PLAYING;
         SetListenerPaused(game.isSoundMute);
         game.Crash = false;
+        crashed = false;
         game.PetrolFilling = true;
         if (EngineObject.Alive(player))
         {

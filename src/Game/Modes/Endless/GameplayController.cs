@@ -152,6 +152,8 @@ public sealed partial class GameplayController : Behaviour
     private void UpdateScore()
     {
         if (!_isGameStart || !HasScoreText) return;
+        // a crashed car scores nothing, nor while its revive offer is up
+        if (crashed || Game.Crash || (EngineObject.Alive(RevivePanel) && RevivePanel!.ActiveInHierarchy)) return;
         score++;
         ShowScore();
     }

@@ -46,6 +46,7 @@ public static class EndlessRoad
         var patch = new SceneObject("RoadPatch" + index, road.Transform);
         patch.Transform.Position = new Vector3(0f, 0f, FirstPatchZ + index * PatchLength);
         EndlessLook.Combined(patch, "RoadPatchLook", BuildPatchLook);
+        RoadsideDecor(patch);
         EndTrigger(patch);
         Layout(patch, index, coinEffect);
         SetPieces.Dress(patch, index);
@@ -53,7 +54,7 @@ public static class EndlessRoad
     }
 
     /// <summary>
-    /// Asphalt, verges, barriers, lane marks, marker posts and trees of one patch, as one mesh. Something
+    /// Asphalt, verges, barriers, lane marks and marker posts of one patch, as one mesh. Something
     /// passes each screen edge four to six times a second at speed: barrier posts every 4 m, marker
     /// posts every 10 m, dashes every 9 m and trees every 14–20 m each side.
     /// </summary>
@@ -93,20 +94,34 @@ public static class EndlessRoad
         }
         b.Box(new Vector3(-width / 2f + 0.1f, 0.01f, mid), new Vector3(0.15f, 0.02f, PatchLength), yellow);
         b.Box(new Vector3(width / 2f - 0.1f, 0.01f, mid), new Vector3(0.15f, 0.02f, PatchLength), yellow);
-        // Trees: jittered along and off the road, scaled and in two greens; the same for every patch.
-        uint seed = 2166136261;
-        float Next() { seed ^= seed << 13; seed ^= seed >> 17; seed ^= seed << 5; return (seed % 10000) / 10000f; }
-        foreach (float side in new[] { -1f, 1f })
-            for (float z = 7f; z < PatchLength - 3f; z += 17f)
-            {
-                float along = z + (Next() - 0.5f) * 6f;
-                float off = width / 2f + 10f + Next() * 8f;
-                Tree(b, new Vector3(side * off, 0f, along), 0.8f + Next() * 0.6f, Next() < 0.5f);
-            }
         // Far hills, which the fog turns pale.
         for (int i = 0; i < 4; i++)
             foreach (float side in new[] { -1f, 1f })
                 b.Box(new Vector3(side * (120f + i * 9f), 6f + (i % 2) * 4f, 25f + i * 50f), new Vector3(60f, 14f + (i % 2) * 8f, 48f), new Vector3(0.18f, 0.48f, 0.23f));
+    }
+
+    /// <summary>
+    /// The roadside trees of a patch, on their own renderer under the visibility guard: jittered along
+    /// and off the road, scaled and in two greens; the same for every patch.
+    /// </summary>
+    private static void RoadsideDecor(SceneObject patch)
+    {
+        var decor = EndlessLook.Combined(patch, "RoadsideDecor", b =>
+        {
+            float width = LaneCount * LaneWidth;
+            uint seed = 2166136261;
+            float Next() { seed ^= seed << 13; seed ^= seed >> 17; seed ^= seed << 5; return (seed % 10000) / 10000f; }
+            foreach (float side in new[] { -1f, 1f })
+                for (float z = 7f; z < PatchLength - 3f; z += 17f)
+                {
+                    float along = z + (Next() - 0.5f) * 6f;
+                    float off = width / 2f + 10f + Next() * 8f;
+                    Tree(b, new Vector3(side * off, 0f, along), 0.8f + Next() * 0.6f, Next() < 0.5f);
+                }
+        });
+        // nothing is set to switch off: every patch lies within the guard's 650 m of the camera, where
+        // it would switch the trees off as the road is built
+        decor.AddComponent<ObjectVisibleHandler>();
     }
 
     private static void Tree(MeshBuilder b, Vector3 at, float scale, bool light)

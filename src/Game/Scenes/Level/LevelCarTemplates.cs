@@ -54,6 +54,7 @@ public static class LevelCarTemplates
         root.AddComponent<Modes.BarrelRollerNew>();
         root.AddComponent<VehicleNitro>();
         VerticalCarParts.AddTo(root);
+        LevelCarEffects.AddTo(root, size);
         Look(body, size, r);
         LevelCarDrivers.AddTo(body, size);
         return root;

@@ -29,7 +29,8 @@ public static class LevelEnvironment
         var look = root.AddComponent<EnvironmentLook>();
         look.Sun = light;
 
-        if (!cosmic) Ground(look);
+        // the race tracks bend across the level line: their worlds are dry ground, with no channel beside the road
+        if (!cosmic) Ground(look, river: mode is not (GameMode.MULTIPLAYER or GameMode.RaceingMode));
         var switcher = root.AddComponent<SkyboxSwitcher>();
         var cosmicSky = cosmic ? EnvironmentLook.SkyOf(EnvironmentPreset.Cosmic) : null;
         if (cosmicSky is not null) look.entries.Add(new EnvironmentLook.Entry { Sky = cosmicSky, Preset = EnvironmentPreset.Cosmic });
@@ -86,27 +87,76 @@ public static class LevelEnvironment
         return fog;
     }
 
-    private static void Ground(EnvironmentLook look)
+    /// <summary>The river's channel: half its width, where it runs along the level, and how far below the ground its water lies, m.</summary>
+    public const float RiverHalfWidth = 17f, RiverStartZ = 0f, RiverEndZ = 1660f, WaterY = -1.8f;
+    /// <summary>The ground plane's half size and centre along z, m.</summary>
+    private const float GroundHalf = 1300f, GroundCentreZ = 600f, GroundTop = -0.06f;
+
+    /// <summary>
+    /// The grass with the river's channel cut out of it: the water lies well below the ground, so that
+    /// nothing drives on it, and a catch volume fills the channel below the banks.
+    /// </summary>
+    private static void Ground(EnvironmentLook look, bool river)
     {
         look.Ground = Material.Lit(Color(Grass));
         look.Ground.Name = "Level Ground";
         var ground = new SceneObject("Ground");
-        // a little below the ground-level roads, so that their surface never fights with the grass
-        ground.Transform.Position = new Vector3(0, -0.06f, 600);
-        ground.AddComponent<MeshHolder>().Mesh = Primitives.Plane(2600f);
+        var mesh = new MeshBuilder();
+        foreach (var (centre, size) in river ? GroundPieces() : [(new Vector3(0, 0, GroundCentreZ), new Vector2(2f * GroundHalf, 2f * GroundHalf))])
+        {
+            // a little below the ground-level roads, so that their surface never fights with the grass
+            mesh.Box(centre + new Vector3(0, GroundTop - 0.01f, 0), new Vector3(size.X, 0.02f, size.Y));
+            var col = new SceneObject("GroundCollider", ground.Transform);
+            col.Transform.Position = centre + new Vector3(0, GroundTop - 0.5f, 0);
+            col.AddComponent<BoxCollider>().Size = new Vector3(size.X, 1f, size.Y);
+        }
+        ground.AddComponent<MeshHolder>().Mesh = mesh.ToMesh("LevelGround");
         ground.AddComponent<MeshRenderer>().SharedMaterial = look.Ground;
-        var col = new SceneObject("GroundCollider", ground.Transform);
-        col.Transform.LocalPosition = new Vector3(0, -0.5f, 0);
-        col.AddComponent<BoxCollider>().Size = new Vector3(2600f, 1f, 2600f);
 
         look.Verge = Material.Lit(Color(Verge));
+        if (!river) return;
         var banks = new SceneObject("RiverBanks");
+        float length = RiverEndZ - RiverStartZ, mid = (RiverStartZ + RiverEndZ) / 2f;
         EndlessLook.Attach(banks, "LevelRiverBanks", b =>
         {
-            foreach (float x in new[] { -1f, 1f }) b.Box(new Vector3(x * 18f, -0.03f, 830), new Vector3(2f, 0.02f, 1660f), Vector3.One);
+            foreach (float x in new[] { -1f, 1f })
+            {
+                b.Box(new Vector3(x * (RiverHalfWidth + 1f), -0.03f, mid), new Vector3(2f, 0.02f, length), Vector3.One);
+                // the channel's walls, down to below the water
+                b.Box(new Vector3(x * (RiverHalfWidth + 0.1f), (GroundTop + WaterY) / 2f - 0.2f, mid), new Vector3(0.2f, GroundTop - WaterY + 0.4f, length), Vector3.One);
+            }
+            foreach (float z in new[] { RiverStartZ - 0.1f, RiverEndZ + 0.1f })
+                b.Box(new Vector3(0, (GroundTop + WaterY) / 2f - 0.2f, z), new Vector3(2f * RiverHalfWidth, GroundTop - WaterY + 0.4f, 0.2f), Vector3.One);
         });
         banks.GetComponent<MeshRenderer>()!.SharedMaterial = look.Verge;
         River();
+        RiverCatch();
+    }
+
+    /// <summary>The ground round the channel, as (centre, size along x and z).</summary>
+    private static IEnumerable<(Vector3 Centre, Vector2 Size)> GroundPieces()
+    {
+        float zMin = GroundCentreZ - GroundHalf, zMax = GroundCentreZ + GroundHalf, w = 2f * RiverHalfWidth;
+        float side = GroundHalf - RiverHalfWidth;
+        foreach (float x in new[] { -1f, 1f })
+            yield return (new Vector3(x * (RiverHalfWidth + side / 2f), 0, GroundCentreZ), new Vector2(side, 2f * GroundHalf));
+        yield return (new Vector3(0, 0, (zMin + RiverStartZ) / 2f), new Vector2(w, RiverStartZ - zMin));
+        yield return (new Vector3(0, 0, (RiverEndZ + zMax) / 2f), new Vector2(w, zMax - RiverEndZ));
+    }
+
+    /// <summary>The catch volume in the channel ("Crash", below the banks) and the channel's bed under it.</summary>
+    private static void RiverCatch()
+    {
+        float length = RiverEndZ - RiverStartZ, mid = (RiverStartZ + RiverEndZ) / 2f;
+        var bed = new SceneObject("RiverBed");
+        bed.Transform.Position = new Vector3(0, WaterY - 2f, mid);
+        bed.AddComponent<BoxCollider>().Size = new Vector3(2f * RiverHalfWidth, 1f, length);
+        var crash = new SceneObject("RiverCatch") { Tag = "Crash" };
+        crash.Transform.Position = new Vector3(0, (WaterY - 1.5f + -0.8f) / 2f, mid);
+        var box = crash.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2f * RiverHalfWidth, -0.8f - (WaterY - 1.5f), length);
+        crash.AddComponent<LevelFailTrigger>();
     }
 
     /// <summary>The river along the level, its ripples flowing slowly downstream.</summary>
@@ -117,8 +167,8 @@ public static class LevelEnvironment
         water.MainTexture = Ripples();
         water.MainTextureScale = new Vector2(6f, 160f);
         var river = new SceneObject("River");
-        river.Transform.Position = new Vector3(0, -0.04f, 830);
-        river.AddComponent<MeshHolder>().Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(34f, 0.02f, 1660f)).ToMesh("LevelRiver");
+        river.Transform.Position = new Vector3(0, WaterY, (RiverStartZ + RiverEndZ) / 2f);
+        river.AddComponent<MeshHolder>().Mesh = new MeshBuilder().Box(Vector3.Zero, new Vector3(2f * RiverHalfWidth, 0.02f, RiverEndZ - RiverStartZ)).ToMesh("LevelRiver");
         river.AddComponent<MeshRenderer>().SharedMaterial = water;
         var flow = river.AddComponent<MoveMaterials>();
         flow.Mat = water;

@@ -26,6 +26,15 @@ public static class LevelHud
         CardAt(h, "CoinsCard", TopLeft, new Vector2(186, -84), new Vector2(300, 96));
         Label(h, "CoinsLabel", "COINS", 28, TopLeft, new Vector2(110, -84), new Vector2(130, 50), Gold, bold: true);
         gm.Coins = Label(h, "Coins", "0", 52, TopLeft, new Vector2(250, -84), new Vector2(160, 70), Color.White, bold: true);
+        // the pickup notices, one at a time under the level box, shown by the car for a second
+        foreach (var (name, text) in new[] { ("Magnet", "MAGNET!"), ("Gift", "GIFT BOX +100"), ("Nitro", "NITRO FULL!") })
+        {
+            var notice = Label(h, name + "Notice", text, 48, Top, new Vector2(0, -200), new Vector2(700, 70), Gold, bold: true);
+            notice.SceneObject.SetActive(false);
+            if (name == "Magnet") gm.Magnet = notice;
+            else if (name == "Gift") gm.Gift = notice;
+            else gm.Nitro = notice;
+        }
         CardAt(h, "LivesCard", TopLeft, new Vector2(186, -196), new Vector2(300, 96));
         Label(h, "LivesLabel", "LIVES", 28, TopLeft, new Vector2(110, -196), new Vector2(130, 50), SoftRed, bold: true);
         gm.LiveCount = Label(h, "LiveCount", "3", 52, TopLeft, new Vector2(250, -196), new Vector2(160, 70), Color.White, bold: true);

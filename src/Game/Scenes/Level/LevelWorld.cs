@@ -3,6 +3,7 @@ using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
 using Rampline.Engine.Rendering;
 using Rampline.Engine.UI;
+using Rampline.Modes;
 using Rampline.Scenes.Endless;
 using Rampline.Shell;
 using static Rampline.Scenes.Level.LevelPalette;
@@ -55,9 +56,29 @@ public static class LevelWorld
             var box = line.AddComponent<BoxCollider>();
             box.IsTrigger = true;
             box.Size = new Vector3(span + 2f, 8f, 2f);
-            line.AddComponent<Target>();
+            var target = line.AddComponent<Target>();
+            target.endingCam = EndingCamera(o.Transform);
         }
         marker.SetActive(false);
         return marker;
+    }
+
+    /// <summary>
+    /// The finish shot of the hero and vertical levels: a camera that circles slowly round the run-out
+    /// past the line, where the car comes to a stop; hidden until the finish shows it.
+    /// </summary>
+    private static SceneObject EndingCamera(Transform gate)
+    {
+        var look = new SceneObject("EndingCamTarget", gate);
+        look.Transform.LocalPosition = new Vector3(0, 1.2f, 12f);
+        var cam = new SceneObject("endingCam", gate);
+        cam.Transform.LocalRotation = MathUtil.FromEuler(14f, -35f, 0f);
+        cam.AddComponent<Camera>().FarClipPlane = 400f;
+        var orbit = cam.AddComponent<CameraRotate>();
+        orbit.targetObject = look.Transform;
+        orbit.averageDistance = 16f;
+        orbit.xSpeed = 120f;
+        cam.SetActive(false);
+        return cam;
     }
 }

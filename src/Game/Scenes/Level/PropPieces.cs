@@ -2,6 +2,7 @@ using System.Numerics;
 using Rampline.Engine.Audio;
 using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
+using Rampline.Engine.Rendering;
 using Rampline.Scenes.Endless;
 using Rampline.Shell;
 using static Rampline.Scenes.Level.LevelPalette;
@@ -14,6 +15,8 @@ public static class PropPieces
     private static readonly Vector3 StarGold = Hex("#FFC21F");
     private static readonly Vector3 Fuel = Hex("#E8412C");
     private static readonly Vector3 Swap = Hex("#B04CFF");
+    private static readonly Vector3 MagnetRed = Hex("#E0262B");
+    private static readonly Vector3 NitroBlue = Hex("#2E7DFF");
 
     // the voice-overs are short rising stingers: "whoa", "yeah"
     private static readonly Lazy<AudioClip[]> Stingers = new(() =>
@@ -28,6 +31,70 @@ public static class PropPieces
         all["FuelPad"] = FuelPadPiece();
         all["CarSwap"] = CarSwapPiece();
         all["SlowMoCamera"] = SlowMoPiece();
+        all["MagnetPickup"] = TaggedPickup("MagnetPickup", "Magnet", Magnet);
+        all["GiftBox"] = TaggedPickup("GiftBox", "GiftBox", Gift);
+        all["NitroBottle"] = TaggedPickup("NitroBottle", "Nitro", Nitro);
+        all["ChangeCamera"] = ChangeCameraPiece();
+    }
+
+    /// <summary>A spinning pickup that the car's <see cref="Player"/> takes by its tag (the magnet, the gift box, the nitro bottle).</summary>
+    private static SceneObject TaggedPickup(string name, string tag, Action<MeshBuilder> shape)
+    {
+        var t = SceneObject.CreateTemplate(name);
+        t.Tag = tag;
+        EndlessLook.Attach(t, "Level" + name, shape);
+        var box = t.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(2.4f, 2.4f, 2.4f);
+        t.AddComponent<CoinSpin>().degreesPerSecond = 90f;
+        return t;
+    }
+
+    private static void Magnet(MeshBuilder b)
+    {
+        // a horseshoe: a red bar with two legs, their tips silver
+        b.Box(new Vector3(0, 0.45f, 0), new Vector3(1.1f, 0.3f, 0.3f), MagnetRed);
+        foreach (float x in new[] { -0.4f, 0.4f })
+        {
+            b.Box(new Vector3(x, 0f, 0), new Vector3(0.3f, 0.7f, 0.3f), MagnetRed);
+            b.Box(new Vector3(x, -0.45f, 0), new Vector3(0.3f, 0.25f, 0.3f), KerbWhite);
+        }
+    }
+
+    private static void Gift(MeshBuilder b)
+    {
+        b.Box(Vector3.Zero, new Vector3(0.9f, 0.9f, 0.9f), Swap);
+        b.Box(Vector3.Zero, new Vector3(0.2f, 0.92f, 0.92f), StarGold);
+        b.Box(Vector3.Zero, new Vector3(0.92f, 0.92f, 0.2f), StarGold);
+        b.Box(new Vector3(0, 0.55f, 0), new Vector3(0.5f, 0.2f, 0.2f), StarGold);
+    }
+
+    private static void Nitro(MeshBuilder b)
+    {
+        b.Box(Vector3.Zero, new Vector3(0.5f, 1.0f, 0.5f), NitroBlue);
+        b.Box(new Vector3(0, 0.6f, 0), new Vector3(0.22f, 0.2f, 0.22f), KerbWhite);
+        b.Box(new Vector3(0, 0.05f, 0), new Vector3(0.52f, 0.25f, 0.52f), KerbWhite);
+    }
+
+    /// <summary>
+    /// An invisible gate before a jump: the car's <see cref="Player"/> slows time for a second and shows
+    /// the gate's first child, a camera out to the side looking back across the jump.
+    /// </summary>
+    private static SceneObject ChangeCameraPiece()
+    {
+        var t = SceneObject.CreateTemplate("ChangeCamera");
+        t.Tag = "ChangeCamera";
+        var cam = t.CreateChild("SideCamera");
+        cam.Transform.LocalPosition = new Vector3(9f, 3.5f, 14f);
+        cam.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-125f * MathF.PI / 180f, 10f * MathF.PI / 180f, 0f);
+        var camera = cam.AddComponent<Camera>();
+        camera.Depth = 5;
+        cam.SetActive(false);
+        var box = t.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Center = new Vector3(0, 2f, 0);
+        box.Size = new Vector3(LevelPieces.Width, 4f, 1.5f);
+        return t;
     }
 
     /// <summary>A five-pointed star standing on edge; its own renderer and trigger go out when caught.</summary>

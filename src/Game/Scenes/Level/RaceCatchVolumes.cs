@@ -51,6 +51,7 @@ public static class RaceCatchVolumes
                 var mid = line[i] + dir * ((from + to) / 2f) + side * (sign * offset) + new Vector3(0f, Height / 2f - 1f, 0f);
                 boxes.Add((mid, rot, new Vector3(Thickness, Height, to - from)));
             }
+            if (i > 0 && OutsideCorner(line, i) is { } outer) boxes.Add(outer);
             if (i == 0)
             {
                 var back = line[0] - dir * (StartRunOut + Thickness / 2f) + new Vector3(0f, Height / 2f - 1f, 0f);
@@ -61,6 +62,24 @@ public static class RaceCatchVolumes
     }
 
     private static Vector3 Side(Vector3 dir) => new(dir.Z, 0f, -dir.X);
+
+    /// <summary>
+    /// The volume round the outside of the bend at point i: the side volumes of the two straights meet
+    /// there at an angle, and a box on the outer bisector fills the round of the band between them.
+    /// </summary>
+    private static (Vector3, Quaternion, Vector3)? OutsideCorner(List<Vector3> line, int i)
+    {
+        var a = Vector3.Normalize(line[i] - line[i - 1]);
+        var b = Vector3.Normalize(line[i + 1] - line[i]);
+        if (Vector3.Dot(a, b) > 0.9999f) return null;
+        var outward = Vector3.Normalize(a - b);
+        float half = MathF.Acos(Math.Clamp(Vector3.Dot(a, b), -1f, 1f)) / 2f;
+        float inner = RaceTracks.Width / 2f + Clearance;
+        float width = 2f * (inner + Thickness) * MathF.Tan(half) + 2f;
+        var rot = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(outward.X, outward.Z));
+        var mid = line[i] + outward * (inner + Thickness / 2f) + new Vector3(0f, Height / 2f - 1f, 0f);
+        return (mid, rot, new Vector3(width, Height, Thickness));
+    }
 
     /// <summary>
     /// How far a side volume runs on past a bend between <paramref name="a"/> and <paramref name="b"/>

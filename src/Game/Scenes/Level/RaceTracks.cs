@@ -19,6 +19,12 @@ public static class RaceTracks
     /// <summary>Bends sharper than this get a brake zone before them, degrees.</summary>
     public const float SharpBend = 30f;
     public const float BrakeZoneSpeed = 70f;
+    /// <summary>The computer drivers' speed before a bend sharper than 45°, km/h.</summary>
+    public const float SharpBrakeZoneSpeed = 55f;
+    /// <summary>A brake zone runs this long and ends this far before its bend, m: long enough to come down from 110 km/h.</summary>
+    public const float BrakeZoneLength = 40f, BrakeZoneEnd = 8f;
+    /// <summary>Road left past the finish line, in which a car that has finished brakes to a stop, m.</summary>
+    public const float FinishRunOut = 45f;
 
     /// <summary>Each track as straights (metres) and the bend at the end of each (degrees, positive to the right).</summary>
     private static readonly (float Length, float Turn)[][] Shapes =
@@ -69,7 +75,8 @@ public static class RaceTracks
                 w.Transform.SetPositionAndRotation(line[i] + dir * s + new Vector3(0, 0.5f, 0), rot);
                 container.waypoints.Add(w.Transform);
             }
-            if (i + 2 < line.Count && BendAt(line, i + 1) > SharpBend) BrakeZone(root.Transform, line[i + 1] - dir * 22f, rot);
+            if (i + 2 < line.Count && BendAt(line, i + 1) is > SharpBend and var bend)
+                BrakeZone(root.Transform, line[i + 1] - dir * (BrakeZoneEnd + BrakeZoneLength / 2f), rot, bend > 45f ? SharpBrakeZoneSpeed : BrakeZoneSpeed);
         }
         var end = new SceneObject("Waypoint" + n, wpRoot.Transform);
         end.Transform.Position = line[^1] + new Vector3(0, 0.5f, 0);
@@ -77,7 +84,7 @@ public static class RaceTracks
 
         var last = Vector3.Normalize(line[^1] - line[^2]);
         var f = new SceneObject("FinishPose", root.Transform);
-        f.Transform.SetPositionAndRotation(line[^1] - last * 25f, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(last.X, last.Z)));
+        f.Transform.SetPositionAndRotation(line[^1] - last * FinishRunOut, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(last.X, last.Z)));
         finish = f.Transform;
         return container;
     }
@@ -120,13 +127,13 @@ public static class RaceTracks
         EndlessLook.Cylinder(o, "Pad", new Vector3(0, -0.24f, 0), Width / 2f, 0.5f, Road, alongX: false);
     }
 
-    private static void BrakeZone(Transform parent, Vector3 at, Quaternion rot)
+    private static void BrakeZone(Transform parent, Vector3 at, Quaternion rot, float speed)
     {
         var o = new SceneObject("BrakeZone", parent);
         o.Transform.SetPositionAndRotation(at + new Vector3(0, 1f, 0), rot);
         var box = o.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(Width, 3f, 24f);
-        o.AddComponent<BrakeZone>().targetSpeed = BrakeZoneSpeed;
+        box.Size = new Vector3(Width, 3f, BrakeZoneLength);
+        o.AddComponent<BrakeZone>().targetSpeed = speed;
     }
 }

@@ -17,6 +17,8 @@ namespace Rampline.Scenes.Level;
 public static class RaceWorld
 {
     public const int OpponentCount = 1;
+    /// <summary>The layer of the computer cars' knock-away volumes.</summary>
+    public const int KnockLayer = 14;
 
     /// <summary>The player's place on the start grid, left of the centre line.</summary>
     public static readonly Vector3 PlayerGrid = new(-3.5f, 0.8f, 6f);
@@ -86,6 +88,9 @@ public static class RaceWorld
         t.Name = "OpponentRaceCar";
         t.Tag = "Enemy";
         Component.DestroyImmediate(t.GetComponent<Player>());
+        // the player's effects and speed read-out go with its Player
+        foreach (var part in new[] { "NitroParticle", "waterSplash", "SpeedCanvas" })
+            if (t.Transform.Find(part) is { } p) Component.DestroyImmediate(p.SceneObject);
         Component.DestroyImmediate(t.GetComponent<VehicleNitro>());
         if (t.GetComponent<CarController>() is { } car) car.runEngineAtAwake = true;
         t.AddComponent<CarAIDriver>();
@@ -94,6 +99,9 @@ public static class RaceWorld
         stats.racerName = VehicleStats.DefaultRacerNames[Rng.Range(0, VehicleStats.DefaultRacerNames.Length)];
         var knock = t.CreateChild("KnockTrigger");
         knock.Tag = "Enemy";
+        // the volume reaches wider than the car: it meets the player's car, never the catch volumes beside the road
+        knock.Layer = KnockLayer;
+        Physics.IgnoreLayerCollision(KnockLayer, LayerMask.DefaultLayer);
         var box = knock.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         var body = t.Transform.Find("Body")?.SceneObject.GetComponent<BoxCollider>();

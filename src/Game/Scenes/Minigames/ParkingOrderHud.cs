@@ -20,6 +20,10 @@ public static class ParkingOrderHud
         gm.moveText = PortraitUi.Text(hud.Transform, "moveText", "0 Moves", 64, Top, new Vector2(0, -180), new Vector2(500, 80), Gold);
         UiFactory.Button("PauseButton", hud.Transform, "II", TopRight, new Vector2(-120, -130), new Vector2(170, 170), CardColor, gm.PauseBtn, 80);
         gm.timerSystem = Timer(hud.Transform);
+        var hint = Card(hud.Transform, "TutorialHint", Bottom, new Vector2(0, 260), new Vector2(900, 240)).SceneObject;
+        PortraitUi.Text(hint.Transform, "Text", TutorialHint.Instruction, 50, Centre, Vector2.Zero, new Vector2(860, 220)).FontStyle = FontStyle.Bold;
+        hint.SetActive(false);
+        hud.AddComponent<TutorialHint>().hint = hint;
         hud.SetActive(false);
         gm.hud = hud;
 

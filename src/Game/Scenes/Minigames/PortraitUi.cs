@@ -56,8 +56,10 @@ public static class PortraitUi
     {
         var dim = UiFactory.Background(name, canvas, new Color(0f, 0f, 0f, 0.6f));
         var card = Card(dim.Transform, name + "Card", Centre, Vector2.Zero, new Vector2(900, height));
+        card.Color = CardColor with { A = 1f };
         Text(card.Transform, "Title", title, 110, Top, new Vector2(0, -120), new Vector2(860, 140), titleColor).FontStyle = FontStyle.Bold;
         dim.SceneObject.SetActive(false);
+        PopupStack.On(canvas).Add(dim.SceneObject);
         return (dim.SceneObject, card.Transform);
     }
 

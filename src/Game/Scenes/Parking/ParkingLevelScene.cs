@@ -21,6 +21,9 @@ public static class ParkingLevelScene
     private static readonly Vector3 Cone = Hex("#FF7A1A");
     private static readonly Vector3 Concrete = Hex("#B5B1AA");
 
+    /// <summary>Height and depth of the stop at the head of a bay, m: above the bumpers of every parking car.</summary>
+    public const float StopHeight = 0.55f, StopDepth = 0.4f;
+
     public static Action<Scene> For(int level) => scene => Build(scene, level);
 
     public static void Build(Scene scene, int level)
@@ -61,11 +64,14 @@ public static class ParkingLevelScene
         Box(spot, "LineRight", new Vector3(w / 2f, 0.03f, 0), new Vector3(0.15f, 0.02f, l), Paint);
         Box(spot, "LineEnd", new Vector3(0, 0.03f, l / 2f), new Vector3(w, 0.02f, 0.15f), Paint);
         Box(spot, "Letter", new Vector3(0, 0.03f, 0), new Vector3(0.5f, 0.02f, 1.6f), Hex("#FFC21A"));
-        var zone = spot.AddComponent<BoxCollider>();
-        zone.IsTrigger = true;
-        zone.Size = new Vector3(w, 2f, l);
-        zone.Center = new Vector3(0, 1f, 0);
-        spot.AddComponent<FinishPoint>().size = c.FinishSize;
+        // The stop at the head of the bay: the car parks by running its bumper against it.
+        var stop = new Vector3(w - 0.6f, StopHeight, StopDepth);
+        var stopCentre = new Vector3(0, StopHeight / 2f, l / 2f - StopDepth / 2f - 0.1f);
+        Box(spot, "Stop", stopCentre, stop, Hex("#FFC21A"));
+        var solid = spot.AddComponent<BoxCollider>();
+        solid.Size = stop;
+        solid.Center = stopCentre;
+        spot.AddComponent<FinishPoint>();
     }
 
     private static void Hurdle(SceneObject root, ParkingPiece p, int index)

@@ -8,7 +8,8 @@ namespace Rampline.Shell;
 
 /// <summary>
 /// The hero on foot: walks with the driving keys or the on-screen driving buttons (forward and back,
-/// turning left and right) and keeps its feet on whatever is below it.
+/// turning left and right) and keeps its feet on whatever is below it; it does not walk off a drop
+/// deeper than a step.
 /// </summary>
 public sealed class MoveBehaviour : Behaviour
 {
@@ -36,7 +37,7 @@ public sealed class MoveBehaviour : Behaviour
         var dir = Vector3.Normalize(flat) * MathF.Sign(forward);
         float step = MathF.Abs(forward) * walkSpeed * dt;
         var p = t.Position;
-        if (step > 0f && !Blocked(p, dir, step)) p += dir * step;
+        if (step > 0f && !Blocked(p, dir, step) && !Drop(p + dir * (step + 0.3f), p.Y)) p += dir * step;
         // feet on the highest surface within a step of the current height, or falling toward the ground
         if (Physics.GroundRaycast(p + Vector3.UnitY * 1.2f, -Vector3.UnitY, 60f, Physics.DefaultRaycastLayers, own, 0.5f, out var hit) && hit.Point.Y <= t.Position.Y + 1.0f)
             p.Y = hit.Point.Y;
@@ -58,4 +59,12 @@ public sealed class MoveBehaviour : Behaviour
 
     private static readonly float[] Heights = [0.5f, 1.3f];
     private readonly List<RayHit> hits = [];
+
+    /// <summary>How far down the hero steps off an edge; a deeper drop (a river's bank, a deck's edge) stops it like a wall, m.</summary>
+    public const float MaxStepDown = 1.5f;
+
+    /// <summary>Whether the ground just ahead lies deeper below the feet than a step down, or there is none.</summary>
+    private bool Drop(Vector3 ahead, float feet) =>
+        !Physics.GroundRaycast(ahead + Vector3.UnitY * 1.2f, -Vector3.UnitY, 60f, Physics.DefaultRaycastLayers, own, 0.5f, out var hit)
+        || hit.Point.Y < feet - MaxStepDown;
 }

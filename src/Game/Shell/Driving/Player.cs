@@ -163,7 +163,10 @@ public sealed class Player : Behaviour
     }
 
     /// <summary>The crash reset: a life is spent and the car goes back, or with no life left the level is lost.</summary>
-    public void Reset()
+    public void Reset() => CrashReset();
+
+    /// <summary>The crash reset of whatever the player drives.</summary>
+    public static void CrashReset()
     {
         var game = GameManager.Instance;
         if (game.StopCamRotation || game.LevelEnded) return;

@@ -37,7 +37,8 @@ public sealed class Target : Behaviour
         else if (root.CompareTag("Enemy"))
         {
             if (other.SceneObject.GetComponentInParent<CarAIDriver>() is { } ai) ai.Enabled = false;
-            if (other.SceneObject.GetComponentInParent<CarController>() is { } car) car.Enabled = false;
+            // the driver lets go: the car brakes to a stop on the run-out rather than rolling on off the road
+            if (other.SceneObject.GetComponentInParent<CarController>() is { } car) Halt(car);
             RankManager.Instance?.StopUpdatingRanks();
         }
         if (root.GetComponent<VehicleStats>() is { } stats) stats.isRaceCompleted = true;
@@ -88,6 +89,9 @@ public sealed class Target : Behaviour
                 gm?.BoastUp();
                 break;
             case GameMode.RaceingMode:
+                // the car's own driver would go on steering and giving the gas past the finish
+                if (root.GetComponent<CarAIDriver>() is { } driver) driver.Enabled = false;
+                if (carController is not null) Halt(carController);
                 break;
             default:
                 chase?.StopFollowing();
@@ -108,6 +112,18 @@ public sealed class Target : Behaviour
         }
         CallLater(nameof(Sparkle), Mode == GameMode.VerticleMode ? 0.5f : 0f);
         RankManager.Instance?.StopUpdatingRanks();
+    }
+
+    /// <summary>Brakes a car that has crossed the finish to a standstill, wheels straight.</summary>
+    private static void Halt(CarController car)
+    {
+        car.hasControl = false;
+        car.externalInput = true;
+        car.gasInput = 0f;
+        car.brakeInput = 1f;
+        car.handbrakeInput = 1f;
+        car.steerInput = 0f;
+        car.RigidBody.Drag = 1.5f;
     }
 
     private void FinishCamera()

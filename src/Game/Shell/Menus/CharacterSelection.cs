@@ -115,6 +115,8 @@ public sealed class CharacterSelection : Behaviour
             (manager.ActivePlayerCamera ?? gameController?.Cam)?.SetTarget(controller);
         }
         else gameController?.Cam?.SetTarget(controller);
+        // until a checkpoint moves it on, the taken car's parking place is where a reset or a fall puts it back
+        if (Jov_GameController.lastSpawnPoint is null && selectedCar < carSpawnPoints.Count) Jov_GameController.lastSpawnPoint = carSpawnPoints[selectedCar];
         cars.RemoveAt(selectedCar);
         carSpawnPoints.RemoveAt(selectedCar);
     }

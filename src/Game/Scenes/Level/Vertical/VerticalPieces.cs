@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rampline.Engine.Audio;
 using Rampline.Engine.Core;
+using Rampline.Modes;
 using Rampline.Engine.Physics;
 using Rampline.Engine.Rendering;
 using Rampline.Scenes.Endless;
@@ -226,6 +227,8 @@ public static class VerticalPieces
         ball.AddComponent<MeshRenderer>().SharedMaterial = EndlessLook.Paint(colour);
         ball.AddComponent<SphereCollider>();
         ball.AddComponent<RigidBody>().Mass = 3f;
+        // a ball the car knocks flies fast enough to pass a thin pane or rail between two steps
+        ball.AddComponent<DontGoThroughThings>();
         return ball;
     }
 

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Rampline.Platform.Vehicles;
 
-namespace Rampline.Tests.Level;
+namespace Rampline.Bots;
 
 /// <summary>
 /// A scripted player for the race tracks: steers for the first waypoint more than a car's length or
 /// two ahead and lifts off in the sharp part of a bend at speed.
 /// </summary>
-internal sealed class WaypointBot(WaypointContainer track, Func<CarController?> car) : IDrivingInput
+public sealed class WaypointBot(WaypointContainer track, Func<CarController?> car) : IDrivingInput
 {
     private int next;
 

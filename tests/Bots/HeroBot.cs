@@ -3,7 +3,7 @@ using Rampline.Engine.Core;
 using Rampline.Platform.Vehicles;
 using Rampline.Shell;
 
-namespace Rampline.Tests.Level;
+namespace Rampline.Bots;
 
 /// <summary>
 /// Plays a hero level with the keys: walks the hero to the next pick-up pad ahead, and drives

@@ -5,14 +5,14 @@ using Rampline.Minigames.ParkingOrder;
 using Rampline.Platform.Splines;
 using Rampline.Scenes.Minigames;
 
-namespace Rampline.Tests.Minigames;
+namespace Rampline.Bots;
 
 /// <summary>
 /// Searches the loaded level for the shortest order of taps that parks every car: each car's path is
 /// swept against every other car (standing at its start or on its bay) and the closed gate; state is
 /// which cars are parked and whether the gate is open, and every arrival flips the gate.
 /// </summary>
-internal sealed class ParkingOrderSolver
+public sealed class ParkingOrderSolver
 {
     private readonly List<Car> cars;
     private readonly bool[,] passesStart, passesBay;

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Rampline.Engine.Core;
 using Rampline.Platform.Vehicles;
+using Rampline.Shell;
 
-namespace Rampline.Tests.Level;
+namespace Rampline.Bots;
 
 /// <summary>Full throttle, steering onto the line of the next target ahead (checkpoints, then the finish) along +z.</summary>
 public sealed class TargetDriver(Func<CarController?> car, Func<List<Vector3>> targets) : IDrivingInput
@@ -24,5 +26,13 @@ public sealed class TargetDriver(Func<CarController?> car, Func<List<Vector3>> t
             float err = MathF.Atan2(aim.X * fwd.Z - aim.Z * fwd.X, Vector3.Dot(aim, fwd));
             return Math.Clamp(err * 2f - c.RigidBody.AngularVelocity.Y * 0.3f, -0.4f, 0.4f);
         }
+    }
+
+    /// <summary>The scene's checkpoints, then the end point (when there is one), in order along z.</summary>
+    public static List<Vector3> CheckpointsThen(SceneObject? end)
+    {
+        var list = SceneObject.FindAll<CheckPoint>().Select(c => c.Transform.Position).ToList();
+        if (end is not null) list.Add(end.Transform.Position);
+        return [.. list.OrderBy(v => v.Z)];
     }
 }

@@ -3,7 +3,7 @@ using Rampline.Platform.Vehicles;
 using Rampline.Scenes.Level;
 using Rampline.Shell;
 
-namespace Rampline.Tests.Level;
+namespace Rampline.Bots;
 
 /// <summary>
 /// Full throttle, steering toward a point some way ahead along a level's route: the centre lines of
