@@ -13,6 +13,24 @@ internal sealed class BatchChunk
     /// <summary>What the graphics device keeps for this chunk (its GPU buffers).</summary>
     public object? Device;
 
+    /// <summary>Whether <paramref name="v"/> more vertices and <paramref name="i"/> more indices fit without growing.</summary>
+    public bool Fits(int v, int i) => (Vertices + v) * 3 <= Pos.Length && Indices + i <= Idx.Length;
+
+    /// <summary>Takes <paramref name="other"/>'s arrays, with this chunk's content copied over, and leaves it this chunk's.</summary>
+    public void SwapStorage(BatchChunk other)
+    {
+        Array.Copy(Pos, other.Pos, Vertices * 3);
+        Array.Copy(Nrm, other.Nrm, Vertices * 3);
+        Array.Copy(Uv, other.Uv, Vertices * 2);
+        Array.Copy(Col, other.Col, Vertices * 4);
+        Array.Copy(Idx, other.Idx, Indices);
+        (Pos, other.Pos) = (other.Pos, Pos);
+        (Nrm, other.Nrm) = (other.Nrm, Nrm);
+        (Uv, other.Uv) = (other.Uv, Uv);
+        (Col, other.Col) = (other.Col, Col);
+        (Idx, other.Idx) = (other.Idx, Idx);
+    }
+
     public void Reserve(int v, int i)
     {
         if ((Vertices + v) * 3 > Pos.Length)

@@ -37,7 +37,7 @@ internal sealed class MeshBatcher : IDisposable
     private readonly List<Group> used = [];
     // Chunks of released groups, their GPU buffers gone: the next new look fills them again, so a scene
     // opened again (its materials made anew) allocates no vertex arrays.
-    private readonly Stack<BatchChunk> spare = [];
+    private readonly List<BatchChunk> spare = [];
     private readonly Stack<Group> spareGroups = [];
     private long frame;
 
@@ -85,6 +85,7 @@ internal sealed class MeshBatcher : IDisposable
         var n = mesh.RawNormals;
         var uv = mesh.RawUv;
         var col = mesh.RawColors;
+        if (!chunk.Fits(v.Length, tris.Length)) RoomFromSpare(chunk, v.Length, tris.Length);
         chunk.Reserve(v.Length, tris.Length);
         Matrix4x4.Invert(model, out var inv);
         var normalM = Matrix4x4.Transpose(inv);
@@ -151,7 +152,7 @@ internal sealed class MeshBatcher : IDisposable
             foreach (var ch in g.Chunks)
             {
                 device.Release(ch);
-                spare.Push(ch);
+                spare.Add(ch);
             }
             g.Chunks.Clear();
             g.Key = default;
@@ -160,7 +161,31 @@ internal sealed class MeshBatcher : IDisposable
         }
     }
 
-    private BatchChunk Chunk() => spare.Count > 0 ? spare.Pop() : new BatchChunk();
+    /// <summary>A chunk for a new look: the smallest spare one (a look starts small), or a new one.</summary>
+    private BatchChunk Chunk()
+    {
+        if (spare.Count == 0) return new BatchChunk();
+        int best = 0;
+        for (int k = 1; k < spare.Count; k++)
+            if (spare[k].Pos.Length < spare[best].Pos.Length) best = k;
+        var ch = spare[best];
+        spare[best] = spare[^1];
+        spare.RemoveAt(spare.Count - 1);
+        return ch;
+    }
+
+    /// <summary>
+    /// A chunk about to grow takes the arrays of the smallest spare chunk that holds what it needs:
+    /// the big look of a level opened again refills the arrays its last copy grew, whatever chunk it got.
+    /// </summary>
+    private void RoomFromSpare(BatchChunk chunk, int v, int i)
+    {
+        BatchChunk? best = null;
+        foreach (var s in spare)
+            if ((chunk.Vertices + v) * 3 <= s.Pos.Length && chunk.Indices + i <= s.Idx.Length && (best is null || s.Pos.Length < best.Pos.Length))
+                best = s;
+        if (best is not null) chunk.SwapStorage(best);
+    }
 
     public void Dispose()
     {

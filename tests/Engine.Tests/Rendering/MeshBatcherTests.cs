@@ -12,10 +12,18 @@ public class MeshBatcherTests
         public readonly HashSet<BatchChunk> Live = [];
         public int Released;
         public bool Quiet;
+        public int QuietVertices;
+        public double QuietSumX;
 
         public void Draw(MeshBatcher.Key key, BatchChunk chunk)
         {
-            if (Quiet) return;
+            if (Quiet)
+            {
+                // counts without allocating: how many corners were drawn, and where
+                QuietVertices += chunk.Vertices;
+                for (int i = 0; i < chunk.Vertices; i++) QuietSumX += chunk.Pos[i * 3];
+                return;
+            }
             Live.Add(chunk);
             var uv = new Vector2[chunk.Vertices];
             for (int i = 0; i < uv.Length; i++) uv[i] = new Vector2(chunk.Uv[i * 2], chunk.Uv[i * 2 + 1]);
@@ -139,5 +147,39 @@ public class MeshBatcherTests
         b.Add(quad, 0, fresh, Matrix4x4.Identity);
         b.Flush();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void The_big_look_of_a_level_opened_again_takes_the_grown_arrays_whatever_chunk_it_gets()
+    {
+        var dev = new FakeDevice { Quiet = true };
+        using var b = new MeshBatcher(dev);
+        var quad = Quad();
+        var white = new Color32(255, 255, 255, 255);
+        Material Look() => Textured(Texture2D.Solid(1, 1, white), Vector2.One, Vector2.Zero);
+        // a level: a look of 3,000 quads (its chunk grows), drawn first, and a look of one
+        void Level(Material big, Material small)
+        {
+            for (int q = 0; q < 3000; q++) b.Add(quad, 0, big, Matrix4x4.CreateTranslation(q, 0, 0));
+            b.Add(quad, 0, small, Matrix4x4.Identity);
+            b.Flush();
+            b.EndFrame();
+        }
+        void Away()
+        {
+            for (int f = 0; f <= MeshBatcher.IdleFrames + 1; f++) b.EndFrame();
+        }
+        Level(Look(), Look());
+        Away();
+        Assert.Equal(0, b.GroupCount);
+        var (big, small) = (Look(), Look());
+        dev.QuietVertices = 0;
+        dev.QuietSumX = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Level(big, small);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // every quad kept through the swap: 3,001 × 4 corners, each at its own place (x = q and q + 1)
+        Assert.Equal(3001 * 4, dev.QuietVertices);
+        Assert.Equal(Enumerable.Range(0, 3000).Sum(q => 4.0 * q + 2) + 2, dev.QuietSumX, 3);
     }
 }
