@@ -3,6 +3,7 @@ using Rampline.Engine.Scenes;
 
 namespace Rampline.Tests.Core;
 
+[Collection("journal")]
 public class SceneTests : EngineTest
 {
     private sealed class Singleton : Behaviour
