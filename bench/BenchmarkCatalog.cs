@@ -21,5 +21,6 @@ public static class BenchmarkCatalog
         new RaceBenchmark(),
         new FwEndlessTrackBenchmark(),
         new LevelsBenchmark(),
+        new StartupBenchmark(),
     ];
 }

@@ -13,7 +13,7 @@ namespace Rampline.Bench;
 public sealed class FwRaceBenchmark : IBenchmark
 {
     public string Name => "fwrace";
-    public string Description => "simulated seconds per wall second of FwRace with 6 cars, headless (goal: at least 100)";
+    public string Description => "simulated seconds per wall second of FwRace with 6 cars, headless, and bytes allocated a frame (args: [seconds] [--types])";
 
     public IEnumerable<(string, double, string)> Run(string[] args)
     {
@@ -21,13 +21,19 @@ public sealed class FwRaceBenchmark : IBenchmark
         var runner = HeadlessRunner.Create(new EngineOptions { ContentDir = ContentDir(), LogToConsole = false, InMemoryStore = true });
         runner.Runtime.Scenes.LoadNow(FwRaceScene.Name, _ => FwRaceScene.BuildRace(playerDriven: false));
         runner.RunSeconds(2);
+        var sampler = args.Contains("--types") ? new AllocationSampler { On = true } : null;
+        int frames = runner.Runtime.Time.FrameCount;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         var sw = Stopwatch.StartNew();
         runner.RunSeconds(seconds);
         sw.Stop();
+        double garbage = (GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)Math.Max(1, runner.Runtime.Time.FrameCount - frames);
+        sampler?.Report("fwrace");
         double ratio = seconds / sw.Elapsed.TotalSeconds;
         var records = RacingManager.Instance?.vehicles ?? [];
         yield return ("simulated seconds per wall second (higher is better)", ratio, "x");
         yield return ("simulated seconds per wall second against the 100x goal (higher is better)", ratio / 100.0, "x");
+        yield return ("garbage", garbage, "B/frame");
         yield return ("cars", records.Count, "");
         yield return ("laps completed by the leader", records.Count == 0 ? 0 : records.Max(r => r.Lap) - 1, "");
     }

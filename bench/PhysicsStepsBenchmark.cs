@@ -11,7 +11,8 @@ namespace Rampline.Bench;
 /// Fixed steps per second of a scene with 20 driving cars on wheel colliders and 200 loose bodies
 /// (boxes and spheres tumbling onto the ground and each other). One frame of 0.02 s runs one step.
 /// The same scene written straight on the physics library runs alongside for the ratio, and a
-/// second pair with 100 cars and nothing else tells what the wheel step costs against raw rays.
+/// second pair with 100 cars and nothing else tells what the wheel step costs against raw rays; a
+/// pair with 10 cars runs first, in a fresh process.
 /// </summary>
 public sealed class PhysicsStepsBenchmark : IBenchmark
 {
@@ -21,6 +22,8 @@ public sealed class PhysicsStepsBenchmark : IBenchmark
     public IEnumerable<(string, double, string)> Run(string[] args)
     {
         int steps = args.Length > 0 && int.TryParse(args[0], out var n) ? n : 3000;
+        // 10 cars first: in a fresh process, so what only the first steps pay shows in the mean.
+        var few = Compare(10, 200, steps);
         var main = Compare(20, 200, steps);
         yield return ("fixed steps per second", 1000 / main.Ours, "steps/s");
         yield return ("ms per step", main.Ours, "ms");
@@ -33,13 +36,22 @@ public sealed class PhysicsStepsBenchmark : IBenchmark
         yield return ("100 cars ms per step", cars.Ours, "ms");
         yield return ("100 cars raw library ms per step", cars.Raw, "ms");
         yield return ("100 cars ratio to raw library", cars.Ours / cars.Raw, "x (lower is better; goal 1.5 or less)");
+        foreach (var (label, r) in new[] { ("10 cars", few), ("20 cars", main), ("100 cars", cars) })
+        {
+            yield return ($"{label} mean ms per step", r.OursMean, "ms");
+            yield return ($"{label} raw library mean ms per step", r.RawMean, "ms");
+            yield return ($"{label} mean ratio to raw library", r.OursMean / r.RawMean, "x (every step; lower is better; goal 1.5 or less)");
+            yield return ($"{label} fastest chunk ratio to raw library", r.Ours / r.Raw, "x (lower is better)");
+        }
     }
 
-    private readonly record struct Result(double Ours, double Raw, int Bodies, int Awake, int RawAwake);
+    /// <summary>Per side: the fastest chunk's and the mean milliseconds a step.</summary>
+    private readonly record struct Result(double Ours, double Raw, double OursMean, double RawMean, int Bodies, int Awake, int RawAwake);
 
     /// <summary>
     /// Both scenes side by side, stepped in alternating chunks of 100 steps; each side's figure is
-    /// its fastest chunk, so other work on the machine does not land on one side only.
+    /// its fastest chunk, so other work on the machine does not land on one side only, and beside it
+    /// the mean over every step, which holds whatever only the first steps pay.
     /// </summary>
     private static Result Compare(int cars, int loose, int steps)
     {
@@ -50,6 +62,8 @@ public sealed class PhysicsStepsBenchmark : IBenchmark
         using var raw = new RawJitterScene(cars, loose);
         for (int i = 0; i < 50; i++) raw.Step(0.02f);
         double ours = double.MaxValue, rawBest = double.MaxValue;
+        double oursTotal = 0, rawTotal = 0;
+        long oursSteps = 0, rawSteps = 0;
         var sw = new Stopwatch();
         for (int done = 0; done < steps; done += chunk)
         {
@@ -58,12 +72,17 @@ public sealed class PhysicsStepsBenchmark : IBenchmark
             runner.RunFrames(chunk, 0.02);
             long ran = runner.Runtime.Time.FixedStepCount - before;
             ours = Math.Min(ours, sw.Elapsed.TotalMilliseconds / Math.Max(1, ran));
+            oursTotal += sw.Elapsed.TotalMilliseconds;
+            oursSteps += ran;
             sw.Restart();
             for (int i = 0; i < chunk; i++) raw.Step(0.02f);
             rawBest = Math.Min(rawBest, sw.Elapsed.TotalMilliseconds / chunk);
+            rawTotal += sw.Elapsed.TotalMilliseconds;
+            rawSteps += chunk;
         }
         var world = runner.Runtime.GetSystem<PhysicsWorld>()!;
-        var result = new Result(ours, rawBest, world.Bodies.Count, world.Bodies.Count(b => !b.IsSleeping), raw.Awake);
+        var result = new Result(ours, rawBest, oursTotal / Math.Max(1, oursSteps), rawTotal / rawSteps,
+            world.Bodies.Count, world.Bodies.Count(b => !b.IsSleeping), raw.Awake);
         runner.Runtime.Dispose();
         return result;
     }

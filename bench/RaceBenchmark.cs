@@ -9,17 +9,17 @@ using Rampline.Shell;
 namespace Rampline.Bench;
 
 /// <summary>
-/// A race of "KorvaneMode" headless: the player's car (race gas held) and its computer rival on
-/// track 1, from the start signal on; simulated seconds per wall second (higher is better, goal 100).
+/// Races of "KorvaneMode" headless, one after another: the player's car (race gas held) and its
+/// computer rival on track 1, for a fixed simulated time; simulated seconds per wall second.
 /// </summary>
 public sealed class RaceBenchmark : IBenchmark
 {
     public string Name => "race";
-    public string Description => "KorvaneMode race headless, player and computer cars: simulated seconds per wall second (args: [seconds])";
+    public string Description => "KorvaneMode race headless, player and computer cars: races back to back for a fixed simulated time (120 s): simulated seconds per wall second (args: [seconds])";
 
     public IEnumerable<(string, double, string)> Run(string[] args)
     {
-        double seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 40;
+        double seconds = args.Length > 0 && double.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 120;
         var runner = HeadlessRunner.Create();
         var rt = runner.Runtime;
         // the splash screen sets 30 frames a second for the rest of a run, as in the endless benchmark
@@ -33,22 +33,44 @@ public sealed class RaceBenchmark : IBenchmark
         game.Initialized = true;
         game.CurrentLevel = 1;
         game.CurrentPlayer = 0;
-        rt.Scenes.LoadNow(KorvaneModeScene.Name, KorvaneModeScene.Build);
         VehicleInput.Of(rt).AxisSource = name => name == "Fire1" ? 1f : 0f;
-        runner.RunSeconds(1.5);
-        Rampline.Engine.Core.SceneObject.FindFirst<OpponentSelection>()!.Next();
-        runner.RunSeconds(4.5);
+        // One race lasts about 15 s: races are run back to back, each from its versus panel and
+        // countdown, until the simulated time is up; scene builds and countdowns count too.
+        void StartRace()
+        {
+            game.GameStatus = null;
+            rt.Scenes.LoadNow(KorvaneModeScene.Name, KorvaneModeScene.Build);
+            runner.RunSeconds(1.5);
+            Rampline.Engine.Core.SceneObject.FindFirst<OpponentSelection>()!.Next();
+            runner.RunSeconds(4.5);
+        }
+        StartRace();
 
         var sw = Stopwatch.StartNew();
         double simulated = 0;
-        while (simulated < seconds && game.GameStatus is null)
+        int races = 0, rankings = 0;
+        double start = rt.Time.RealtimeSinceStartup;
+        var racing = new Stopwatch();
+        double raced = 0;
+        while (simulated < seconds)
         {
+            racing.Start();
             runner.RunSeconds(1);
-            simulated += 1;
+            racing.Stop();
+            raced += 1;
+            if (game.GameStatus is not null)
+            {
+                races++;
+                rankings += RankManager.Instance?.RankingsDone ?? 0;
+                StartRace();
+            }
+            simulated = rt.Time.RealtimeSinceStartup - start;
         }
         double wall = sw.Elapsed.TotalSeconds;
         yield return ("race", simulated / wall, "simulated s / wall s (higher is better)");
         yield return ("race-simulated", simulated, "s");
-        yield return ("race-rankings", RankManager.Instance?.RankingsDone ?? 0, "rankings");
+        yield return ("race while racing", raced / racing.Elapsed.TotalSeconds, "simulated s / wall s, without builds and countdowns (higher is better)");
+        yield return ("race-finished", races, "races");
+        yield return ("race-rankings", rankings + (RankManager.Instance?.RankingsDone ?? 0), "rankings");
     }
 }

@@ -11,6 +11,9 @@ namespace Rampline.App;
 /// <summary>Sets up the runtime from the command line and runs it in a window or headless.</summary>
 public static class Launcher
 {
+    /// <summary>The start-up compile profile, kept in the data folder.</summary>
+    public const string StartupProfile = "startup.jitprofile";
+
     public static int Run(CommandLine cl)
     {
         if (cl.ListScenes)
@@ -55,6 +58,10 @@ public static class Launcher
             Console.Error.WriteLine($"rampline: cannot use data folder {dataDir}: {ex.Message}");
             return 1;
         }
+        // The methods this launch compiles are noted in the data folder; the next launch compiles
+        // them ahead on spare cores while the main thread starts up.
+        System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
+        System.Runtime.ProfileOptimization.StartProfile(StartupProfile);
         var clock = cl.Headless ? new ManualClock() : null;
         using var runtime = new EngineRuntime(new EngineOptions
         {
@@ -85,6 +92,10 @@ public static class Launcher
             c.Cancel = true;
             runtime.RequestQuit();
         }
+        // The window opens before the game is set up and its first scene built, so the graphics
+        // driver starts while the code they need is compiled on spare cores.
+        var host = cl.Headless ? null : new WindowHost(runtime);
+        if (host?.Open() is { } noWindow) return host.NoWindow(noWindow);
         GameSetup.Install(runtime, cl.Headless);
         runtime.Scenes.LoadNow(first);
         if (cl.Headless)
@@ -98,7 +109,7 @@ public static class Launcher
             runtime.Quit();
             return DumpScene(runtime, cl.DumpScene, 0);
         }
-        int code = new WindowHost(runtime).Run(cl.Frames, cl.Seconds, cl.Screenshot);
+        int code = host!.Run(cl.Frames, cl.Seconds, cl.Screenshot);
         return DumpScene(runtime, cl.DumpScene, code);
     }
 

@@ -35,13 +35,7 @@ public sealed class WindowHost
     /// <returns>0, or 1 when no window could be opened or the screenshot was not written.</returns>
     public int Run(int? maxFrames, double? maxSeconds, string? screenshot)
     {
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // also loads raylib, which the checks below look into
-        if (DisplayProbe.Check() is { } why) return NoWindow(why);
-        if (WindowLibrary.CanOpenGlWindow() == false) return NoWindow("no OpenGL 3.3 context could be made on this display");
-        Raylib.SetConfigFlags(VSync ? ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint : ConfigFlags.ResizableWindow);
-        CHeap.ShareArenas();
-        Raylib.InitWindow(Width, Height, Title);
-        if (!Raylib.IsWindowReady()) return NoWindow("the window library failed to start (is OpenGL 3.3 available?)");
+        if (!opened && Open() is { } why) return NoWindow(why);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (runtime.Prefs.GetInt(FullscreenKey) == 1) Raylib.ToggleBorderlessWindowed();
         int fps = FrameCap();
@@ -88,6 +82,7 @@ public sealed class WindowHost
                     wroteShot = SaveScreenshot(screenshot);
                 }
                 Raylib.EndDrawing();
+                NoteFirstFrame(runtime.Scenes.Active);
                 if (lastFrame) break;
             }
         }
@@ -128,7 +123,38 @@ public sealed class WindowHost
         return runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
     }
 
-    private int NoWindow(string why)
+    private Scenes.Scene? drawnScene;
+
+    /// <summary>Notes in the log the first frame drawn of each scene (the start-up benchmark reads it).</summary>
+    private void NoteFirstFrame(Scenes.Scene? active)
+    {
+        if (active is null || ReferenceEquals(active, drawnScene)) return;
+        drawnScene = active;
+        runtime.Logger.Info($"first frame of scene \"{active.Name}\" drawn");
+    }
+
+    private bool opened;
+
+    /// <summary>
+    /// Opens the window now, before the game loads its first scene (<see cref="Run"/> opens it
+    /// otherwise): the graphics driver starts while nothing else waits on the main thread, and the
+    /// code the first scene needs can be compiled meanwhile. Null once open; else why it could not be.
+    /// </summary>
+    public string? Open()
+    {
+        if (opened) return null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // also loads raylib, which the checks below look into
+        CHeap.ShareArenas();
+        // Always-run: a minimised raylib window otherwise waits inside its event poll for the next
+        // event, so the loop never saw the minimise and sent no pause notice until the restore.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (VSync ? ConfigFlags.VSyncHint : 0);
+        var why = new WindowOpener(new RaylibWindowSteps(Width, Height, Title, flags)).Open();
+        opened = why is null;
+        return why;
+    }
+
+    /// <summary>Says in the log that no window could be opened, and why; ends the runtime; 1.</summary>
+    public int NoWindow(string why)
     {
         runtime.Logger.Error($"no window could be opened: {why}. Run with --headless to play without a window.");
         runtime.Quit();

@@ -24,6 +24,7 @@ public sealed class WindowNotices(EngineRuntime runtime)
         if (minimised != Minimised)
         {
             Minimised = minimised;
+            runtime.Logger.Info(minimised ? "window minimised: the game pauses" : "window restored: the game resumes");
             if (minimised)
             {
                 runtime.NotifyPause(true, focusChanged: Focused);

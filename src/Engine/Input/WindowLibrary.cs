@@ -68,31 +68,40 @@ internal static unsafe class WindowLibrary
     }
 
     /// <summary>
-    /// Whether a hidden window with an OpenGL 3.3 context can be made (raylib itself does not survive
-    /// failing at it); null when that cannot be asked. Call before raylib opens its window.
+    /// Starts the window library and makes a hidden window with an OpenGL 3.3 context to see that
+    /// one can be made (raylib itself does not survive failing at it); null when that cannot be
+    /// asked. On success the library stays started, on this display connection, for raylib's window
+    /// call, which then finds it started; on failure it is stopped again.
     /// </summary>
-    public static bool? CanOpenGlWindow()
+    public static bool? PrepareGlWindow()
     {
         if (!Available) return null;
-        if (init() == 0) return false;
-        try
+        if (init() == 0)
         {
-            defaultWindowHints();
-            windowHint(0x00020004, 0);          // not visible
-            windowHint(0x00022002, 3);          // context version 3.3
-            windowHint(0x00022003, 3);
-            windowHint(0x00022008, 0x00032001); // core profile
-            byte zero = 0; // an empty title
-            var w = createWindow(1, 1, (IntPtr)(&zero), IntPtr.Zero, IntPtr.Zero);
-            if (w == IntPtr.Zero) return false;
-            destroyWindow(w);
-            return true;
-        }
-        finally
-        {
-            defaultWindowHints();
             terminate();
+            return false;
         }
+        defaultWindowHints();
+        windowHint(0x00020004, 0);          // not visible
+        windowHint(0x00022002, 3);          // context version 3.3
+        windowHint(0x00022003, 3);
+        windowHint(0x00022008, 0x00032001); // core profile
+        byte zero = 0; // an empty title
+        var w = createWindow(1, 1, (IntPtr)(&zero), IntPtr.Zero, IntPtr.Zero);
+        defaultWindowHints();
+        if (w == IntPtr.Zero)
+        {
+            terminate();
+            return false;
+        }
+        destroyWindow(w);
+        return true;
+    }
+
+    /// <summary>Stops the window library after <see cref="PrepareGlWindow"/> when raylib's window call did not follow.</summary>
+    public static void Stop()
+    {
+        if (Available) terminate();
     }
 
     /// <summary>The window of the calling thread's graphics context, or zero.</summary>

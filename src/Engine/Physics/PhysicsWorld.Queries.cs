@@ -19,10 +19,6 @@ public sealed partial class PhysicsWorld
     private Jitter2.Dynamics.RigidBody? rayIgnore;
     private DynamicTree.RayCastFilterPre? rayFilter;
     private DynamicTree.RayCastFilterPre? wheelFilter;
-    private DynamicTree.RayCastFilterPre? groundPre;
-    private DynamicTree.RayCastFilterPost? groundPost;
-    private Collider? groundIgnore;
-    private float groundMinUp;
 
     private bool RayFilter(IDynamicTreeProxy proxy) =>
         Accept(proxy, rayMask, out var c, out _) && (rayIgnore is null || !ReferenceEquals(HolderOf(c), rayIgnore));
@@ -32,6 +28,16 @@ public sealed partial class PhysicsWorld
         proxy is RigidBodyShape s && !ReferenceEquals(s.RigidBody, rayIgnore) &&
         Accept(proxy, rayMask, out var c, out _) && !c.IsTrigger && (rayCollides & (1u << c.SceneObject.Layer)) != 0 &&
         !ReferenceEquals(HolderOf(c), rayIgnore);
+
+    private Collider? groundIgnore;
+    private float groundMinUpDot;
+    private DynamicTree.RayCastFilterPre? groundFilter;
+    private DynamicTree.RayCastFilterPost? groundFacing;
+
+    private bool GroundFilter(IDynamicTreeProxy proxy) =>
+        Accept(proxy, rayMask, out var c, out _) && !c.IsTrigger && !ReferenceEquals(c, groundIgnore);
+
+    private bool GroundFacing(DynamicTree.RayCastResult r) => r.Lambda > 0f && r.Normal.Y > groundMinUpDot * r.Normal.Length();
 
     private bool Accept(IDynamicTreeProxy proxy, int layerMask, out Collider collider, out RigidBodyShape shape)
     {
@@ -97,10 +103,9 @@ public sealed partial class PhysicsWorld
         var dir = Vector3.Normalize(direction);
         rayMask = layerMask;
         groundIgnore = ignore;
-        groundMinUp = minUpDot;
-        var pre = groundPre ??= proxy => Accept(proxy, rayMask, out var c, out _) && !c.IsTrigger && !ReferenceEquals(c, groundIgnore);
-        var post = groundPost ??= r => r.Lambda > 0f && r.Normal.Y > groundMinUp * r.Normal.Length();
-        bool found = World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, pre, post, out var proxy, out var normal, out float lambda);
+        groundMinUpDot = minUpDot;
+        bool found = World.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxDistance, groundFilter ??= GroundFilter, groundFacing ??= GroundFacing,
+            out var proxy, out var normal, out float lambda);
         groundIgnore = null;
         if (!found) return false;
         if (proxy is not RigidBodyShape s || !byShape.TryGetValue(s.ShapeId, out var col)) return false;

@@ -20,8 +20,8 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     /// <summary>Gravity after start-up and after every single scene load, m/s².</summary>
     public static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    private const int SolverIterations = 8;
-    private const int RelaxationIterations = 4;
+    internal const int SolverIterations = 8;
+    internal const int RelaxationIterations = 4;
 
     private readonly EngineRuntime runtime;
     private readonly List<RigidBody> bodies = [];
@@ -121,6 +121,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     internal void AddBody(RigidBody rb)
     {
         if (rb.Body is not null) return;
+        PhysicsWarmUp.Once(); // the first moving body is where contacts can start: in the scene's build
         var jb = Unpark(ref rb.Parked) ?? World.CreateRigidBody();
         jb.Tag = rb;
         jb.Damping = (0f, 0f);

@@ -81,11 +81,26 @@ public sealed class ParticleSystem : Renderer
     }
 
     /// <summary>Still emitting or with particles alive (the engine's "is alive" of a particle system).</summary>
-    public bool HasLife(bool withChildren = true) =>
-        (playing && emitting) || count > 0 || (withChildren && Children().Any(c => c.HasLife(false)));
+    public bool HasLife(bool withChildren = true)
+    {
+        if ((playing && emitting) || count > 0) return true;
+        if (!withChildren) return false;
+        foreach (var c in Children())
+            if (c.HasLife(false)) return true;
+        return false;
+    }
 
-    private IEnumerable<ParticleSystem> Children() =>
-        SceneObject.GetComponentsInChildren<ParticleSystem>(true).Where(p => !ReferenceEquals(p, this));
+    // The systems below this one, into a list this system keeps: wheels start and stop their dust
+    // and smoke often, and each time reaches the children.
+    private List<ParticleSystem>? children;
+
+    private List<ParticleSystem> Children()
+    {
+        var list = children ??= [];
+        SceneObject.GetComponentsInChildren(list, true);
+        list.Remove(this);
+        return list;
+    }
 
     public void Play(bool withChildren = true)
     {

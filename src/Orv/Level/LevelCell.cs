@@ -24,9 +24,6 @@ public sealed class LevelCell
 
     public OrvBounds Bounds => bounds;
     public IReadOnlyList<LevelObject> Objects => objects;
-
-    /// <summary>The same objects as the list itself, for walks that allocate no enumerator.</summary>
-    internal List<LevelObject> ObjectList => objects;
     public IReadOnlyList<LevelCell> Children => children;
 
     /// <summary>Setting moves the cell from the old parent's children to the end of the new parent's.</summary>

@@ -103,6 +103,13 @@ public class LevelRoot : Behaviour
 
     private readonly List<LevelObject> queryBuffer = [];
 
+    /// <summary>As <see cref="Query(OrvBounds, string?, int)"/>, into a list the caller reuses (cleared first).</summary>
+    public void Query(OrvBounds box, string? category, int mask, List<LevelObject> results)
+    {
+        results.Clear();
+        rootCell?.RecurseQuery(box, OrvMath.ClipStatus.Overlapping, category, mask, results);
+    }
+
     public LevelObject[] Query(OrvBounds box, string? category) => Query(box, category, -1);
     public LevelObject[] Query(OrvBounds box, int mask) => Query(box, null, mask);
     public LevelObject[] Query(OrvBounds box) => Query(box, null, -1);

@@ -97,38 +97,40 @@ internal sealed class TreeLayout
         return view;
     }
 
-    // Objects move and are filed again every frame in a race: the view's arrays are refilled in place
-    // and grow only when more objects are filed than ever before.
+    // Filled again after every change to what is filed (a moving object changes it every frame), so
+    // the fill reuses its list and the view's arrays while the count stays the same.
+    private readonly List<LevelObject> filling = [];
+
     private void Fill(View view, string? category, int version)
     {
-        int count = 0;
+        var found = filling;
+        found.Clear();
         for (int i = 0; i < cells.Length; i++)
         {
-            view.start[i] = count;
-            var objs = cells[i].ObjectList;
+            view.start[i] = found.Count;
+            var objs = cells[i].Objects;
             for (int j = 0; j < objs.Count; j++)
             {
                 var obj = objs[j];
-                if (category != null && !string.Equals(category, obj.category, StringComparison.Ordinal)) continue;
-                if (count == view.objects.Length) Grow(view);
-                view.objects[count] = obj;
-                view.masks[count] = obj.layersMask;
-                view.boxes[count] = obj.BoundsRef;
-                count++;
+                if (category == null || string.Equals(category, obj.category, StringComparison.Ordinal)) found.Add(obj);
             }
         }
-        view.start[cells.Length] = count;
-        // let go of objects no longer filed
-        Array.Clear(view.objects, count, view.objects.Length - count);
+        int n = found.Count;
+        view.start[cells.Length] = n;
+        if (view.objects.Length != n)
+        {
+            view.objects = new LevelObject[n];
+            view.masks = new int[n];
+            view.boxes = new OrvBounds[n];
+        }
+        for (int k = 0; k < n; k++)
+        {
+            view.objects[k] = found[k];
+            view.masks[k] = found[k].layersMask;
+            view.boxes[k] = found[k].BoundsRef;
+        }
+        found.Clear();
         view.version = version;
-    }
-
-    private static void Grow(View view)
-    {
-        int size = System.Math.Max(16, view.objects.Length * 2);
-        Array.Resize(ref view.objects, size);
-        Array.Resize(ref view.masks, size);
-        Array.Resize(ref view.boxes, size);
     }
 
     /// <summary>The objects the box touches, in the order of the recursive walk.</summary>

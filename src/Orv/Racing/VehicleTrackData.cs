@@ -11,6 +11,7 @@ public class VehicleTrackData : Behaviour
     private TrackBranch? trackBranch;
     private float trackPos;
     private readonly TokensManager.TokenHit lastTokenHit = new();
+    private readonly TokensManager.TokenHit found = new();
 
     public Token? Token => lastTokenHit.token;
     public float Trasversal => lastTokenHit.trasversal;
@@ -38,21 +39,14 @@ public class VehicleTrackData : Behaviour
     {
         var lookup = TokensManager.Instance;
         if (lookup == null) return;
-        var hits = lookup.GetTokens(Transform.Position, lastTokenHit.token, null, true, branchesMask);
-        if (hits.Count == 0)
+        var hit = found;
+        if (!lookup.FindFirst(Transform.Position, lastTokenHit.token, branchesMask, hit))
         {
             lastTokenHit.token = null!;
             lastTokenHit.longitudinal = lastTokenHit.trasversal = 0f;
             lastTokenHit.position = lastTokenHit.tangent = OrvVector3.zero;
             return;
         }
-        var hit = hits[0];
-        foreach (var h in hits)
-            if (h.token.TrackBranch != null && (h.token.TrackBranch.mask & branchesMask) != 0)
-            {
-                hit = h;
-                break;
-            }
         var track = RacingManager.Instance?.track;
         if (hit.token.IsTrackToken && track != null)
         {

@@ -8,6 +8,9 @@ namespace Orv.Racing;
 /// <summary>Every frame tells each moving level object that passed a check line's gate which line and which way.</summary>
 public class ChecklinesManager : Behaviour
 {
+    // The objects near one line, reused every frame.
+    private readonly List<LevelObject> crossing = [];
+
     public sealed class Message
     {
         public Checkline checkline = null!;
@@ -34,7 +37,8 @@ public class ChecklinesManager : Behaviour
             var centre = m.position;
             var normal = m.MultiplyVector(line.perpendicularAxis);
             var along = m.MultiplyVector(line.parallelAxis);
-            foreach (var obj in root.Query(lo.Bounds, null, line.layersMask))
+            root.Query(lo.Bounds, null, line.layersMask, crossing);
+            foreach (var obj in crossing)
             {
                 if (!obj.IsMovable || obj is not MovableLevelObject mover) continue;
                 var cur = mover.LocalToWorld.position;

@@ -8,6 +8,9 @@ namespace Orv.Racing;
 /// <summary>Every frame tells moving level objects when they enter or leave a checkpoint.</summary>
 public class CheckpointsManager : Behaviour
 {
+    // The objects near one line, reused every frame.
+    private readonly List<LevelObject> crossing = [];
+
     private Checkpoint[] checkpoints = [];
 
     public Checkpoint[] Checkpoints => checkpoints;
@@ -24,7 +27,8 @@ public class CheckpointsManager : Behaviour
             var lo = cp.SceneObject.GetComponent<LevelObject>();
             if (lo == null) continue;
             var toLocal = lo.WorldToLocal;
-            foreach (var obj in root.Query(lo.Bounds, null, cp.layersMask))
+            root.Query(lo.Bounds, null, cp.layersMask, crossing);
+            foreach (var obj in crossing)
             {
                 if (obj is not MovableLevelObject mover) continue;
                 var prev = toLocal.MultiplyPoint3x4(mover.PrevLocalToWorld.position);

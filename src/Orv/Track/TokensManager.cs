@@ -48,19 +48,32 @@ public class TokensManager : Behaviour
     public List<TokenHit> GetTokens(OrvVector3 p, Token? start, TrackBranch? branch, bool first, int mask)
     {
         var result = new List<TokenHit>();
+        Walk(p, start, branch, first, mask, result, null);
+        return result;
+    }
+
+    /// <summary>
+    /// The first piece under <paramref name="p"/>, as <see cref="GetTokens(OrvVector3, Token?, TrackBranch?, bool, int)"/>
+    /// finds it, written into <paramref name="into"/>; false, with <paramref name="into"/> untouched, when none is.
+    /// Nothing is allocated: the vehicles look themselves up every frame.
+    /// </summary>
+    public bool FindFirst(OrvVector3 p, Token? start, int mask, TokenHit into) => Walk(p, start, null, true, mask, null, into);
+
+    // The walk's storage, reused by every look-up (they run one at a time, on the runtime's thread).
+    private readonly Queue<Token> queue = new();
+    private readonly List<int> visited = [];
+    private readonly List<LevelObject> startCandidates = [];
+
+    private bool Walk(OrvVector3 p, Token? start, TrackBranch? branch, bool first, int mask, List<TokenHit>? result, TokenHit? into)
+    {
         start ??= branch != null && branch.Count > 0 ? branch[0] : null;
-        if (start == null)
-        {
-            var root = LevelRoot.Instance;
-            if (root == null) return result;
-            var found = root.Query(new OrvBounds(p, OrvVector3.zero), "tokens");
-            if (found.Length == 0) found = root.Query("tokens");
-            start = found.Select(o => o.SceneObject.GetComponent<Token>()).FirstOrDefault(t => t != null);
-            if (start == null) return result;
-        }
-        var queue = new Queue<Token>();
-        var visited = new List<int> { start.UniqueId };
+        start ??= StartNear(p);
+        if (start == null) return false;
+        queue.Clear();
+        visited.Clear();
+        visited.Add(start.UniqueId);
         queue.Enqueue(start);
+        bool any = false;
         while (queue.Count > 0)
         {
             var token = queue.Dequeue();
@@ -72,16 +85,40 @@ public class TokensManager : Behaviour
             if (counts)
             {
                 token.TokenToWorld(l, t, out var pos, out var tan);
-                result.Add(new TokenHit { token = token, position = pos, tangent = tan, longitudinal = l, trasversal = t });
+                any = true;
+                if (into != null)
+                {
+                    (into.token, into.position, into.tangent, into.longitudinal, into.trasversal) = (token, pos, tan, l, t);
+                }
+                result?.Add(new TokenHit { token = token, position = pos, tangent = tan, longitudinal = l, trasversal = t });
                 if (first) break;
             }
-            Visit(token.nextLinks, queue, visited);
-            Visit(token.prevLinks, queue, visited);
+            Visit(token.nextLinks);
+            Visit(token.prevLinks);
         }
-        return result;
+        queue.Clear();
+        return any;
     }
 
-    private static void Visit(List<Token> links, Queue<Token> queue, List<int> visited)
+    /// <summary>A piece to start the walk from: one filed at the point, else any.</summary>
+    private Token? StartNear(OrvVector3 p)
+    {
+        var root = LevelRoot.Instance;
+        if (root == null) return null;
+        var found = startCandidates;
+        root.Query(new OrvBounds(p, OrvVector3.zero), "tokens", -1, found);
+        if (found.Count == 0 && root.RootCell is { } all) root.Query(all.Bounds, "tokens", -1, found);
+        Token? start = null;
+        foreach (var o in found)
+        {
+            start = o.SceneObject.GetComponent<Token>();
+            if (start != null) break;
+        }
+        found.Clear();
+        return start;
+    }
+
+    private void Visit(List<Token> links)
     {
         foreach (var link in links)
         {

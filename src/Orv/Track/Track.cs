@@ -20,6 +20,8 @@ public class Track : Behaviour
     private float maxLength;
     private readonly Dictionary<TrackBranch, BranchNode> branchNodes = [];
     private readonly List<BranchNode> nodeOrder = [];
+    private readonly Stack<TrackBranch> searchStack = new();
+    private readonly List<TrackBranch> searchVisited = [];
 
     public float Length => maxLength;
     public IReadOnlyList<BranchNode> Nodes => nodeOrder;
@@ -129,8 +131,11 @@ public class Track : Behaviour
         float q = GetStartOffset() + p;
         if (q < 0f) q += maxLength;
         else if (q > maxLength) q -= maxLength;
-        var stack = new Stack<TrackBranch>();
-        var visited = new List<TrackBranch>();
+        // The AI looks the track up several times a frame: the search reuses its storage.
+        var stack = searchStack;
+        var visited = searchVisited;
+        stack.Clear();
+        visited.Clear();
         stack.Push(first);
         while (stack.Count > 0)
         {
@@ -139,12 +144,18 @@ public class Track : Behaviour
             if (b.startLength <= q && q <= b.startLength + b.Length * b.LengthScale)
                 return b.EvaluateAt(q, t, out position, out tangent);
             if (!branchNodes.TryGetValue(b, out var node)) continue;
-            foreach (var link in node.PrevLinks.Concat(node.NextLinks))
-            {
-                var c = link.Branch;
-                if ((c.mask & mask) != 0 && !stack.Contains(c) && !visited.Contains(c)) stack.Push(c);
-            }
+            PushUnseen(node.PrevLinks, mask);
+            PushUnseen(node.NextLinks, mask);
         }
         return null;
+    }
+
+    private void PushUnseen(BranchNode[] links, int mask)
+    {
+        foreach (var link in links)
+        {
+            var c = link.Branch;
+            if ((c.mask & mask) != 0 && !searchStack.Contains(c) && !searchVisited.Contains(c)) searchStack.Push(c);
+        }
     }
 }

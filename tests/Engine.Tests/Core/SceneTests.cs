@@ -3,6 +3,7 @@ using Rampline.Engine.Scenes;
 
 namespace Rampline.Tests.Core;
 
+// Shares the recorder's journal with the lifecycle tests, so never runs beside them.
 [Collection("journal")]
 public class SceneTests : EngineTest
 {
@@ -170,6 +171,8 @@ public class SceneTests : EngineTest
         Runtime.Scenes.LoadNow("Keeps");
         Tick();
         Assert.Equal("KeptAcrossLoads", SceneObject.Find("music")!.Scene!.Name);
-        Assert.Equal(["music.Awake", "music.OnEnable", "music.Start", "music.Update"], Recorder.Journal.Where(e => !e.EndsWith("Loaded") && !e.EndsWith("LateUpdate")));
+        var journal = Recorder.Journal;
+        Recorder.Journal = null;
+        Assert.Equal(["music.Awake", "music.OnEnable", "music.Start", "music.Update"], journal.Where(e => !e.EndsWith("Loaded") && !e.EndsWith("LateUpdate")));
     }
 }

@@ -23,12 +23,17 @@ public abstract class LevelFixture(string? contentDir = null) : EngineTest(conte
         Load(GamePlayScene.Build, GamePlayScene.Name);
     }
 
-    /// <summary>Runs up to the hand-over of control (the tutorial's button on level 1).</summary>
-    protected void RunToControl()
+    /// <summary>
+    /// Runs until the car has control, pressing the tutorial's button where it shows, whatever intro
+    /// plays before; gives up after <paramref name="seconds"/> of level time.
+    /// </summary>
+    protected void RunToControl(double seconds = 30)
     {
-        RunSeconds(5.5);
-        if (Gc.Game_Elements.TutorialImg is { ActiveSelf: true }) Gc.StartCountDown();
-        RunSeconds(3.2);
+        for (int s = 0; s < seconds * 10 && Car is not { hasControl: true }; s++)
+        {
+            RunSeconds(0.1);
+            if (Gc.Game_Elements.TutorialImg is { ActiveSelf: true }) Gc.StartCountDown();
+        }
         Assert.True(Car is { hasControl: true }, "the car never got control");
     }
 

@@ -25,7 +25,9 @@ public class LevelFlowTests : LevelFixture
         StartLevel(2);
         RunTo(4.9);
         Assert.False(EngineObject.Alive(Gc.player));
-        Assert.True(Gc.Game_Elements.FakeLoadingScreen!.ActiveSelf);
+        // the intro shot over the start shows the level being laid out, in place of the loading cover
+        Assert.False(Gc.Game_Elements.FakeLoadingScreen!.ActiveSelf);
+        Assert.True(SceneObject.Find("IntroShot1") is { ActiveInHierarchy: true });
         Assert.NotNull(SceneObject.Find("Level2"));
         RunTo(5.1);
         Assert.NotNull(Car);

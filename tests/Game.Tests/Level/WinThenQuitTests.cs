@@ -91,4 +91,33 @@ public sealed class WinThenQuitTests : EngineTest
         Runtime.Quit();
         Assert.Equal(1000 + earned + bonus, OnDisk().Coins);
     }
+    [Fact]
+    public void A_win_the_folder_refuses_is_not_called_kept_and_is_written_once_the_folder_takes_it()
+    {
+        AllowErrors();
+        var game = GameManager.Instance;
+        game.currentGameMode = GameMode.CAREER;
+        game.CurrentLevel = 3;
+        Runtime.Scenes.LoadNow("GamePlay");
+        RunSeconds(9);
+        var save = SaveData.Instance!;
+        save.CareerModeLevel = 5;
+        save.Coins = 1000;
+        Jov_SaveLoad.SaveProgress();
+        GameManagers.instance!.CoinsCOunt = 40;
+        // a folder in place of the file: every write of the preferences fails
+        var file = Path.Combine(DataDir, PreferenceStore.FileName);
+        File.Delete(file);
+        Directory.CreateDirectory(file);
+
+        game.TaskComplete();
+
+        Assert.False(Logs.Contains("coins kept"));
+        Assert.True(Logs.Contains("CAREER level 3 won: 40 coins earned, 1040 in all, but the save could not be written", LogLevel.Warning));
+        Assert.Equal(1040, save.Coins);
+
+        Directory.Delete(file);
+        Runtime.Quit();
+        Assert.Equal(1040, OnDisk().Coins);
+    }
 }

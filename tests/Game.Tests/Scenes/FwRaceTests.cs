@@ -74,6 +74,25 @@ public sealed class FwRaceTests : EngineTest
         Assert.InRange(player.RaceTime, 1.5f, 2.5f);
     }
 
+    [Fact]
+    public void TheHudLineSitsOnADarkCardWideEnoughForItsLongestText()
+    {
+        LoadRace();
+        var text = SceneObject.FindAll<FwRaceHud>().Single().GetComponent<Rampline.Engine.UI.Text>()!;
+        var card = text.Transform.Parent!.Find("RaceInfoCard")!.GetComponent<Rampline.Engine.UI.Image>()!;
+        Assert.True(card.Transform.SiblingIndex < text.Transform.SiblingIndex, "the card is drawn over the text");
+        Assert.True(card.Color.A >= 0.6f && card.Color.R + card.Color.G + card.Color.B < 0.6f, "the card is not dark enough behind white text");
+
+        text.Value = "Lap 3/3   Position 6/6   the clock starts at the line";
+        var t = text.RectLayout;
+        var c = card.RectLayout;
+        float textLeft = t.AnchoredPosition.X, textTop = t.AnchoredPosition.Y;
+        float cardLeft = c.AnchoredPosition.X, cardTop = c.AnchoredPosition.Y;
+        Assert.InRange(textLeft, cardLeft, cardLeft + c.SizeDelta.X);
+        Assert.True(textLeft + text.PreferredWidth <= cardLeft + c.SizeDelta.X, $"text {text.PreferredWidth} wide runs off the card");
+        Assert.True(textTop <= cardTop && textTop - text.PreferredHeight >= cardTop - c.SizeDelta.Y, "the text's line is not inside the card");
+    }
+
     private VehicleRespawner Respawner(VehicleRaceData r) => r.GetComponent<VehicleRespawner>()!;
 
     [Fact]

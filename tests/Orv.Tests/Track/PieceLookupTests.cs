@@ -67,4 +67,24 @@ public class PieceLookupTests : EngineTest
         root.Initialize();
         Assert.Empty(lookup.GetTokens(new OrvVector3(0, 0, 0)));
     }
+
+    [Fact]
+    public void Repeated_first_piece_lookups_find_what_a_fresh_walk_finds()
+    {
+        Load(_ => { });
+        var (lookup, root, _, right, _) = Fork();
+        var into = new TokensManager.TokenHit();
+        // One reused walk after another, from pieces near and far, a miss among them, and no start piece at all.
+        foreach (var (z, x, start, mask) in new (float, float, Token?, int)[]
+                 { (60.5f, 0, root[2], -1), (65f, 0, root[0], 2), (75f, 0, right, -1), (30f, 100, root[0], -1), (30f, 1, null, -1), (5f, 0, root[2], -1) })
+        {
+            var p = new OrvVector3(x, 0, z);
+            var fresh = lookup.GetTokens(p, start, null, true, mask);
+            var before = into.token;
+            bool found = lookup.FindFirst(p, start, mask, into);
+            Assert.Equal(fresh.Count > 0, found);
+            if (found) Assert.Same(fresh[0].token, into.token);
+            else Assert.Same(before, into.token);
+        }
+    }
 }

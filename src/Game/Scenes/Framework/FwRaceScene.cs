@@ -116,6 +116,11 @@ public static class FwRaceScene
         uiObject.AddComponent<UIManager_OLD>();
 
         var canvas = UiFactory.Canvas("Hud");
+        // a dark card under the race line, which would vanish against the white clouds
+        var backing = UiFactory.Image("RaceInfoCard", canvas.Transform, new Vector2(0, 1), new Vector2(20, -30), new Vector2(1220, 80),
+            new Color(0.05f, 0.07f, 0.11f, 0.72f), GeneratedTextures.RoundedPanel);
+        backing.RectLayout.Pivot = new Vector2(0, 1);
+        backing.RaycastTarget = false;
         var hud = UiFactory.Text("RaceInfo", canvas.Transform, "", 40, new Vector2(0, 1), new Vector2(40, -40), new Vector2(1400, 60),
             TextAnchor.UpperLeft);
         hud.RectLayout.Pivot = new Vector2(0, 1);

@@ -67,6 +67,7 @@ public static class GamePlayScene
         HeroLevels.Attach(gc, pieces, runtime.Options.ContentDir);
         FinishCutscenes.Attach(gc);
         IntroCutscenes.Attach(gc);
+        IntroCameraClips.Attach(gc);
         MultiplayerLevels.Attach(gc);
         LevelWorlds.Attach(gc, pieces, runtime.Options.ContentDir);
         FaderCanvas.Place();

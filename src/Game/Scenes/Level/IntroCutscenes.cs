@@ -19,6 +19,8 @@ public static class IntroCutscenes
             cam.FieldOfView = 55f;
             cam.NearClipPlane = 0.3f;
             cam.FarClipPlane = 220f;
+            // drawn over the chase camera, which waits behind it for the car
+            cam.Depth = 1f;
             var shot = o.AddComponent<IntroShot>();
             shot.startAngle = angles[i];
             shot.target = gc.CareerStartPoint?.Transform;

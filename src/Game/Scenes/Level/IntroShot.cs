@@ -7,11 +7,13 @@ namespace Rampline.Scenes.Level;
 
 /// <summary>
 /// One intro cutscene: its camera circles high over the start gate while the level is laid out, then
-/// hands over to the gameplay through its holder's StartGame.
+/// hands over to the gameplay through its holder's StartGame. The shot is what the player sees of the
+/// level's loading, so it lifts the loading cover as it begins, hides the head-up display while it
+/// runs, and lasts until the car is placed.
 /// </summary>
 public sealed class IntroShot : Behaviour
 {
-    public float length = 4.5f;
+    public float length = 6.2f;
     public float radius = 28f;
     public float height = 14f;
     public float startAngle;
@@ -20,6 +22,8 @@ public sealed class IntroShot : Behaviour
 
     private float elapsed;
     private bool ended;
+    private bool uncovered;
+    private bool hudWasShown;
 
     private CutSceneHandler? Holder => Transform.Parent?.SceneObject.GetComponent<CutSceneHandler>();
 
@@ -27,6 +31,7 @@ public sealed class IntroShot : Behaviour
     {
         elapsed = 0f;
         ended = false;
+        uncovered = false;
         Holder?.GenerateRandomNumber();
         Place();
     }
@@ -34,10 +39,23 @@ public sealed class IntroShot : Behaviour
     protected override void LateUpdate()
     {
         if (ended) return;
+        if (!uncovered)
+        {
+            // after every start has run, so that the level's own start cannot cover the shot again
+            uncovered = true;
+            if (Jov_GameController.instance is { } gc)
+            {
+                gc.Game_Elements.FakeLoadingScreen?.SetActive(false);
+                hudWasShown = gc.Game_Elements.hud is { ActiveSelf: true };
+                gc.Game_Elements.hud?.SetActive(false);
+            }
+        }
         elapsed += Time.DeltaTime;
         Place();
         if (elapsed < length) return;
         ended = true;
+        // the head-up display comes back with the gameplay, unless the level's own intro camera has taken over
+        if (hudWasShown && Jov_GameController.instance is { IntroCameraPlaying: false } level) level.Game_Elements.hud?.SetActive(true);
         Holder?.StartGame();
     }
 

@@ -66,6 +66,7 @@ public static class LevelHud
 
         e.countdownText = Label(root, "countdownText", "", 160, Centre, new Vector2(0, 160), new Vector2(400, 220), Gold, bold: true);
         e.TutorialImg = Tutorial(root, gc);
+        IntroCameraClips.SkipButton(root, gc);
         e.FakeLoadingScreen = Cover(root, "FakeLoadingScreen", true);
         _ = settings;
     }

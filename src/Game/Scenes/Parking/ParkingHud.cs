@@ -118,7 +118,7 @@ public static class ParkingHud
         var stars = row.SceneObject.AddComponent<StarRatingEffect>();
         for (int i = 0; i < 3; i++)
             stars.stars.Add(UiFactory.Image("Star" + i, row.Transform, new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 170, i == 1 ? 16 : 0),
-                new Vector2(120, 120), stars.emptyColor, GeneratedTextures.RoundedPanel));
+                new Vector2(120, 120), stars.emptyColor, Panels.PanelSprites.Star));
 
         var reward = CounterRow(card, "Reward", "REWARD", 95, MinigameUi.Gold);
         var total = CounterRow(card, "TotalCoins", "TOTAL COINS", 25, new Color(0.62f, 0.83f, 1f));

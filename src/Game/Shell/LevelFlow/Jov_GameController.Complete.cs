@@ -58,8 +58,11 @@ public sealed partial class Jov_GameController
             save.AddCoins(due);
             levelCoinsPaid = due;
         }
-        Jov_SaveLoad.SaveProgress();
-        Log.Info($"{Mode} level {currentLevel} won: {save.Coins - before} coins kept, {save.Coins} in all");
+        if (Jov_SaveLoad.SaveProgress())
+            Log.Info($"{Mode} level {currentLevel} won: {save.Coins - before} coins kept, {save.Coins} in all");
+        else
+            Log.Warning($"{Mode} level {currentLevel} won: {save.Coins - before} coins earned, {save.Coins} in all, " +
+                        "but the save could not be written: this win lasts only until the game ends");
     }
 
     /// <summary>Whether this win moves the mode's frontier on (a multiplayer level only when won first with its reward).</summary>

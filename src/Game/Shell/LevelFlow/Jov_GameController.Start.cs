@@ -124,6 +124,9 @@ public sealed partial class Jov_GameController
     /// <summary>The intro camera of the level, always looked up in the career list.</summary>
     private SceneObject? IntroCamera => Entry(Levels, currentLevel)?.LevelCamAnimation is { } cam && EngineObject.Alive(cam) ? cam : null;
 
+    /// <summary>Whether the level's intro camera is showing now.</summary>
+    public bool IntroCameraPlaying => IntroCamera is { ActiveSelf: true };
+
     private void StartIntroCamera()
     {
         Show(IntroCamera, true);

@@ -29,25 +29,29 @@ public static class Jov_SaveLoad
     /// <summary>Save texts above this size are not read (a save is a few kilobytes).</summary>
     public const int MaxTextLength = 1 << 20;
 
-    /// <summary>Stores the record now and flushes the preference store.</summary>
-    public static void SaveProgress()
+    /// <summary>
+    /// Stores the record now and flushes the preference store. True when the record is on disk (or
+    /// the store lives in memory only); false when it could not be written and lasts only this run.
+    /// </summary>
+    public static bool SaveProgress()
     {
         var record = SaveData.Instance;
         if (record is null)
         {
             Asserts.Assert(false, "SaveProgress needs a save record");
             Log.Warning("SaveProgress: there is no save record yet; nothing stored");
-            return;
+            return false;
         }
         try
         {
             record.hashOfSaveData = HashGenerator(JsonRecords.ToJson(SaveObjectCreator()));
             Prefs.SetString(JsonKey, JsonRecords.ToJson(record));
-            Prefs.Save();
+            return Prefs.Save();
         }
         catch (Exception ex)
         {
             Log.Error($"SaveProgress failed: {ex.Message}");
+            return false;
         }
     }
 
