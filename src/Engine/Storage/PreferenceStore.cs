@@ -32,6 +32,14 @@ public sealed class PreferenceStore
     }
 
     public string? Path { get; }
+
+    /// <summary>
+    /// Raised when a write fails for the first time, and again when one fails after a write had
+    /// worked, so that the player can be told once per spell of failures. May be raised on any thread.
+    /// </summary>
+    public event Action? WriteFailed;
+
+    private bool failing;
     public bool IsDirty => dirty;
     public int Count => entries.Count;
 
@@ -83,19 +91,30 @@ public sealed class PreferenceStore
         {
             if (!toldKept) log.Error($"preferences not written: {Path} could not be read at start and is kept as it is");
             toldKept = true;
-            return false;
+            return Failed();
         }
         try
         {
             AtomicFile.WriteAllText(Path, Serialize());
             dirty = false;
+            failing = false;
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
             log.Error($"cannot write preferences to {Path}: {ex.Message}");
-            return false;
+            return Failed();
         }
+    }
+
+    private bool Failed()
+    {
+        if (!failing)
+        {
+            failing = true;
+            WriteFailed?.Invoke();
+        }
+        return false;
     }
 
     private string Serialize()

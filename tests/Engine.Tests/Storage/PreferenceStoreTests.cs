@@ -122,6 +122,33 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
+    public void A_failing_write_is_announced_once_and_again_only_after_a_write_that_worked()
+    {
+        var s = Open();
+        int told = 0;
+        s.WriteFailed += () => told++;
+        void Write(bool blocked)
+        {
+            // the file's place taken by a folder: the rename fails as on a full disk
+            if (blocked)
+            {
+                if (File.Exists(FilePath)) File.Delete(FilePath);
+                Directory.CreateDirectory(FilePath);
+            }
+            else if (Directory.Exists(FilePath)) Directory.Delete(FilePath);
+            s.SetInt("n", told + 10 * (blocked ? 1 : 2));
+            Assert.Equal(!blocked, s.Flush());
+        }
+        Write(blocked: true);
+        Write(blocked: true);
+        Assert.Equal(1, told);
+        Write(blocked: false);
+        Assert.Equal(1, told);
+        Write(blocked: true);
+        Assert.Equal(2, told);
+    }
+
+    [Fact]
     public void A_log_file_on_a_full_disk_is_dropped_quietly_also_at_close()
     {
         if (!File.Exists("/dev/full")) return;

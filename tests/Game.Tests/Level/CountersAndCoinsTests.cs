@@ -213,6 +213,32 @@ public class CountersAndCoinsTests : EngineTest
     }
 
     [Fact]
+    public void Every_settings_control_keeps_a_margin_inside_the_panel()
+    {
+        SettingsWindow? w = null;
+        Load(_ => w = Rampline.Scenes.Level.SettingsPanel.Build(UiFactory.Canvas("C").Transform));
+        w!.SceneObject.SetActive(true);
+        Tick();
+        Canvas.ForceUpdateCanvases();
+        var box = Corners(w.SceneObject.Transform.Find("Box")!.SceneObject);
+        // 24 units of the 1920-wide canvas in world units, measured on the box itself (820 units wide)
+        float margin = 24f * (box.Max.X - box.Min.X) / 820f;
+        foreach (var c in new SceneObject[] { w.low!.SceneObject, w.medium!.SceneObject, w.high!.SceneObject, w.leftHand!.SceneObject,
+                     w.rightHand!.SceneObject, w.volumeSlider!.SceneObject })
+        {
+            var (min, max) = Corners(c);
+            Assert.True(min.X >= box.Min.X + margin && max.X <= box.Max.X - margin, $"{c.Name} spans {min.X}..{max.X} in a box of {box.Min.X}..{box.Max.X}");
+        }
+    }
+
+    private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Corners(SceneObject o)
+    {
+        Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];
+        o.GetComponent<RectLayout>()!.GetWorldCorners(c);
+        return (new(c[0].X, c[0].Y), new(c[2].X, c[2].Y));
+    }
+
+    [Fact]
     public void The_settings_panel_shows_the_stored_choices_and_keeps_the_volume()
     {
         EndlessFixture.Install(Runtime);

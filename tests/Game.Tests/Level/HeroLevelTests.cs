@@ -236,4 +236,24 @@ public class HeroLevelTests : LevelFixture
         Assert.NotNull(Picker.character);
         Assert.False(Picker.characterSelectionParent!.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Back_and_Escape_leave_the_picker_for_the_level_picker_without_pausing_the_level(bool byKey)
+    {
+        Rampline.Scenes.SceneCatalog.Register(Runtime.Scenes.BuildList);
+        StartLevel(1, GameMode.SuperHero);
+        RunSeconds(5.5);
+        var screen = Picker.characterSelectionParent!;
+        Assert.True(screen.ActiveInHierarchy);
+        if (byKey) InputWorld.Of(Runtime).Script!.Tap(KeyCode.Escape);
+        else ScreenClick.On(Runner, "BackBtn");
+        Tick(2);
+        Assert.False(Gc.Game_Elements.PauseMenu!.ActiveSelf);
+        Assert.Equal(1f, Engine.Timing.Time.TimeScale);
+        Assert.Null(Picker.character);
+        Assert.True(Runner.RunUntil(() => Runtime.Scenes.Active?.Name == "LevelSelection", 180), "the level picker never loaded");
+        Assert.Equal(GameMode.SuperHero, GameManager.Instance.currentGameMode);
+    }
 }

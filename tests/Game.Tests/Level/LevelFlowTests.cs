@@ -127,6 +127,27 @@ public class LevelFlowTests : LevelFixture
         Assert.Contains("\"Coins\": 140", stored);
     }
 
+    [Fact]
+    public void The_complete_panel_shows_the_offer_bonus_with_the_level_coins_as_the_balance_rose()
+    {
+        var save = EnsureSave();
+        save.CareerModeLevel = 3;
+        save.Coins = 100;
+        StartLevel(3);
+        RunToControl();
+        Gm.CoinsCOunt = 40;
+        GameManager.Instance.TaskComplete();
+        // the doubled offer pays 2 x 40 before the panel, the win pays 40 with it
+        Gc.RewardOnRewardedInterAd();
+        Gc.CloseRewardInterSuccessPanel();
+        RunSeconds(14);
+        var panel = Gc.Game_Elements.careerLevelComplete!;
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(220, save.Coins);
+        Assert.Equal("120", Helper.FindChild(panel, "RewardValue")!.GetComponent<Text>()!.Value);
+        Assert.Equal("220", Helper.FindChild(panel, "TotalCoinsValue")!.GetComponent<Text>()!.Value);
+    }
+
     [Theory]
     [InlineData(3)] // the level coins alone
     [InlineData(2)] // the reward-table coins and the level coins

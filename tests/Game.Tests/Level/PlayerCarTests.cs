@@ -64,6 +64,29 @@ public class PlayerCarTests : LevelFixture
         Assert.False(player.waterSplash!.ActiveSelf);
     }
 
+    [Fact]
+    public void The_hud_speed_shows_only_where_the_car_shows_none_and_then_in_the_same_figure()
+    {
+        Ready();
+        var car = Car!;
+        var readOut = car.SceneObject.GetComponentInChildren<SpeedIndicator>()!.GetComponent<Engine.UI.Text>()!;
+        var hud = Gc.Game_Elements.hud!;
+        var hudSpeed = Helper.FindChild(hud, "Speed")!.GetComponent<Engine.UI.Text>()!;
+        var card = Helper.FindChild(hud, "SpeedCard")!;
+        var unit = Helper.FindChild(hud, "SpeedUnit")!;
+        car.RigidBody.Velocity = car.Transform.Forward * 20f;
+        Tick(1);
+        Assert.False(hudSpeed.Enabled);
+        Assert.False(card.ActiveSelf);
+        Assert.False(unit.ActiveSelf);
+        // a vehicle whose read-out is hidden, as in hero mode: the HUD takes over with the car's figure
+        readOut.Enabled = false;
+        Tick(1);
+        Assert.True(hudSpeed.Enabled);
+        Assert.True(card.ActiveSelf && unit.ActiveSelf);
+        Assert.Equal(SpeedIndicator.Figure(car.Speed).ToString(System.Globalization.CultureInfo.InvariantCulture), hudSpeed.Value);
+    }
+
     [Theory]
     [InlineData("GiftBox", 100)]
     [InlineData("Coin", 10)]

@@ -138,6 +138,25 @@ public sealed class LevelSelectionTests : EngineTest
         Assert.True(content.AnchoredPosition.Y > before + 20, $"the list moved from {before} to {content.AnchoredPosition.Y} at {gap}");
     }
 
+    [Fact]
+    public void The_wheel_brings_the_last_parking_level_fully_into_view_and_a_scrollbar_shows_the_list_is_longer()
+    {
+        var input = Engine.Hosting.PresentationSetup.Install(Runtime, headless: true).Script!;
+        SaveData.Instance!.ParkingLevel = 1;
+        var picker = Open(GameMode.Parking);
+        var view = picker.ParkingModeLevelsScroller!;
+        Assert.True(view.Transform.Find("Scrollbar")!.SceneObject.ActiveInHierarchy);
+        Canvas.ForceUpdateCanvases();
+        var (viewMin, viewMax) = Box(view);
+        input.MoveMouse((viewMin + viewMax) / 2);
+        Tick();
+        for (int i = 0; i < 12; i++) { input.Scroll(-3); Tick(); }
+        Tick(30);
+        Canvas.ForceUpdateCanvases();
+        var (min, max) = Box(picker.LevelButtons[29].SceneObject);
+        Assert.True(min.Y >= viewMin.Y && max.Y <= viewMax.Y, $"level 30 spans {min.Y}..{max.Y}, the view {viewMin.Y}..{viewMax.Y}");
+    }
+
     private static (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) Box(SceneObject o)
     {
         Span<System.Numerics.Vector3> c = stackalloc System.Numerics.Vector3[4];

@@ -41,4 +41,23 @@ public sealed class MainMenuCoinPanelsTests : EngineTest
         Assert.True(Panel("CoinStore").ActiveSelf);
         Assert.Equal("0", SceneObject.Find("Pack2")!.Transform.Find("Count")!.SceneObject.GetComponent<Text>()!.Value);
     }
+
+    [Fact]
+    public void The_coin_store_shows_the_balance_of_the_moment_it_opens()
+    {
+        var store = Panel("CoinStore").GetComponent<CoinsStoreManager>()!;
+        ButtonNamed("CoinStoreBtn").OnClick.Invoke();
+        Tick();
+        Assert.Equal("0", store.CoinsText!.Value);
+        store.SceneObject.SetActive(false);
+        ButtonNamed("DailyRewardBtn").OnClick.Invoke();
+        Tick();
+        ButtonNamed("ClaimBtn").OnClick.Invoke();
+        RunSeconds(3);
+        Panel("DailyRewardsPanel").SetActive(false);
+        ButtonNamed("CoinStoreBtn").OnClick.Invoke();
+        Tick();
+        Assert.Equal("100", store.CoinsText.Value);
+        Assert.Equal(100, store.currentCoins);
+    }
 }

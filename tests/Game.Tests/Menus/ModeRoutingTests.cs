@@ -93,4 +93,29 @@ public sealed class ModeRoutingTests : PickerFixture
         Assert.True(Picker.ModeSelection[0].Transform.GetChild(0).SceneObject.ActiveSelf);
         Assert.False(Picker.ModeSelection[3].Transform.GetChild(0).SceneObject.ActiveSelf);
     }
+
+    [Theory]
+    [InlineData(null, 2)] // the random car was only lent: the picker is back on the player's own
+    [InlineData(5, 5)] // a car won while driving it (the car reward) is the player's from then on
+    public void Back_from_free_drive_the_picker_shows_the_players_own_car(int? takenWhileDriving, int shown)
+    {
+        Open();
+        GameManager.Instance.CurrentPlayer = 2;
+        Open();
+        int lent = 2;
+        // twice, as Next on the free panel draws again
+        for (int i = 0; i < 20 && lent == 2; i++)
+        {
+            GameManager.Instance.currentGameMode = GameMode.FREE;
+            Picker.ModeNextbtn();
+            RunSeconds(0.1);
+            lent = GameManager.Instance.CurrentPlayer;
+        }
+        Assert.NotEqual(2, lent);
+        GameManager.Instance.LendCar((lent + 1) % 15);
+        if (takenWhileDriving is { } taken) GameManager.Instance.CurrentPlayer = taken;
+        Open();
+        Assert.Equal(shown, GameManager.Instance.CurrentPlayer);
+        Assert.Equal(shown, Picker.current);
+    }
 }

@@ -81,6 +81,18 @@ public class Car2dGameTests : EngineTest
     }
 
     [Fact]
+    public void The_complete_panel_dims_the_level_and_stands_on_an_opaque_card()
+    {
+        var car = Start();
+        car.SendMessage("OnTriggerEnter2D", SceneObject.Find("Finish")!.GetComponent<BoxCollider2D>()!);
+        RunSeconds(0.5);
+        var panel = SceneObject.FindFirst<ManagerGame>()!.ground_ComplateGame!;
+        Assert.True(panel.ActiveSelf);
+        Assert.Equal(1f, panel.Transform.Find("Card")!.SceneObject.GetComponent<Engine.UI.Image>()!.Color.A);
+        Assert.True(panel.Transform.Find("Dim")!.SceneObject.GetComponent<Engine.UI.Image>()!.Color.A >= 0.6f);
+    }
+
+    [Fact]
     public void The_roof_touching_land_restarts_the_level()
     {
         var car = Start();

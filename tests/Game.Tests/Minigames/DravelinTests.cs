@@ -29,6 +29,27 @@ public sealed class DravelinTests : DravelinFixture
     }
 
     [Fact]
+    public void The_coins_level_and_pause_boxes_keep_apart()
+    {
+        LoadLevel(1);
+        Engine.UI.Canvas.ForceUpdateCanvases();
+        string[] boxes = ["CoinsCard", "LevelCard", "PauseButton"];
+        for (int i = 0; i < boxes.Length; i++)
+            for (int j = i + 1; j < boxes.Length; j++)
+            {
+                var (a, b) = (Corners(boxes[i]), Corners(boxes[j]));
+                Assert.False(a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y, $"{boxes[i]} overlaps {boxes[j]}");
+            }
+    }
+
+    private static (Vector2 Min, Vector2 Max) Corners(string name)
+    {
+        Span<Vector3> c = stackalloc Vector3[4];
+        SceneObject.Find(name)!.GetComponent<Engine.UI.RectLayout>()!.GetWorldCorners(c);
+        return (new(c[0].X, c[0].Y), new(c[2].X, c[2].Y));
+    }
+
+    [Fact]
     public void A_path_drawn_into_another_car_ends_in_the_crash_and_drawing_again_puts_everything_back()
     {
         var gv = LoadLevel(2);

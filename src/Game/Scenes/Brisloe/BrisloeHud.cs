@@ -27,7 +27,7 @@ public static class BrisloeHud
         hintText.RaycastTarget = false;
 
         gc.UI.LevelNum = ui.TopCard("LevelNum", "LEVEL 1", 480);
-        ui.Corner("PauseButton", "II", new Vector2(1, 1), MinigameUi.Blue, gc.Pause);
+        var pauseButton = ui.Corner("PauseButton", "II", new Vector2(1, 1), MinigameUi.Blue, gc.Pause);
 
         var (complete, completeCard) = ui.Panel("LevelComplete", "LEVEL COMPLETE", 1100);
         UiFactory.Text("RewardLabel", completeCard, "REWARD", ui.LabelSize, new Vector2(0.5f, 0.5f), new Vector2(0, 300), new Vector2(800, 90));
@@ -63,5 +63,6 @@ public static class BrisloeHud
         var (loading, bar) = ui.Loading("LoadingPanel");
         gc.UI.loadingPanel = loading;
         gc.UI.loadingBar = bar;
+        EscapePause.Add(canvas.SceneObject, pauseButton, pause, "ResumeButton", complete, fail, countdown, rewarded, loading);
     }
 }

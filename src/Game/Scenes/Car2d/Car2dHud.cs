@@ -54,8 +54,11 @@ public static class Car2dHud
 
         var managerObject = new SceneObject("ManagerGame");
         var manager = managerObject.AddComponent<ManagerGame>();
-        var panel = UiFactory.Image("ground_ComplateGame", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 640),
-            MinigameUi.Card, GeneratedTextures.RoundedPanel);
+        // the complete panel dims the level and stands on an opaque card, as the other mini-games' popups do
+        var panel = UiFactory.Element("ground_ComplateGame", canvas.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 640));
+        UiFactory.Image("Dim", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(4000, 4000), new Color(0, 0, 0, 0.6f));
+        UiFactory.Image("Card", panel.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(820, 640),
+            MinigameUi.Card with { A = 1f }, GeneratedTextures.RoundedPanel).RaycastTarget = false;
         UiFactory.Text("Title", panel.Transform, "LEVEL COMPLETE", ui.TitleSize, new Vector2(0.5f, 1), new Vector2(0, -70), new Vector2(780, 90),
             TextAnchor.MiddleCenter, MinigameUi.Gold);
         var stars = panel.SceneObject.AddComponent<RoyalStarsManager>();

@@ -125,7 +125,8 @@ public static class ChallengeLevelScene
 
     private static void Panel(CharacterSelection choice, Transform parent)
     {
-        var canvas = UiFactory.Canvas("SelectCarCanvas", 21, parent);
+        // under the panels' canvas: the pause menu and the loading cover go over the choice
+        var canvas = UiFactory.Canvas("SelectCarCanvas", 19, parent);
         var panel = UiFactory.Stretched("SelectCarPanel", canvas.Transform).SceneObject;
         choice.SelectCarPanel = panel;
         Label(panel.Transform, "Hint", "WALK TO A CAR AND TAKE IT", 40, Bottom, new Vector2(0, 215), new Vector2(1100, 70), Gold, bold: true);

@@ -53,16 +53,17 @@ public static class HeroPicker
         cam.Transform.LookAt(Stage + new Vector3(0f, 0.9f, 0f));
         cam.AddComponent<Camera>().FieldOfView = 45f;
         cam.AddComponent<Rampline.Engine.Audio.AudioListener>();
-        Screen(screen, picker);
+        Screen(screen, picker, gc);
         return root;
     }
 
-    private static void Screen(SceneObject screen, Jov_SuperHeroPlayerSelection picker)
+    private static void Screen(SceneObject screen, Jov_SuperHeroPlayerSelection picker, Jov_GameController gc)
     {
         var canvas = UiFactory.Canvas("HeroSelectionCanvas", 22, screen.Transform).Transform;
         var ui = picker.Selection_UI;
-        CardAt(canvas, "TitleCard", Top, new Vector2(0, -250), new Vector2(720, 110));
-        Label(canvas, "Title", "CHOOSE YOUR HERO", 60, Top, new Vector2(0, -250), new Vector2(1100, 100), Gold, bold: true);
+        // the title in the top band, above the hero's head (which reaches about 280 units from the top)
+        CardAt(canvas, "TitleCard", Top, new Vector2(0, -100), new Vector2(720, 110));
+        Label(canvas, "Title", "CHOOSE YOUR HERO", 60, Top, new Vector2(0, -100), new Vector2(1100, 100), Gold, bold: true);
         CardAt(canvas, "BankCard", TopLeft, new Vector2(186, -300), new Vector2(300, 80));
         Label(canvas, "BankLabel", "BANK", 28, TopLeft, new Vector2(100, -300), new Vector2(120, 50), LightBlue, bold: true);
         ui.availableCashText = Label(canvas, "Cash", "0", 36, TopLeft, new Vector2(236, -300), new Vector2(180, 56), Gold, bold: true);
@@ -85,16 +86,27 @@ public static class HeroPicker
         // the canvas goes with the picker's screen, so the keys only act while it shows
         var confirm = ConfirmBuy(canvas, picker);
         ui.BuyPanel = confirm;
+        // the way back to the level picker, under a cover of its own: the level's covers wait behind the picker
+        var leaving = LevelHud.Cover(canvas, "LoadingScreen", false);
+        void Back()
+        {
+            if (leaving.ActiveSelf) return;
+            leaving.SetActive(true);
+            gc.LevelPicker();
+        }
+        Btn(canvas, "BackBtn", "BACK", new Vector2(186, -84), Back, Menus.MenuLook.Orange, new Vector2(300, 96), TopLeft);
+        leaving.Transform.SetAsLastSibling();
         canvas.SceneObject.AddComponent<Menus.MenuKeys>()
             .On(KeyCode.Escape, () => confirm.SetActive(false), () => confirm.ActiveSelf)
+            .On(KeyCode.Escape, Back)
             .On(KeyCode.Return, () => { confirm.SetActive(false); picker.BuyCurrentPlayerWithCashPrice(); }, () => confirm.ActiveSelf)
             // stepping on puts the question away
             .On(KeyCode.LeftArrow, () => { confirm.SetActive(false); picker.Previous(); })
             .On(KeyCode.RightArrow, () => { confirm.SetActive(false); picker.Next(); })
             .On(KeyCode.Return, picker.SelectCharacter, () => ui.PlayLevelsBtn.ActiveSelf)
             .On(KeyCode.Return, () => AskToBuy(confirm, picker));
-        CardAt(canvas, "KeysCard", TopLeft, new Vector2(186, -370), new Vector2(330, 48));
-        Label(canvas, "Keys", "< > heroes   Enter: play", 26, TopLeft, new Vector2(186, -370), new Vector2(320, 40), LightBlue);
+        CardAt(canvas, "KeysCard", TopLeft, new Vector2(256, -370), new Vector2(470, 48));
+        Label(canvas, "Keys", "< > heroes   Enter: play   Esc: back", 26, TopLeft, new Vector2(256, -370), new Vector2(460, 40), LightBlue);
     }
 
     /// <summary>Before a key spends coins: the hero, the price, Buy or Cancel.</summary>

@@ -77,8 +77,8 @@ public static class LevelCarEffects
     }
 
     /// <summary>
-    /// The speed in the car's own read-out above the boot, read by the chase camera from behind; the
-    /// text alone, so that nothing is left of it where the read-out hides itself (hero mode).
+    /// The speed in the car's own read-out above the boot, read by the chase camera from behind, on a
+    /// card that the read-out hides with itself (hero mode).
     /// </summary>
     private static void SpeedPlate(SceneObject root, Vector3 at)
     {
@@ -88,9 +88,12 @@ public static class LevelCarEffects
         plate.Transform.LocalScale = new Vector3(0.0045f);
         plate.AddComponent<Canvas>().RenderMode = RenderMode.WorldSpace;
         RectLayout.Of(plate).SizeDelta = new Vector2(220, 130);
+        // on a dark card, so that it reads on any paint and on the roof stripes
+        var backing = UiFactory.Image("SpeedBacking", plate.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 130), Hex(0x0F1421, 0.8f), GeneratedTextures.RoundedPanel);
+        backing.RaycastTarget = false;
         var text = UiFactory.Label(plate.Transform, SpeedIndicator.Format(0f), 48, TextAnchor.MiddleCenter, Hex(0xFFE14D));
         text.FontStyle = FontStyle.Bold;
         text.SceneObject.Name = "SpeedIndicator";
-        text.SceneObject.AddComponent<SpeedIndicator>();
+        text.SceneObject.AddComponent<SpeedIndicator>().backing = backing;
     }
 }

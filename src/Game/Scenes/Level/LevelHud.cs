@@ -52,10 +52,11 @@ public static class LevelHud
         var reset = Btn(h, "ResetBtn", "RESET", new Vector2(-150, -200), gc.ResetPlayerCar, Card, new Vector2(228, 96), TopRight).SceneObject;
         e.ResetBtn = reset;
         gm.resetbtn = reset;
-        // bottom centre: the speed
-        CardAt(h, "SpeedCard", Bottom, new Vector2(0, 84), new Vector2(260, 96));
-        Label(h, "Speed", "0", 56, Bottom, new Vector2(-40, 84), new Vector2(150, 80), Color.White, bold: true).SceneObject.AddComponent<LevelSpeedLabel>();
-        Label(h, "SpeedUnit", "KM/H", 26, Bottom, new Vector2(70, 76), new Vector2(90, 40), LightBlue, bold: true);
+        // bottom centre: the speed, where the car shows none of its own
+        var speedCard = CardAt(h, "SpeedCard", Bottom, new Vector2(0, 84), new Vector2(260, 96)).SceneObject;
+        var speed = Label(h, "Speed", "0", 56, Bottom, new Vector2(-40, 84), new Vector2(150, 80), Color.White, bold: true).SceneObject.AddComponent<LevelSpeedLabel>();
+        speed.card = speedCard;
+        speed.unit = Label(h, "SpeedUnit", SpeedIndicator.Unit, 26, Bottom, new Vector2(70, 76), new Vector2(90, 40), LightBlue, bold: true).SceneObject;
         var nitro = Label(h, "NitroBtn", "", 24, TopRight, new Vector2(-150, -280), new Vector2(10, 10), Color.White);
         gc.NitroBtn = nitro.SceneObject;
         nitro.SceneObject.SetActive(false);

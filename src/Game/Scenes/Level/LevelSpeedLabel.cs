@@ -1,19 +1,43 @@
 using System.Globalization;
 using Rampline.Engine.Core;
 using Rampline.Engine.UI;
+using Rampline.Platform.Vehicles;
 using Rampline.Shell;
 
 namespace Rampline.Scenes.Level;
 
-/// <summary>Shows the speed of the player's vehicle in km/h.</summary>
+/// <summary>
+/// The HUD's speed, in the same figure and unit as the car's own read-out. It shows only while the
+/// driven vehicle shows no read-out of its own (a hero's truck or cycle), so that the screen never
+/// carries two speeds.
+/// </summary>
 public sealed class LevelSpeedLabel : Behaviour
 {
+    [NonSerialized] public SceneObject? card;
+    [NonSerialized] public SceneObject? unit;
+
+    private CarController? seen;
+    private SpeedIndicator? indicator;
+
     protected override void Update()
     {
         if (GetComponent<Text>() is not { } t) return;
         // a hero driving the truck or the cycle has no level car; the vehicle manager knows what is driven
         var car = Jov_GameController.instance?.PlayerCar
-            ?? (Rampline.Platform.Vehicles.VehicleSceneManager.Instance?.ActivePlayerVehicle is { SceneObject.ActiveInHierarchy: true } driven ? driven : null);
-        t.Value = car is null ? "0" : ((int)MathF.Round(car.Speed)).ToString(CultureInfo.InvariantCulture);
+            ?? (VehicleSceneManager.Instance?.ActivePlayerVehicle is { SceneObject.ActiveInHierarchy: true } driven ? driven : null);
+        if (!ReferenceEquals(car, seen))
+        {
+            seen = car;
+            indicator = car?.SceneObject.GetComponentInChildren<SpeedIndicator>(true);
+        }
+        bool shown = !CarShowsItsSpeed();
+        t.Enabled = shown;
+        if (EngineObject.Alive(card) && card!.ActiveSelf != shown) card.SetActive(shown);
+        if (EngineObject.Alive(unit) && unit!.ActiveSelf != shown) unit.SetActive(shown);
+        if (shown) t.Value = (car is null ? 0 : SpeedIndicator.Figure(car.Speed)).ToString(CultureInfo.InvariantCulture);
     }
+
+    private bool CarShowsItsSpeed() =>
+        EngineObject.Alive(indicator) && indicator!.SceneObject.ActiveInHierarchy
+        && (indicator.textComponent ?? indicator.GetComponent<Text>()) is { Enabled: true };
 }

@@ -124,5 +124,8 @@ public static class RaceWorld
         Label(box, "Hint", hint, 28, Centre, new Vector2(0, -50), new Vector2(820, 50), Color.White);
         Btn(box, "BackBtn", "BACK", new Vector2(-150, 70), vs.Back, Red, new Vector2(260, 96), Bottom);
         Btn(box, "NextBtn", "RACE!", new Vector2(150, 70), vs.Next, Gold, new Vector2(260, 96), Bottom);
+        // the race has not started under the versus panel: Escape is its Back, and pauses nothing
+        if (Engine.Core.SceneObject.FindFirst<EscapePause>() is { } pause) pause.Blockers.Add(panel);
+        canvas.SceneObject.AddComponent<Menus.MenuKeys>().On(Engine.Input.KeyCode.Escape, vs.Back, () => panel.ActiveSelf);
     }
 }

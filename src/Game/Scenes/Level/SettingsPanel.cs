@@ -12,17 +12,18 @@ public static class SettingsPanel
 {
     public static SettingsWindow Build(Transform canvas)
     {
+        // the rows keep 40 units clear of the panel's sides (it spans ±410): labels from −370, choices to 370
         var (o, box) = Panel(canvas, "SettingsPanel", "SETTINGS", new Vector2(820, 760), Color.White);
         var w = o.AddComponent<SettingsWindow>();
-        Label(box, "VolumeLabel", "VOLUME", 34, Centre, new Vector2(-250, 170), new Vector2(240, 60), Gold, bold: true);
-        w.volumeSlider = Slider(box, new Vector2(110, 170), w);
-        Label(box, "QualityLabel", "GRAPHICS", 34, Centre, new Vector2(-250, 50), new Vector2(240, 60), Gold, bold: true);
-        w.low = Toggle(box, "Low", "LOW", new Vector2(-20, 50));
-        w.medium = Toggle(box, "Medium", "MEDIUM", new Vector2(150, 50));
-        w.high = Toggle(box, "High", "HIGH", new Vector2(320, 50));
-        Label(box, "HandLabel", "CONTROLS", 34, Centre, new Vector2(-250, -70), new Vector2(240, 60), Gold, bold: true);
-        w.leftHand = Toggle(box, "LeftHand", "LEFT", new Vector2(40, -70));
-        w.rightHand = Toggle(box, "RightHand", "RIGHT", new Vector2(240, -70));
+        Label(box, "VolumeLabel", "VOLUME", 34, Centre, new Vector2(-260, 170), new Vector2(220, 60), Gold, bold: true);
+        w.volumeSlider = Slider(box, new Vector2(120, 170), w);
+        Label(box, "QualityLabel", "GRAPHICS", 34, Centre, new Vector2(-260, 50), new Vector2(220, 60), Gold, bold: true);
+        w.low = Toggle(box, "Low", "LOW", new Vector2(-50, 50));
+        w.medium = Toggle(box, "Medium", "MEDIUM", new Vector2(120, 50));
+        w.high = Toggle(box, "High", "HIGH", new Vector2(290, 50));
+        Label(box, "HandLabel", "CONTROLS", 34, Centre, new Vector2(-260, -70), new Vector2(220, 60), Gold, bold: true);
+        w.leftHand = Toggle(box, "LeftHand", "LEFT", new Vector2(-50, -70));
+        w.rightHand = Toggle(box, "RightHand", "RIGHT", new Vector2(120, -70));
         Group(w.low, w.medium, w.high);
         Group(w.leftHand, w.rightHand);
         // before anything is stored: the quality in use and right-handed controls
@@ -51,8 +52,8 @@ public static class SettingsPanel
 
     private static Slider Slider(Transform box, Vector2 at, SettingsWindow w)
     {
-        var back = UiFactory.Image("volumeSlider", box, Centre, at, new Vector2(420, 40), new Color(0.2f, 0.24f, 0.32f), GeneratedTextures.RoundedPanel);
-        var fill = UiFactory.Image("Fill", back.Transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(420, 40), Gold, GeneratedTextures.RoundedPanel);
+        var back = UiFactory.Image("volumeSlider", box, Centre, at, new Vector2(500, 40), new Color(0.2f, 0.24f, 0.32f), GeneratedTextures.RoundedPanel);
+        var fill = UiFactory.Image("Fill", back.Transform, new Vector2(0, 0.5f), Vector2.Zero, new Vector2(500, 40), Gold, GeneratedTextures.RoundedPanel);
         fill.RaycastTarget = false;
         var fr = fill.RectLayout;
         fr.SetAnchors(new Vector2(0, 0), new Vector2(1, 1));

@@ -22,7 +22,7 @@ public static class CarOffer
 
     public static RewardedCaronvideo Build(Transform root, Action drive)
     {
-        var holder = UiFactory.Element("CarOfferHolder", root, new Vector2(0.5f, 0f), new Vector2(0, 130), new Vector2(560, 180));
+        var holder = UiFactory.Element("CarOfferHolder", root, new Vector2(0.5f, 0f), new Vector2(0, 145), new Vector2(560, 210));
         var random = holder.SceneObject.AddComponent<RandomNumber>();
         random.Enabled = false;
         foreach (var tip in Tips)
@@ -31,22 +31,23 @@ public static class CarOffer
 
         var offerObject = new SceneObject("RewardedCaronvideo", holder.Transform);
         var offer = offerObject.AddComponent<RewardedCaronvideo>();
-        var card = MenuLook.Panel("watchAdPanel", holder.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 180));
+        // tall enough that the car's name sits clear above the button
+        var card = MenuLook.Panel("watchAdPanel", holder.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(560, 210));
         offer.watchAdPanel = card.Transform.Parent!.SceneObject;
-        UiFactory.Text("Title", card.Transform, "FREE RIDE IN", 28, new Vector2(0.5f, 1f), new Vector2(0, -30), new Vector2(520, 40),
+        UiFactory.Text("Title", card.Transform, "FREE RIDE IN", 28, new Vector2(0.5f, 1f), new Vector2(0, -32), new Vector2(520, 40),
             TextAnchor.MiddleCenter, MenuLook.LightBlue);
         offer.ThreeDCars = new SceneObject?[VehicleRoster.Count];
         for (int i = 0; i < VehicleRoster.Count; i++)
         {
-            var name = UiFactory.Text("Car" + i, card.Transform, VehicleRoster.Attributes(i).Name, 36, new Vector2(0.5f, 1f), new Vector2(0, -75),
+            var name = UiFactory.Text("Car" + i, card.Transform, VehicleRoster.Attributes(i).Name, 36, new Vector2(0.5f, 1f), new Vector2(0, -78),
                 new Vector2(520, 50), TextAnchor.MiddleCenter, MenuLook.Gold);
             name.FontStyle = FontStyle.Bold;
             name.SceneObject.SetActive(false);
             offer.ThreeDCars[i] = name.SceneObject;
         }
-        offer.WatchVideoBtn = MenuLook.Button("WatchVideoBtn", card.Transform, "Watch video", new Vector2(0.5f, 0f), new Vector2(0, 50),
+        offer.WatchVideoBtn = MenuLook.Button("WatchVideoBtn", card.Transform, "Watch video", new Vector2(0.5f, 0f), new Vector2(0, 52),
             new Vector2(340, 80), MenuLook.Green, offer.ShowRewardedVideo, 34).SceneObject;
-        offer.LetsDriveBtn = MenuLook.Button("LetsDriveBtn", card.Transform, "Let's drive", new Vector2(0.5f, 0f), new Vector2(0, 50),
+        offer.LetsDriveBtn = MenuLook.Button("LetsDriveBtn", card.Transform, "Let's drive", new Vector2(0.5f, 0f), new Vector2(0, 52),
             new Vector2(340, 80), MenuLook.Blue, drive, 34).SceneObject;
         offer.LetsDriveBtn.SetActive(false);
         return offer;

@@ -26,7 +26,7 @@ public static class ComingSoonScene
     /// <summary>The card's title for a scene name.</summary>
     public static string Title(string sceneName) => sceneName switch
     {
-        "GamePlayTraffic" => "TRAFFIC RUN",
+        "GamePlayTraffic" => "TRAFFIC ESCAPE",
         "Tutorial" => "TUTORIAL",
         _ => sceneName.ToUpperInvariant(),
     };

@@ -87,6 +87,7 @@ public static class LevelSelectionScene
         var panel = UiFactory.Element(mode + "LevelsPanel", view.Transform, new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1800, height));
         panel.Pivot = new Vector2(0.5f, 1f);
         scroll.Content = panel;
+        if (scroll.Vertical) Scrollbar(view, scroll);
         for (int i = 0; i < count; i++)
         {
             int level = i + 1;
@@ -94,6 +95,25 @@ public static class LevelSelectionScene
             LevelButton(panel.Transform, level, pos);
         }
         return (view.SceneObject, panel.SceneObject);
+    }
+
+    /// <summary>
+    /// A list longer than its view shows a scrollbar at its right edge, so the rows below are seen to
+    /// be there; the wheel moves about a third of a row a notch.
+    /// </summary>
+    private static void Scrollbar(RectLayout view, ScrollView scroll)
+    {
+        scroll.ScrollSensitivity = 100f;
+        var back = UiFactory.Image("Scrollbar", view.Transform, new Vector2(1, 0.5f), new Vector2(-12, 0), new Vector2(20, ViewHeight - 20),
+            MenuLook.Hex(0x3A4A6A), GeneratedTextures.RoundedPanel);
+        var area = UiFactory.Stretched("Sliding Area", back.Transform);
+        var handle = UiFactory.Image("Handle", area.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, MenuLook.Hex(0x9FD3FF), GeneratedTextures.RoundedPanel);
+        handle.RectLayout.Stretch();
+        var bar = back.SceneObject.AddComponent<Scrollbar>();
+        bar.HandleRect = handle.RectLayout;
+        bar.Direction = SliderDirection.BottomToTop;
+        scroll.VerticalScrollbar = bar;
+        bar.OnValueChanged.AddListener(v => scroll.VerticalNormalizedPosition = v);
     }
 
     private static void LevelButton(Transform panel, int level, Vector2 position)

@@ -16,6 +16,7 @@ public static class MainMenuScene
         _ = scene;
         ServicesRoot.Place();
         var table = Showroom.Build(shiftX: -2.2f);
+        GameManager.Instance.GiveBackOwnCar();
         int car = Math.Clamp(GameManager.Instance.CurrentPlayer, 0, LaneCarRecipe.All.Length - 1);
         ShowroomModel.Build(LaneCarRecipe.All[car], table).SetActive(true);
 

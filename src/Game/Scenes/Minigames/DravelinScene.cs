@@ -84,15 +84,16 @@ public static class DravelinScene
         canvas.WorldCamera = camera;
         gv.MainCanvas = canvas;
         var t = canvas.Transform;
-        Card(t, "LevelCard", Top, new Vector2(0, -130), new Vector2(420, 200));
-        PortraitUi.Text(t, "LevelLabel", "LEVEL", 48, Top, new Vector2(0, -75), new Vector2(400, 70), LightBlue);
-        gv.LevelNo = PortraitUi.Text(t, "LevelNo", "1", 96, Top, new Vector2(0, -160), new Vector2(400, 110));
+        // coins from the left margin (64 to 344), the level box in the middle (370 to 710): side by side
+        Card(t, "LevelCard", Top, new Vector2(0, -130), new Vector2(340, 200));
+        PortraitUi.Text(t, "LevelLabel", "LEVEL", 48, Top, new Vector2(0, -75), new Vector2(320, 70), LightBlue);
+        gv.LevelNo = PortraitUi.Text(t, "LevelNo", "1", 96, Top, new Vector2(0, -160), new Vector2(320, 110));
         gv.LevelNo.FontStyle = FontStyle.Bold;
-        Card(t, "CoinsCard", TopLeft, new Vector2(190, -130), new Vector2(300, 170));
-        PortraitUi.Text(t, "CoinsLabel", "COINS", 44, TopLeft, new Vector2(190, -85), new Vector2(280, 60), Gold);
-        gv.Coins = PortraitUi.Text(t, "Coins", "0", 84, TopLeft, new Vector2(190, -160), new Vector2(280, 100));
+        Card(t, "CoinsCard", TopLeft, new Vector2(204, -130), new Vector2(280, 170));
+        PortraitUi.Text(t, "CoinsLabel", "COINS", 44, TopLeft, new Vector2(204, -85), new Vector2(260, 60), Gold);
+        gv.Coins = PortraitUi.Text(t, "Coins", "0", 84, TopLeft, new Vector2(204, -160), new Vector2(260, 100));
         gv.Coins.FontStyle = FontStyle.Bold;
-        UiFactory.Button("PauseButton", t, "II", TopRight, new Vector2(-120, -130), new Vector2(170, 170), CardColor, gv.PauseGame, 80);
+        var pauseButton = UiFactory.Button("PauseButton", t, "II", TopRight, new Vector2(-120, -130), new Vector2(170, 170), CardColor, gv.PauseGame, 80);
         PortraitUi.Text(t, "Hint", "Draw a path from each car to its spot", 44, Bottom, new Vector2(0, 110), new Vector2(1000, 80), Color.White);
 
         var (complete, card) = Panel(t, "LevelCompletePanel", "PARKED!", 1000, Gold);
@@ -118,5 +119,6 @@ public static class DravelinScene
         gv.rewardedInterSuccessPopUp = success;
 
         gv.loadingPanel = Loading(t, "loadingPanel", false);
+        EscapePause.Add(canvas.SceneObject, pauseButton, pause, "ResumeButton", complete, countdown, success, gv.loadingPanel);
     }
 }

@@ -18,7 +18,7 @@ public static class ParkingOrderHud
         gm.leveNoText = PortraitUi.Text(hud.Transform, "leveNoText", "Level 1", 80, Top, new Vector2(0, -95), new Vector2(500, 100));
         gm.leveNoText.FontStyle = FontStyle.Bold;
         gm.moveText = PortraitUi.Text(hud.Transform, "moveText", "0 Moves", 64, Top, new Vector2(0, -180), new Vector2(500, 80), Gold);
-        UiFactory.Button("PauseButton", hud.Transform, "II", TopRight, new Vector2(-120, -130), new Vector2(170, 170), CardColor, gm.PauseBtn, 80);
+        var pauseButton = UiFactory.Button("PauseButton", hud.Transform, "II", TopRight, new Vector2(-120, -130), new Vector2(170, 170), CardColor, gm.PauseBtn, 80);
         gm.timerSystem = Timer(hud.Transform);
         var hint = Card(hud.Transform, "TutorialHint", Bottom, new Vector2(0, 260), new Vector2(900, 240)).SceneObject;
         PortraitUi.Text(hint.Transform, "Text", TutorialHint.Instruction, 50, Centre, Vector2.Zero, new Vector2(860, 220)).FontStyle = FontStyle.Bold;
@@ -48,6 +48,8 @@ public static class ParkingOrderHud
         gm.CountdownForRewardedInterAd = countdown;
 
         gm.loading = Loading(canvas, "loading", true);
+        EscapePause.Add(canvas.SceneObject, pauseButton, gm.pausePanel!, "ResumeButton", gm.levelCompletePanel, gm.levelFailPanel,
+            doubled, noVideo, countdown, gm.loading);
     }
 
     private static TimerSystem Timer(Transform hud)

@@ -26,10 +26,7 @@ public static class ParkingHud
             TextAnchor.MiddleCenter, new Color(0.62f, 0.83f, 1f));
         pm.HitCount = UiFactory.Text("HitCount", hits.Transform, "3", 56, new Vector2(1, 0.5f), new Vector2(-60, 0), new Vector2(100, 80),
             TextAnchor.MiddleCenter, MinigameUi.Gold);
-        var pause = UiFactory.Background("PausePanel", canvas.Transform, new Color(0, 0, 0, 0.6f));
-        pause.SceneObject.SetActive(false);
-        pm.PausePanel = pause.SceneObject;
-        ui.Corner("PauseButton", "II", new Vector2(1, 1), MinigameUi.Blue, () =>
+        var pauseButton = ui.Corner("PauseButton", "II", new Vector2(1, 1), MinigameUi.Blue, () =>
         {
             pm.PauseGame();
             pm.PausePanel!.SetActive(true);
@@ -49,6 +46,11 @@ public static class ParkingHud
             pm.EngineStart(engine);
         });
         pm.EngineOnState = GeneratedTextures.RoundedPanel;
+
+        // Built after every control of the screen, so the pause panel covers them all and takes their input.
+        var pause = UiFactory.Background("PausePanel", canvas.Transform, new Color(0, 0, 0, 0.6f));
+        pause.SceneObject.SetActive(false);
+        pm.PausePanel = pause.SceneObject;
 
         var pauseCard = UiFactory.Image("Card", pause.Transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 620), MinigameUi.Card,
             GeneratedTextures.RoundedPanel);
@@ -84,6 +86,8 @@ public static class ParkingHud
         pm.Loading = loading;
         var (fake, _) = ui.Loading("FakeLoadingScreen");
         pm.FakeLoadingScreen = fake;
+        EscapePause.Add(canvas.SceneObject, pauseButton, pause.SceneObject, "ResumeButton", pm.LevelComplete, pm.FinalComplete, fail,
+            countdown, success, loading, fake);
     }
 
     /// <summary>Steering at the bottom left, brake and gas at the bottom right.</summary>

@@ -35,7 +35,7 @@ public sealed class CutSceneHandler : Behaviour
         {
             // only vehicles that exist: up to 15, fewer when the level has fewer
             int vehicles = Jov_GameController.instance?.allPlayers.Count ?? 15;
-            Game.CurrentPlayer = Rng.Range(0, Math.Max(1, Math.Min(15, vehicles)));
+            Game.LendCar(Rng.Range(0, Math.Max(1, Math.Min(15, vehicles))));
         }
         if (Game.currentGameMode == GameMode.VerticleMode)
         {

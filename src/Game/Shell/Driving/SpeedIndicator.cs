@@ -10,12 +10,18 @@ public sealed class SpeedIndicator : Behaviour
 {
     [NonSerialized] public CarController? carController;
     [NonSerialized] public Text? textComponent;
+    // the card behind the text, hidden with it
+    [NonSerialized] public Image? backing;
 
     protected override void Start()
     {
         carController ??= SceneObject.GetComponentInParent<CarController>();
         textComponent = GetComponent<Text>();
-        if (textComponent is not null && GameManager.Instance.currentGameMode == GameMode.SuperHero) textComponent.Enabled = false;
+        if (textComponent is not null && GameManager.Instance.currentGameMode == GameMode.SuperHero)
+        {
+            textComponent.Enabled = false;
+            if (backing is not null) backing.Enabled = false;
+        }
     }
 
     protected override void Update()
@@ -27,5 +33,10 @@ public sealed class SpeedIndicator : Behaviour
     }
 
     /// <summary>The read-out of a speed in km/h.</summary>
-    public static string Format(float kmh) => ((int)(kmh * 1.5f)).ToString(CultureInfo.InvariantCulture) + "\nKmph";
+    public static string Format(float kmh) => Figure(kmh).ToString(CultureInfo.InvariantCulture) + "\n" + Unit;
+
+    /// <summary>The number of the read-out for a speed in km/h.</summary>
+    public static int Figure(float kmh) => (int)(kmh * 1.5f);
+
+    public const string Unit = "Kmph";
 }

@@ -64,6 +64,26 @@ public sealed class GameManager
     public string? GameStatus;
 
     public bool randomizeVehicleInFreeMode;
+
+    // Free drive lends a random car, possibly a locked one; the player's own choice is kept aside for the menus.
+    private int ownPlayer = -1;
+    private int lentPlayer = -1;
+
+    /// <summary>Drives <paramref name="index"/> for now; <see cref="GiveBackOwnCar"/> returns to the player's own car.</summary>
+    public void LendCar(int index)
+    {
+        // a car taken since the last loan (a reward) is the player's own from then on
+        if (ownPlayer < 0 || CurrentPlayer != lentPlayer) ownPlayer = CurrentPlayer;
+        lentPlayer = index;
+        CurrentPlayer = index;
+    }
+
+    /// <summary>Back in the menus: the player's own car again, unless another one was taken while driving the loan.</summary>
+    public void GiveBackOwnCar()
+    {
+        if (ownPlayer >= 0 && CurrentPlayer == lentPlayer) CurrentPlayer = ownPlayer;
+        ownPlayer = lentPlayer = -1;
+    }
     public bool SessionAd;
     public bool checkSoundPause;
     public bool isCutsceneMode = true;

@@ -238,23 +238,17 @@ public sealed partial class Jov_GameController
     {
         var save = _SaveData ?? SaveData.Instance;
         if (save is null) return;
-        var mode = Mode;
-        int r = levelCoinsPaid ?? 0;
+        // the panel shows everything this level paid: its coins and any doubled-offer bonus before them
+        int r = LevelPaid();
         int b = Math.Max(0, save.Coins - r);
         var e = Game_Elements;
-        if (mode == GameMode.FREE)
+        if (Mode == GameMode.FREE)
         {
             WriteChildText(e.freeModeRewardIndicator, Num(r));
             WriteChildText(e.freeModeTotalReward, Num(save.Coins));
             return;
         }
-        bool last = currentLevel == PlayableLevels;
-        var panel = mode switch
-        {
-            GameMode.MULTIPLAYER or GameMode.RaceingMode => last ? e.FinalComplete : e.multiplayerLevelComplete,
-            _ when GameModeSet.Contains(GameModeSet.CareerRewards, mode) => last ? e.FinalComplete : e.careerLevelComplete,
-            _ => e.careerLevelComplete,
-        };
+        var panel = RewardPanel();
         if (EngineObject.Alive(panel))
         {
             // The panel's stars start empty and pop in, three of them, while the coins count up.
@@ -268,6 +262,22 @@ public sealed partial class Jov_GameController
             if (Helper.FindChild(panel!, "TotalCoinsValue") is { ActiveInHierarchy: true } total)
                 total.GetComponent<DelayedCounter>()?.StartCounting(b, b + r);
         }
+    }
+
+    /// <summary>The coins this level has paid into the balance so far, the offer's bonus included.</summary>
+    private int LevelPaid() => (int)Math.Min(int.MaxValue, (long)(levelCoinsPaid ?? 0) + levelBonusPaid);
+
+    /// <summary>The complete panel that shows this level's reward.</summary>
+    private SceneObject? RewardPanel()
+    {
+        var e = Game_Elements;
+        bool last = currentLevel == PlayableLevels;
+        return Mode switch
+        {
+            GameMode.MULTIPLAYER or GameMode.RaceingMode => last ? e.FinalComplete : e.multiplayerLevelComplete,
+            var m when GameModeSet.Contains(GameModeSet.CareerRewards, m) => last ? e.FinalComplete : e.careerLevelComplete,
+            _ => e.careerLevelComplete,
+        };
     }
 
     private static void WriteChildText(SceneObject? o, string value)

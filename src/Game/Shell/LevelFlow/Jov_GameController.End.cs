@@ -218,10 +218,30 @@ public sealed partial class Jov_GameController
             return;
         }
         if (save is null) return;
+        int before = save.Coins;
         save.AddCoins(Mode == GameMode.VerticleMode ? 1000 : 2 * c);
+        levelBonusPaid += save.Coins - before;
         Jov_SaveLoad.SaveProgress();
-        WriteChild(Game_Elements.careerLevelComplete, "RewardValue", Num(2 * c));
-        WriteChild(Game_Elements.careerLevelComplete, "TotalCoinsValue", Num(save.Coins));
+        // the reward figure is all that this level paid, so it agrees with the rise of the balance
+        var shown = Mode == GameMode.FREE ? null : RewardPanel();
+        ShowFigure(shown, "RewardValue", LevelPaid());
+        ShowFigure(shown, "TotalCoinsValue", save.Coins);
+        if (Mode == GameMode.FREE)
+        {
+            WriteChildText(Game_Elements.freeModeRewardIndicator, Num(LevelPaid()));
+            WriteChildText(Game_Elements.freeModeTotalReward, Num(save.Coins));
+        }
+    }
+
+    // The offer's bonus in the modes where it comes on top of the level coins.
+    private int levelBonusPaid;
+
+    /// <summary>Writes a figure on a panel, ending a count-up that is still running there.</summary>
+    private static void ShowFigure(SceneObject? panel, string name, int value)
+    {
+        if (!EngineObject.Alive(panel) || Helper.FindChild(panel!, name) is not { } o) return;
+        if (o.ActiveInHierarchy && o.GetComponent<DelayedCounter>() is { } counter) counter.StartCounting(value, value);
+        else if (o.GetComponent<Text>() is { } t) t.Value = Num(value);
     }
 
     private static void WriteChild(SceneObject? panel, string name, string value)

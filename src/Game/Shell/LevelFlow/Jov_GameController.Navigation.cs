@@ -56,7 +56,16 @@ public sealed partial class Jov_GameController
         LoadLater(PreviousScene.ToString());
     }
 
-    private void HidePanels()
+    /// <summary>Back from the hero picker: to the level picker of the mode in play.</summary>
+    public void LevelPicker()
+    {
+        HidePanels();
+        Show(Game_Elements.LoadingScreen, true);
+        Jov_AdsManager.HideAdaptiveBanner();
+        LoadLater("LevelSelection");
+    }
+
+        private void HidePanels()
     {
         Show(Game_Elements.LevelFailed, false);
         Show(Game_Elements.careerLevelComplete, false);

@@ -149,7 +149,7 @@ public sealed partial class Jov_PlayerSelection
         switch (mode)
         {
             case GameMode.FREE:
-                _GameManager.CurrentPlayer = Players.Count == 0 ? 0 : Rng.Range(0, Players.Count);
+                _GameManager.LendCar(Players.Count == 0 ? 0 : Rng.Range(0, Players.Count));
                 _GameManager.CurrentLevel = 1;
                 break;
             case GameMode.TrafficEscape when !tutorialPlayed:

@@ -57,6 +57,7 @@ public sealed partial class Jov_PlayerSelection : Behaviour
             SaveStartup.CreateAndLoad();
             _SaveData = SaveData.Instance!;
         }
+        _GameManager.GiveBackOwnCar();
         current = Players.Count == 0 ? 0 : Math.Clamp(_GameManager.CurrentPlayer, 0, Players.Count - 1);
         SyncSavedList();
         UpdateUI();

@@ -37,7 +37,15 @@ public sealed class CoinsStoreManager : Behaviour
         currentCoins = SaveData.Instance?.Coins ?? 0;
     }
 
-    public void ShowRewardedVideo(int PackNbr)
+    // The balance may have changed while the store was closed (a daily claim, a win): show it afresh at every opening.
+    protected override void OnEnable()
+    {
+        if (SaveData.Instance is not { } record) return;
+        UpdateCoins();
+        currentCoins = record.Coins;
+    }
+
+        public void ShowRewardedVideo(int PackNbr)
     {
         if (PackNbr is < 0 or > 2) return;
         if (Jov_AdsManager.IsRewardedVideoAvailable())
