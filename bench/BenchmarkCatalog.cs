@@ -14,6 +14,7 @@ public static class BenchmarkCatalog
         new VehicleSandboxBenchmark(),
         new FrameGarbageBenchmark(),
         new EndlessWindowBenchmark(),
+        new SceneWindowBenchmark(),
         new OverlayFramesBenchmark(),
         new DrivetrainCarsBenchmark(),
         new FwRaceBenchmark(),

@@ -6,21 +6,28 @@ namespace Rampline.Bench;
 
 /// <summary>
 /// A plain raylib window as a game without our engine would open it: 1280 × 720, vsync, a lit-looking
-/// field of boxes under a moving camera and a few text labels. The yardstick for resident memory.
+/// field of boxes under a moving camera and a few text labels. The yardstick for resident memory and
+/// for the frame rate a window can hold on this machine.
 /// </summary>
 internal static class RawRaylibWindow
 {
-    /// <summary>Runs for the given seconds; the process's resident memory at the end, in MB.</summary>
-    public static double Run(double seconds, int boxes)
+    /// <summary>
+    /// Runs for the given seconds at the display's refresh (60 where the display reports none, as
+    /// the game's window does); the process's resident memory at the end in MB, and the frames a
+    /// second it held after its first second.
+    /// </summary>
+    public static (double RssMb, double Fps) Run(double seconds, int boxes)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint);
         Raylib.InitWindow(1280, 720, "raw");
-        Raylib.SetTargetFPS(Math.Max(30, Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
+        int hz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(hz > 0 ? hz : 60);
         var cube = Raylib.LoadModelFromMesh(Raylib.GenMeshCube(1, 1, 1));
         var camera = new Camera3D(new Vector3(0, 6, -12), Vector3.Zero, Vector3.UnitY, 60, CameraProjection.Perspective);
         var clock = Stopwatch.StartNew();
-        double rss = 0;
+        double rss = 0, fps = 0;
+        int frames = 0;
         try
         {
             while (!Raylib.WindowShouldClose() && clock.Elapsed.TotalSeconds < seconds)
@@ -42,7 +49,9 @@ internal static class RawRaylibWindow
                 Raylib.DrawText("DISTANCE " + (int)(t * 20) + " m", 20, 70, 30, Color.White);
                 Raylib.DrawFPS(1180, 20);
                 Raylib.EndDrawing();
+                if (t >= 1) frames++;
             }
+            fps = frames / Math.Max(1e-3, clock.Elapsed.TotalSeconds - 1);
             using var self = Process.GetCurrentProcess();
             rss = self.WorkingSet64 / (1024.0 * 1024.0);
         }
@@ -51,6 +60,6 @@ internal static class RawRaylibWindow
             Raylib.UnloadModel(cube);
             Raylib.CloseWindow();
         }
-        return rss;
+        return (rss, fps);
     }
 }

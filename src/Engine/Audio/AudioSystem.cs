@@ -48,7 +48,8 @@ public sealed class AudioSystem : IEngineSystem, IDisposable
 
     public void Mix(int frames)
     {
-        if (mix.Length < frames * 2) mix = new float[frames * 2];
+        // Sized at once for the longest a frame may mix (half a second): a slow frame does not grow it.
+        if (mix.Length < frames * 2) mix = new float[Math.Max(frames * 2, OutputRate)];
         var span = mix.AsSpan(0, frames * 2);
         span.Clear();
         bool produce = !backend.IsSilent;

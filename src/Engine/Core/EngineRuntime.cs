@@ -302,6 +302,15 @@ public sealed class EngineRuntime : IDisposable
         return list;
     }
 
+    /// <summary>As <see cref="FindAllComponents{T}()"/>, into <paramref name="results"/> (cleared first): no garbage.</summary>
+    internal void FindAllComponents<T>(List<T> results) where T : class
+    {
+        results.Clear();
+        foreach (var scene in Scenes.LoadOrder)
+            foreach (var root in scene.RootObjects)
+                root.CollectInChildren(results);
+    }
+
     public void Dispose()
     {
         // Systems that hold native resources (the physics worlds) release them with the runtime.

@@ -214,6 +214,9 @@ public sealed class SceneObject : EngineObject
         CollectInChildren(results, includeInactive, true);
     }
 
+    /// <summary>Adds the active components of type T on this object and below it, as a scene-wide search sees them.</summary>
+    internal void CollectInChildren<T>(List<T> list) where T : class => CollectInChildren(list, false, true);
+
     private void CollectInChildren<T>(List<T> list, bool includeInactive, bool isStart) where T : class
     {
         if (!includeInactive && (isStart ? !ActiveInHierarchy && !IsTemplate : !activeSelf)) return;
@@ -266,6 +269,9 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>All components of type T on active objects in every loaded scene, pre-order.</summary>
     public static List<T> FindAll<T>() where T : class => EngineRuntime.RequireCurrent().FindAllComponents<T>();
+
+    /// <summary>As <see cref="FindAll{T}()"/>, into <paramref name="results"/> (cleared first): no garbage.</summary>
+    public static void FindAll<T>(List<T> results) where T : class => EngineRuntime.RequireCurrent().FindAllComponents(results);
 
     public override string ToString() => IsAlive ? Name : "null";
 }

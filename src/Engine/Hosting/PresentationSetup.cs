@@ -20,6 +20,8 @@ public static class PresentationSetup
             runtime.AddSystem(new ParticleRunner(runtime)),
             runtime.AddSystem(new RenderSystem(runtime, device)),
             runtime.AddSystem(new AudioSystem(runtime, headless ? new NullAudioBackend() : AudioBackends.OpenDevice(runtime.Logger))));
+        // In a window the frames after a load are slow with the load itself: they are not caught up.
+        if (!headless) runtime.Time.LoadFrameDeltaTime = Timing.GameClock.WindowLoadFrameDeltaTime;
         return systems;
     }
 }

@@ -69,6 +69,11 @@ public static class Physics
     public static RayHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         W.SphereCastAll(origin, radius, direction, maxDistance, layerMask);
 
+    /// <summary>Every collider the sphere touches, nearest first, into a list the caller reuses (no garbage); returns the count.</summary>
+    public static int SphereCastAll(Vector3 origin, float radius, Vector3 direction, List<RayHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = DefaultRaycastLayers) =>
+        W.SphereCastAll(origin, radius, direction, results, maxDistance, layerMask);
+
     public static Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = DefaultRaycastLayers) =>
         W.OverlapSphere(center, radius, layerMask);
 

@@ -166,9 +166,29 @@ public sealed partial class PhysicsWorld
     public RayHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.DefaultRaycastLayers)
     {
+        if (!CollectSphereHits(origin, radius, direction, maxDistance, layerMask)) return [];
+        return SortedHits();
+    }
+
+    /// <summary>As <see cref="SphereCastAll(Vector3, float, Vector3, float, int)"/>, into a list the caller reuses; returns the count.</summary>
+    public int SphereCastAll(Vector3 origin, float radius, Vector3 direction, List<RayHit> results, float maxDistance = float.PositiveInfinity,
+        int layerMask = LayerMask.DefaultRaycastLayers)
+    {
+        results.Clear();
+        if (!CollectSphereHits(origin, radius, direction, maxDistance, layerMask)) return 0;
+        foreach (var h in bestHits.Values) results.Add(h);
+        bestHits.Clear();
+        results.Sort(NearestFirst);
+        return results.Count;
+    }
+
+    /// <summary>The best hit per collider of the sweep, into <see cref="bestHits"/>; false for a sweep that cannot hit.</summary>
+    private bool CollectSphereHits(Vector3 origin, float radius, Vector3 direction, float maxDistance, int layerMask)
+    {
         Flush();
+        bestHits.Clear();
         if (!JitterMath.IsFinite(origin) || !JitterMath.IsFinite(direction) || direction.LengthSquared() < 1e-12f || !(radius > 0f) || !(maxDistance > 0f))
-            return [];
+            return false;
         var dir = Vector3.Normalize(direction);
         float reach = float.IsPositiveInfinity(maxDistance) ? 1e5f : maxDistance;
         var end = origin + dir * reach;
@@ -180,7 +200,6 @@ public sealed partial class PhysicsWorld
         var pos = origin.ToJ();
         var sweep = dir.ToJ();
         var best = bestHits;
-        best.Clear();
         foreach (var proxy in queryHits)
         {
             if (!Accept(proxy, layerMask, out var c, out var s)) continue;
@@ -191,16 +210,25 @@ public sealed partial class PhysicsWorld
             if (best.TryGetValue(c, out var prev) && prev.Distance <= lambda) continue;
             best[c] = new RayHit(pointB.ToV(), n, lambda, c);
         }
-        return SortedHits();
+        queryHits.Clear();
+        return true;
     }
 
     /// <summary>Nearest sphere-cast hit, as <see cref="SphereCastAll"/>.</summary>
     public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RayHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = LayerMask.DefaultRaycastLayers)
     {
-        var all = SphereCastAll(origin, radius, direction, maxDistance, layerMask);
-        hit = all.Length > 0 ? all[0] : default;
-        return all.Length > 0;
+        hit = default;
+        bool any = false;
+        if (CollectSphereHits(origin, radius, direction, maxDistance, layerMask))
+            foreach (var h in bestHits.Values)
+                if (!any || NearestFirst(h, hit) < 0)
+                {
+                    hit = h;
+                    any = true;
+                }
+        bestHits.Clear();
+        return any;
     }
 
     /// <summary>Colliders overlapping the sphere, in registration order.</summary>

@@ -121,12 +121,10 @@ public sealed class Camera : Component
         get => RenderWorld.Current.MainCamera();
     }
 
-    internal static Camera? FindMain()
-    {
-        foreach (var o in SceneObject.FindAllWithTag("MainCamera"))
-            if (o.GetComponent<Camera>() is { } cam && cam.Enabled) return cam;
-        return null;
-    }
+    /// <summary>The camera of the first active object tagged "MainCamera" (in scene order) whose first camera is enabled.</summary>
+    internal static Camera? FindMain() =>
+        EngineRuntime.RequireCurrent().Find("MainCamera", static (o, tag) => o.CompareTag(tag) && o.GetComponent<Camera>() is { Enabled: true })
+            ?.GetComponent<Camera>();
 
     /// <summary>Every enabled camera, in drawing order.</summary>
     public static IReadOnlyList<Camera> AllCameras => RenderWorld.Current.SortedCameras();

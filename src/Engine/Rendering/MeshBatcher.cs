@@ -1,96 +1,98 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
-using Raylib_cs;
-using RlMesh = Raylib_cs.Mesh;
 
 namespace Rampline.Engine.Rendering;
 
 /// <summary>
-/// Collects opaque mesh draws that share a look (texture, shader, texture offset and scale, emission,
-/// faces) and draws each group as few meshes: vertices moved to world space on the CPU, the material
-/// colour baked into the vertex colour, winding reversed for the view's mirror. Small low-poly
-/// objects then cost one draw call per look (per 65,000 vertices) instead of one each.
+/// Collects opaque mesh draws that share a look (texture, shader, emission, faces) and draws each
+/// group as few meshes: vertices moved to world space on the CPU, the texture's scale and offset
+/// applied to the texture coordinates, the material colour baked into the vertex colour, winding
+/// reversed for the view's mirror. Small low-poly objects then cost one draw call per look (per
+/// 65,000 vertices) instead of one each. A scrolling texture offset therefore never makes a new
+/// group; groups not drawn for <see cref="IdleFrames"/> frames are released with their buffers
+/// (their vertex arrays serve the next new looks).
 /// </summary>
-internal sealed unsafe class MeshBatcher : IDisposable
+internal sealed class MeshBatcher : IDisposable
 {
     /// <summary>Meshes bigger than this are drawn on their own.</summary>
     public const int MaxBatchedVertices = 4096;
 
+    /// <summary>Frames a group may go undrawn before it and its GPU buffers are released.</summary>
+    public const int IdleFrames = 300;
+
     private const int ChunkVertices = 65000;
-    private const int Slots = 2;
 
-    internal readonly record struct Key(Texture2D? Texture, string Shader, Vector4 TexST, Vector3 Emission, bool DoubleSided);
-
-    /// <summary>One draw's worth of vertices (16-bit indices).</summary>
-    private sealed class Chunk
-    {
-        public float[] Pos = new float[3 * 1024];
-        public float[] Nrm = new float[3 * 1024];
-        public float[] Uv = new float[2 * 1024];
-        public byte[] Col = new byte[4 * 1024];
-        public ushort[] Idx = new ushort[3 * 1024];
-        public int Vertices, Indices;
-        // A few GPU copies used in turn, so a buffer is never rewritten while the GPU may still read it.
-        public readonly RlMesh[] Gpu = new RlMesh[Slots];
-        public readonly (int V, int I)[] Capacity = new (int, int)[Slots];
-        public int Slot;
-
-        public void Reserve(int v, int i)
-        {
-            if ((Vertices + v) * 3 > Pos.Length)
-            {
-                int cap = Math.Max(Vertices + v, Pos.Length / 3 * 2);
-                Array.Resize(ref Pos, cap * 3);
-                Array.Resize(ref Nrm, cap * 3);
-                Array.Resize(ref Uv, cap * 2);
-                Array.Resize(ref Col, cap * 4);
-            }
-            if (Indices + i > Idx.Length) Array.Resize(ref Idx, Math.Max(Indices + i, Idx.Length * 2));
-        }
-    }
+    internal readonly record struct Key(Texture2D? Texture, string Shader, Vector3 Emission, bool DoubleSided);
 
     private sealed class Group
     {
         public Key Key;
-        public readonly List<Chunk> Chunks = [new()];
+        public readonly List<BatchChunk> Chunks = [];
         public int Active;
+        public bool Pending;
+        public long LastDrawn;
     }
 
+    private readonly IBatchDevice device;
     private readonly Dictionary<Key, Group> groups = [];
     private readonly List<Group> used = [];
+    // Chunks of released groups, their GPU buffers gone: the next new look fills them again, so a scene
+    // opened again (its materials made anew) allocates no vertex arrays.
+    private readonly List<BatchChunk> spare = [];
+    private readonly Stack<Group> spareGroups = [];
+    private long frame;
+
+    public MeshBatcher(IBatchDevice device) => this.device = device;
 
     public bool HasPending => used.Count > 0;
+
+    /// <summary>Looks kept, drawn lately or not yet released.</summary>
+    public int GroupCount => groups.Count;
 
     public static bool CanBatch(Mesh mesh, int subMesh, Material mat) =>
         !mat.IsTransparent && mesh.VertexCount <= MaxBatchedVertices;
 
-    public void Add(Mesh mesh, int subMesh, Material mat, in Matrix4x4 model)
+    public static Key KeyOf(Material mat)
     {
         var e = mat.IsKeywordEnabled("_EMISSION") ? mat.EmissionColor : Color.Black;
-        var st = mat.MainTextureScale;
-        var off = mat.MainTextureOffset;
-        var key = new Key(mat.MainTexture is { Released: false } t ? t : null, mat.Shader, new Vector4(st.X, st.Y, off.X, off.Y),
-            new Vector3(e.R, e.G, e.B), mat.DoubleSided);
-        if (!groups.TryGetValue(key, out var g)) groups[key] = g = new Group { Key = key };
-        if (g.Active == 0 && g.Chunks[0].Vertices == 0) used.Add(g);
+        return new Key(mat.MainTexture is { Released: false } t ? t : null, mat.Shader, new Vector3(e.R, e.G, e.B), mat.DoubleSided);
+    }
+
+    public void Add(Mesh mesh, int subMesh, Material mat, in Matrix4x4 model)
+    {
         var tris = mesh.RawTriangles(subMesh);
         var v = mesh.RawVertices;
         if (tris.Length == 0) return;
+        var key = KeyOf(mat);
+        if (!groups.TryGetValue(key, out var g))
+        {
+            g = spareGroups.Count > 0 ? spareGroups.Pop() : new Group();
+            g.Key = key;
+            g.Chunks.Add(Chunk());
+            groups[key] = g;
+        }
+        if (!g.Pending)
+        {
+            g.Pending = true;
+            used.Add(g);
+        }
         var chunk = g.Chunks[g.Active];
         if (chunk.Vertices + v.Length > ChunkVertices)
         {
             g.Active++;
-            if (g.Active == g.Chunks.Count) g.Chunks.Add(new Chunk());
+            if (g.Active == g.Chunks.Count) g.Chunks.Add(Chunk());
             chunk = g.Chunks[g.Active];
         }
         var n = mesh.RawNormals;
         var uv = mesh.RawUv;
         var col = mesh.RawColors;
+        if (!chunk.Fits(v.Length, tris.Length)) RoomFromSpare(chunk, v.Length, tris.Length);
         chunk.Reserve(v.Length, tris.Length);
         Matrix4x4.Invert(model, out var inv);
         var normalM = Matrix4x4.Transpose(inv);
         var c = mat.Color;
         float cr = c.R, cg = c.G, cb = c.B, ca = c.A;
+        var st = mat.MainTextureScale;
+        var off = mat.MainTextureOffset;
         bool hasN = n.Length == v.Length, hasUv = uv.Length == v.Length, hasC = col.Length == v.Length;
         int baseV = chunk.Vertices;
         for (int i = 0; i < v.Length; i++)
@@ -102,7 +104,7 @@ internal sealed unsafe class MeshBatcher : IDisposable
             float len = nn.Length();
             if (len > 1e-12f) nn /= len;
             chunk.Nrm[o * 3] = nn.X; chunk.Nrm[o * 3 + 1] = nn.Y; chunk.Nrm[o * 3 + 2] = nn.Z;
-            var tc = hasUv ? uv[i] : Vector2.Zero;
+            var tc = (hasUv ? uv[i] : Vector2.Zero) * st + off;
             chunk.Uv[o * 2] = tc.X; chunk.Uv[o * 2 + 1] = tc.Y;
             var vc = hasC ? col[i] : new Color32(255, 255, 255, 255);
             chunk.Col[o * 4] = (byte)(vc.R * cr + 0.5f); chunk.Col[o * 4 + 1] = (byte)(vc.G * cg + 0.5f);
@@ -120,8 +122,8 @@ internal sealed unsafe class MeshBatcher : IDisposable
         chunk.Vertices += v.Length;
     }
 
-    /// <summary>Draws every pending group through <paramref name="draw"/> (which sets the look's uniforms) and empties them.</summary>
-    public void Flush(Action<Key, RlMesh> draw)
+    /// <summary>Draws every pending group through the device and empties them.</summary>
+    public void Flush()
     {
         foreach (var g in used)
         {
@@ -129,66 +131,70 @@ internal sealed unsafe class MeshBatcher : IDisposable
             {
                 var ch = g.Chunks[i];
                 if (ch.Indices == 0) continue;
-                ch.Slot = (ch.Slot + 1) % Slots;
-                Upload(ch);
-                var m = ch.Gpu[ch.Slot];
-                m.VertexCount = ch.Vertices;
-                m.TriangleCount = ch.Indices / 3;
-                draw(g.Key, m);
+                device.Draw(g.Key, ch);
                 ch.Vertices = 0;
                 ch.Indices = 0;
             }
             g.Active = 0;
+            g.Pending = false;
+            g.LastDrawn = frame;
         }
         used.Clear();
     }
 
-    private static void Upload(Chunk ch)
+    /// <summary>Ends a frame: releases the groups (and their buffers) that have not been drawn for a while.</summary>
+    public void EndFrame()
     {
-        int s = ch.Slot;
-        var (capV, capI) = ch.Capacity[s];
-        if (capV < ch.Vertices || capI < ch.Indices)
+        frame++;
+        foreach (var (key, g) in groups)
         {
-            if (capV > 0) Free(ch.Gpu[s]);
-            int cv = 1024, ci = 3072;
-            while (cv < ch.Vertices) cv *= 2;
-            while (ci < ch.Indices) ci *= 2;
-            var m = new RlMesh { VertexCount = cv, TriangleCount = ci / 3 };
-            m.Vertices = (float*)NativeMemory.AllocZeroed((nuint)(cv * 3 * sizeof(float)));
-            m.Normals = (float*)NativeMemory.AllocZeroed((nuint)(cv * 3 * sizeof(float)));
-            m.TexCoords = (float*)NativeMemory.AllocZeroed((nuint)(cv * 2 * sizeof(float)));
-            m.Colors = (byte*)NativeMemory.AllocZeroed((nuint)(cv * 4));
-            m.Indices = (ushort*)NativeMemory.AllocZeroed((nuint)(ci * sizeof(ushort)));
-            Raylib.UploadMesh(ref m, true);
-            RaylibGraphicsDevice.ReleaseCpuCopy(ref m); // refilled from the chunk's arrays each frame
-            ch.Gpu[s] = m;
-            ch.Capacity[s] = (cv, ci);
+            if (g.Pending || frame - g.LastDrawn <= IdleFrames) continue;
+            foreach (var ch in g.Chunks)
+            {
+                device.Release(ch);
+                spare.Add(ch);
+            }
+            g.Chunks.Clear();
+            g.Key = default;
+            spareGroups.Push(g);
+            groups.Remove(key);
         }
-        var gpu = ch.Gpu[s];
-        fixed (float* p = ch.Pos) Raylib.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexVertices, p, ch.Vertices * 3 * sizeof(float), 0);
-        fixed (float* p = ch.Nrm) Raylib.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexNormals, p, ch.Vertices * 3 * sizeof(float), 0);
-        fixed (float* p = ch.Uv) Raylib.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexTexCoords, p, ch.Vertices * 2 * sizeof(float), 0);
-        fixed (byte* p = ch.Col) Raylib.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexColors, p, ch.Vertices * 4, 0);
-        fixed (ushort* p = ch.Idx) Raylib.UpdateMeshBuffer(gpu, RlMesh.VboIdIndexIndices, p, ch.Indices * sizeof(ushort), 0);
     }
 
-    private static void Free(RlMesh m)
+    /// <summary>A chunk for a new look: the smallest spare one (a look starts small), or a new one.</summary>
+    private BatchChunk Chunk()
     {
-        NativeMemory.Free(m.Vertices);
-        NativeMemory.Free(m.Normals);
-        NativeMemory.Free(m.TexCoords);
-        NativeMemory.Free(m.Colors);
-        NativeMemory.Free(m.Indices);
-        m.Vertices = null; m.Normals = null; m.TexCoords = null; m.Colors = null; m.Indices = null;
-        Raylib.UnloadMesh(m);
+        if (spare.Count == 0) return new BatchChunk();
+        int best = 0;
+        for (int k = 1; k < spare.Count; k++)
+            if (spare[k].Pos.Length < spare[best].Pos.Length) best = k;
+        var ch = spare[best];
+        spare[best] = spare[^1];
+        spare.RemoveAt(spare.Count - 1);
+        return ch;
+    }
+
+    /// <summary>
+    /// A chunk about to grow takes the arrays of the smallest spare chunk that holds what it needs:
+    /// the big look of a level opened again refills the arrays its last copy grew, whatever chunk it got.
+    /// </summary>
+    private void RoomFromSpare(BatchChunk chunk, int v, int i)
+    {
+        BatchChunk? best = null;
+        foreach (var s in spare)
+            if ((chunk.Vertices + v) * 3 <= s.Pos.Length && chunk.Indices + i <= s.Idx.Length && (best is null || s.Pos.Length < best.Pos.Length))
+                best = s;
+        if (best is not null) chunk.SwapStorage(best);
     }
 
     public void Dispose()
     {
         foreach (var g in groups.Values)
         foreach (var ch in g.Chunks)
-            for (int i = 0; i < Slots; i++)
-                if (ch.Capacity[i].V > 0) Free(ch.Gpu[i]);
+            device.Release(ch);
         groups.Clear();
+        used.Clear();
+        spare.Clear();
+        spareGroups.Clear();
     }
 }

@@ -74,7 +74,11 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         viewport = display.Viewport;
     }
 
-    public void EndFrame() => Rlgl.DrawRenderBatchActive();
+    public void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        batcher.EndFrame();
+    }
 
     // ---- 3D ----
     public void BeginCamera(in ViewProjection view, CameraClearFlags clear, Color background, Material? sky, RenderTexture? target)
@@ -198,8 +202,6 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     private Color fogColor;
     private ShaderGlobals? globals;
 
-    private readonly MeshBatcher batcher = new();
-
     public void DrawMesh(Mesh mesh, int subMesh, Material mat, in Matrix4x4 model)
     {
         if (subMesh >= mesh.SubMeshCount) return;
@@ -241,22 +243,6 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         SetVec3("emission", emission);
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture is not null ? Texture(texture) : white;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(color);
-    }
-
-    private void FlushBatches()
-    {
-        if (!batcher.HasPending) return;
-        batcher.Flush(drawBatch ??= DrawBatch);
-    }
-
-    private Action<MeshBatcher.Key, RlMesh>? drawBatch;
-
-    private void DrawBatch(MeshBatcher.Key key, RlMesh m)
-    {
-        Look(key.Texture, key.Shader, key.TexST, key.Emission, Color.White);
-        if (key.DoubleSided) Rlgl.DisableBackfaceCulling();
-        Raylib.DrawMesh(m, material, Matrix4x4.Identity);
-        if (key.DoubleSided) Rlgl.EnableBackfaceCulling();
     }
 
     public void DrawBillboards(ReadOnlySpan<Billboard> items, in ViewProjection view, Texture2D? texture, bool additive)

@@ -39,8 +39,18 @@ public sealed class TextMesh : Renderer
 
     private List<List<TextRun>> Lines()
     {
+        var text = Text ?? "";
+        if (!text.Contains('\n') && !(RichText && text.Contains('<')))
+        {
+            // Plain one-line text: one run in storage kept from the last layout.
+            plainRun.Clear();
+            if (text.Length > 0) plainRun.Add(new TextRun(text, Color, Bold));
+            plainLine.Clear();
+            plainLine.Add(plainRun);
+            return plainLine;
+        }
         var lines = new List<List<TextRun>> { new() };
-        foreach (var run in UI.RichText.Parse(Text ?? "", Color, Bold, RichText))
+        foreach (var run in UI.RichText.Parse(text, Color, Bold, RichText))
         {
             var parts = run.Text.Split('\n');
             for (int i = 0; i < parts.Length; i++)
@@ -52,19 +62,45 @@ public sealed class TextMesh : Renderer
         return lines;
     }
 
-    private float Width(List<TextRun> line) => line.Sum(r => Device.MeasureText(FontFor(r.Bold), r.Text, Pixels).X);
+    private readonly List<TextRun> plainRun = [];
+    private readonly List<List<TextRun>> plainLine = [];
+    private readonly List<float> widths = [];
 
-    /// <summary>The text block in the object's frame (pixel units scaled to metres), lower-left corner and size.</summary>
-    private (Vector2 Min, Vector2 Size, List<List<TextRun>> Lines, float[] Widths) Layout()
+    private float Width(List<TextRun> line)
     {
-        var lines = Lines();
-        var widths = lines.Select(Width).ToArray();
-        float w = widths.DefaultIfEmpty(0).Max();
-        float lh = Pixels * 1.18f * LineSpacing;
-        float h = lines.Count * lh;
-        int col = (int)Anchor % 3, row = (int)Anchor / 3;
-        var min = new Vector2(-w * col * 0.5f, row switch { 0 => -h, 1 => -h * 0.5f, _ => 0 });
-        return (min, new Vector2(w, h), lines, widths);
+        float w = 0;
+        foreach (var r in line) w += Device.MeasureText(FontFor(r.Bold), r.Text, Pixels).X;
+        return w;
+    }
+
+    // What the kept layout was made from; laid out again only when one of these changes.
+    private (string Text, Font Font, UI.FontStyle Style, bool Rich, Color Color, float Spacing, UI.TextAnchor Anchor, IGraphicsDevice Device, int Version)? layoutKey;
+    private (Vector2 Min, Vector2 Size, List<List<TextRun>> Lines) layout;
+
+    /// <summary>The text block in the object's frame (pixel units scaled to metres), lower-left corner and size; the widths of its lines.</summary>
+    private (Vector2 Min, Vector2 Size, List<List<TextRun>> Lines, List<float> Widths) Layout()
+    {
+        var dev = Device;
+        var key = (Text ?? "", Font, FontStyle, RichText, Color, LineSpacing, Anchor, dev, dev.MeasureVersion);
+        if (layoutKey is not { } k || !k.Equals(key))
+        {
+            layoutKey = key;
+            var lines = Lines();
+            widths.Clear();
+            float w = 0;
+            foreach (var line in lines)
+            {
+                float lw = Width(line);
+                widths.Add(lw);
+                w = MathF.Max(w, lw);
+            }
+            float lh = Pixels * 1.18f * LineSpacing;
+            float h = lines.Count * lh;
+            int col = (int)Anchor % 3, row = (int)Anchor / 3;
+            var min = new Vector2(-w * col * 0.5f, row switch { 0 => -h, 1 => -h * 0.5f, _ => 0 });
+            layout = (min, new Vector2(w, h), lines);
+        }
+        return (layout.Min, layout.Size, layout.Lines, widths);
     }
 
     public override Bounds Bounds

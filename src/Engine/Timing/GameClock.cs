@@ -16,6 +16,17 @@ public sealed class GameClock
     /// <summary>Cap on one frame's delta for scaled time and physics catch-up, seconds.</summary>
     public float MaximumDeltaTime { get; set; } = 1f / 3f;
 
+    /// <summary>
+    /// Cap on the delta of the two frames after a scene loads (null: none), set for a window: their
+    /// real time went to loading and to the first drawing of the scene (uploads), not to play.
+    /// Catching it up would run a burst of physics steps and stall the next frame as long again.
+    /// Headless runs step in fixed frames and keep the plain cap.
+    /// </summary>
+    public float? LoadFrameDeltaTime { get; set; }
+
+    /// <summary>What a window sets <see cref="LoadFrameDeltaTime"/> to.</summary>
+    public const float WindowLoadFrameDeltaTime = 1f / 20f;
+
     public float TimeScale
     {
         get => timeScale;
@@ -55,7 +66,13 @@ public sealed class GameClock
     {
         realDelta = Math.Max(0, realDelta);
         RealtimeSinceStartup += realDelta;
-        UnscaledDeltaTime = (float)Math.Min(realDelta, MaximumDeltaTime);
+        float cap = MaximumDeltaTime;
+        if (framesSinceLoad < 2)
+        {
+            framesSinceLoad++;
+            if (LoadFrameDeltaTime is { } loadCap) cap = Math.Min(cap, loadCap);
+        }
+        UnscaledDeltaTime = (float)Math.Min(realDelta, cap);
         ScaledDelta = UnscaledDeltaTime * timeScale;
         UnscaledTime += UnscaledDeltaTime;
         ScaledTime += ScaledDelta;
@@ -65,5 +82,11 @@ public sealed class GameClock
     /// <summary>Real time passing while the loop is held or the window minimised: no frame, no scaled time.</summary>
     internal void AdvanceRealOnly(double realDelta) => RealtimeSinceStartup += Math.Max(0, realDelta);
 
-    internal void MarkLevelLoaded() => levelLoadTime = ScaledTime;
+    internal void MarkLevelLoaded()
+    {
+        levelLoadTime = ScaledTime;
+        framesSinceLoad = 0;
+    }
+
+    private int framesSinceLoad = 2;
 }

@@ -174,15 +174,18 @@ public class FollowVehicleClassic : Behaviour
         return new OrvQuaternion(0f, MathF.Sin(a / 2f), 0f, MathF.Cos(a / 2f));
     }
 
+    private readonly List<RayHit> wallHits = [];
+
     private OrvVector3 KeepOutOfWalls(OrvVector3 from, OrvVector3 camPos, OrvVector3 pw, OrvQuaternion camRot, float dt)
     {
         var d = camPos - from;
         float len = d.Normalize();
         float a = OrvVector3.Dot(pw - from, d);
         bool sphere = rayCheckRadius > float.Epsilon;
-        var hits = sphere ? Physics.SphereCastAll(from, rayCheckRadius, d, len, rayCheckMask) : Physics.RaycastAll(from, d, len, rayCheckMask);
+        if (sphere) Physics.SphereCastAll(from, rayCheckRadius, d, wallHits, len, rayCheckMask);
+        else Physics.RaycastAll(from, d, wallHits, len, rayCheckMask);
         RayHit? best = null;
-        foreach (var hit in hits)
+        foreach (var hit in wallHits)
         {
             if (OrvVector3.Dot((OrvVector3)hit.Point - from, d) <= a || OrvVector3.Dot(hit.Normal, d) >= -OrvMath.Epsilon) continue;
             if (best == null || hit.Distance < best.Value.Distance) best = hit;

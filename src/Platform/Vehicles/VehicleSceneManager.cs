@@ -13,6 +13,8 @@ public sealed class VehicleSceneManager : Behaviour
     /// <summary>Make the first car found the player's car while none is set.</summary>
     public bool registerFirstVehicleAsPlayer = true;
 
+    private readonly List<CarController> cars = [];
+
     /// <summary>The first vehicle scene manager in the loaded scenes.</summary>
     public static VehicleSceneManager? Instance => SceneObject.FindFirst<VehicleSceneManager>();
 
@@ -52,7 +54,17 @@ public sealed class VehicleSceneManager : Behaviour
     protected override void Update()
     {
         if (!registerFirstVehicleAsPlayer || ActivePlayerVehicle is not null) return;
-        var first = SceneObject.FindAll<CarController>().FirstOrDefault(c => !c.externalInput) ?? SceneObject.FindFirst<CarController>();
+        // asked every frame until a car turns up: the search fills a kept list
+        SceneObject.FindAll(cars);
+        CarController? first = null;
+        foreach (var c in cars)
+            if (!c.externalInput)
+            {
+                first = c;
+                break;
+            }
+        first ??= SceneObject.FindFirst<CarController>();
+        cars.Clear();
         if (first is not null) RegisterPlayerVehicle(first);
     }
 }

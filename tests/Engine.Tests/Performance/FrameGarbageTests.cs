@@ -125,4 +125,49 @@ public class FrameGarbageTests : EngineTest
         protected internal override void OnCollisionStay(Collision c) => Seen += c.ContactCount;
         protected internal override void OnTriggerStay(Collider other) => Seen++;
     }
+
+    /// <summary>What game scripts ask every frame: the main camera among several, casts into kept lists, a scene-wide search.</summary>
+    private sealed class Asker : Behaviour
+    {
+        private readonly List<RayHit> hits = [];
+        private readonly List<Camera> cameras = [];
+        public int Found;
+
+        protected internal override void Update()
+        {
+            if (Camera.FindMain() is not null) Found++;
+            if (Engine.Physics.Physics.GroundRaycast(new Vector3(0, 5, 0), -Vector3.UnitY, 20f, -1, null, 0.5f, out _)) Found++;
+            if (Engine.Physics.Physics.SphereCast(new Vector3(0, 5, 0), 0.5f, -Vector3.UnitY, out _, 20f)) Found++;
+            Found += Engine.Physics.Physics.SphereCastAll(new Vector3(0, 5, 0), 0.5f, -Vector3.UnitY, hits, 20f);
+            SceneObject.FindAll(cameras);
+            Found += cameras.Count;
+        }
+    }
+
+    [Fact]
+    public void Per_frame_lookups_casts_and_world_text_allocate_nothing()
+    {
+        PresentationSetup.Install(Runtime, headless: true);
+        Asker? asker = null;
+        Load(_ =>
+        {
+            // two enabled main cameras: the main one is found by walking the scene
+            foreach (var name in new[] { "CamA", "CamB" })
+                new SceneObject(name) { Tag = "MainCamera" }.AddComponent<Camera>().Transform.Position = new Vector3(0, 5, -15);
+            PhysicsFixture.Ground(100);
+            var label = new SceneObject("Label");
+            label.Transform.Position = new Vector3(0, 2, 0);
+            label.AddComponent<TextMesh>().Text = "SPEED 120";
+            asker = new SceneObject("Asker").AddComponent<Asker>();
+        });
+        Runner.RunFrames(60);
+        int found = asker!.Found;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Runner.RunFrames(300);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes <= 1024, $"{bytes} bytes in 300 frames");
+        // each frame: a camera, the ground twice, one sphere hit, two cameras
+        Assert.Equal(found + 300 * 6, asker.Found);
+    }
 }
+

@@ -15,33 +15,18 @@ public sealed class FwRaceHud : Behaviour
         var race = RacingManager.Instance;
         if (!EngineObject.Alive(player) || race == null || GetComponent<Text>() is not { } text) return;
         int lap = System.Math.Clamp(player!.Lap, 1, race.laps);
-        // Written into a reused buffer and turned into a string only when the shown text changes.
-        var inv = CultureInfo.InvariantCulture;
-        Span<char> line = stackalloc char[256];
-        int n;
-        bool fits = player.RaceEnded
-            ? line.TryWrite(inv, $"FINISHED   Position {player.Position}/{race.vehicles.Count}   ", out n)
-            : line.TryWrite(inv, $"Lap {lap}/{race.laps}   Position {player.Position}/{race.vehicles.Count}   ", out n);
-        // The race clock of each car starts when it first crosses the start line.
-        int m = 0;
-        fits = fits && (player.RaceStarted || player.RaceEnded
-            ? line[n..].TryWrite(inv, $"{player.RaceTime:0.0} s", out m)
-            : line[n..].TryWrite(inv, $"the clock starts at the line", out m));
-        if (!fits)
-        {
-            text.Value = Build(player, race, lap);
-            return;
-        }
-        var shown = line[..(n + m)];
-        if (!shown.SequenceEqual(text.Value)) text.Value = shown.ToString();
-    }
-
-    private static string Build(VehicleRaceData player, RacingManager race, int lap)
-    {
+        // the line is written again only when what it shows changes (the time in tenths)
+        var shown = (player.RaceEnded, player.RaceStarted, lap, race.laps, player.Position, race.vehicles.Count, (long)System.Math.Round(player.RaceTime * 10.0));
+        if (shown == last && text.Value.Length > 0) return;
+        last = shown;
         string state = player.RaceEnded ? "FINISHED" : string.Create(CultureInfo.InvariantCulture, $"Lap {lap}/{race.laps}");
+        // The race clock of each car starts when it first crosses the start line.
         string time = player.RaceStarted || player.RaceEnded
             ? string.Create(CultureInfo.InvariantCulture, $"{player.RaceTime:0.0} s")
             : "the clock starts at the line";
-        return string.Create(CultureInfo.InvariantCulture, $"{state}   Position {player.Position}/{race.vehicles.Count}   {time}");
+        text.Value = string.Create(CultureInfo.InvariantCulture,
+            $"{state}   Position {player.Position}/{race.vehicles.Count}   {time}");
     }
+
+    private (bool, bool, int, int, int, int, long) last;
 }

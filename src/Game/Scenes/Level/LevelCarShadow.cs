@@ -1,4 +1,3 @@
-using System.Linq;
 using System.Numerics;
 using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
@@ -15,6 +14,7 @@ public sealed class LevelCarShadow : Behaviour
 {
     public Vector2 baseSize = new(2.6f, 5.2f);
     public float baseOpacity = 0.6f;
+    private readonly List<RayHit> hits = [];
 
     protected override void LateUpdate()
     {
@@ -28,7 +28,8 @@ public sealed class LevelCarShadow : Behaviour
         }
         var from = car.Transform.Position;
         var root = car.Transform.Root;
-        foreach (var hit in Physics.RaycastAll(from, -Vector3.UnitY, 60f).OrderBy(h => h.Distance))
+        Physics.RaycastAll(from, -Vector3.UnitY, hits, 60f);
+        foreach (var hit in hits)
         {
             if (hit.IsTrigger || hit.Root.Transform == root) continue;
             float h = MathF.Max(0f, hit.Distance - 0.6f);

@@ -50,13 +50,15 @@ public sealed class MoveBehaviour : Behaviour
     {
         foreach (float h in Heights)
         {
-            foreach (var hit in Physics.RaycastAll(at + Vector3.UnitY * h, dir, step + 0.4f))
+            Physics.RaycastAll(at + Vector3.UnitY * h, dir, hits, step + 0.4f);
+            foreach (var hit in hits)
                 if (!hit.IsTrigger && !ReferenceEquals(hit.Collider, own)) return true;
         }
         return false;
     }
 
     private static readonly float[] Heights = [0.5f, 1.3f];
+    private readonly List<RayHit> hits = [];
 
     /// <summary>How far down the hero steps off an edge; a deeper drop (a river's bank, a deck's edge) stops it like a wall, m.</summary>
     public const float MaxStepDown = 1.5f;

@@ -19,6 +19,7 @@ public sealed class RankManager : Behaviour
 
     [NonSerialized] public List<VehicleStats> racers = [];
     private readonly List<(VehicleStats Racer, float Path)> _racers = [];
+    private readonly List<(VehicleStats Racer, float Path)> ordered = [];
     [NonSerialized] public List<float> temp = [];
 
     public int TotalRacers => _racers.Count;
@@ -53,9 +54,16 @@ public sealed class RankManager : Behaviour
         _racers.Clear();
         foreach (var r in racers)
             if (EngineObject.Alive(r)) _racers.Add((r, r.GetDistanceFromLastPoint()));
-        // a stable sort: racers on equal paths keep the order they were found in
-        var ordered = _racers.Select((e, i) => (e, i)).OrderBy(x => x.e.Path).ThenBy(x => x.i).Select(x => x.e).ToList();
-        temp = [.. ordered.Select(e => e.Path)];
+        // a stable sort (insertion, a handful of racers): racers on equal paths keep the order they were found in
+        ordered.Clear();
+        foreach (var e in _racers)
+        {
+            int at = ordered.Count;
+            while (at > 0 && ordered[at - 1].Path > e.Path) at--;
+            ordered.Insert(at, e);
+        }
+        temp.Clear();
+        foreach (var e in ordered) temp.Add(e.Path);
         for (int i = 0; i < ordered.Count; i++) ordered[i].Racer.rank = i + 1;
         RankingsDone++;
     }
