@@ -19,9 +19,9 @@ public class FiniteStateMachine : Behaviour
         public string onExecMessage = "";
         public string onExitMessage = "";
 
-        public void onEnter(FSMObject self, float time) => self.go.SendMessage(onEnterMessage, time);
-        public void onExec(FSMObject self, float time) => self.go.SendMessage(onExecMessage, time);
-        public void onExit(FSMObject self, float time) => self.go.SendMessage(onExitMessage, time);
+        public void onEnter(FSMObject self, float time) => self.go.SendMessage(onEnterMessage, self.Boxed(time));
+        public void onExec(FSMObject self, float time) => self.go.SendMessage(onExecMessage, self.Boxed(time));
+        public void onExit(FSMObject self, float time) => self.go.SendMessage(onExitMessage, self.Boxed(time));
     }
 
     /// <summary>The component's machine; <see cref="go"/> receives the state messages.</summary>
@@ -29,7 +29,17 @@ public class FiniteStateMachine : Behaviour
     {
         public readonly SceneObject go;
 
+        // The time goes out boxed; a camera machine runs every physics step, so one box is kept and
+        // refilled. Receivers take a float, which the call copies out of the box.
+        private readonly object time = 0f;
+
         public FSMObject(TimeSource timeSource, SceneObject go) : base(timeSource) => this.go = go;
+
+        internal object Boxed(float value)
+        {
+            System.Runtime.CompilerServices.Unsafe.Unbox<float>(time) = value;
+            return time;
+        }
     }
 
     /// <summary>When true the exec step runs only through <see cref="ForceUpdate"/>.</summary>

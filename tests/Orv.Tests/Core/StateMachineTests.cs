@@ -97,6 +97,17 @@ public class StateMachineTests : EngineTest
     }
 
     [Fact]
+    public void EachExecReceivesTheClockTimeOfItsOwnStep()
+    {
+        Build(_ => { });
+        rec.log.Clear();
+        Tick(4, 0.05);
+        var times = rec.log.Select(l => float.Parse(l["exec A ".Length..], System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+        Assert.Equal(4, times.Length);
+        for (int i = 1; i < times.Length; i++) Assert.Equal(0.05f, times[i] - times[i - 1], 0.002f);
+    }
+
+    [Fact]
     public void MissingReceiverIsReportedAndTheMachineGoesOn()
     {
         AllowErrors();
