@@ -87,8 +87,13 @@ public sealed class LevelCell
     public void DetachObject(LevelObject obj)
     {
         FiledChanged();
-        int i = objects.FindIndex(o => ReferenceEquals(o, obj));
-        if (i >= 0) objects.RemoveAt(i);
+        // A plain loop: a lambda here is a new closure each time a car moves to another cell.
+        for (int i = 0; i < objects.Count; i++)
+        {
+            if (!ReferenceEquals(objects[i], obj)) continue;
+            objects.RemoveAt(i);
+            break;
+        }
         UpdateNumObjectsOfCategory(obj.Category, -1);
         UpdateNumObjectsWithMask(obj.LayersMask, -1);
     }
