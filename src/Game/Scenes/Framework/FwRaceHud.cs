@@ -19,13 +19,21 @@ public sealed class FwRaceHud : Behaviour
         var shown = (player.RaceEnded, player.RaceStarted, lap, race.laps, player.Position, race.vehicles.Count, (long)System.Math.Round(player.RaceTime * 10.0));
         if (shown == last && text.Value.Length > 0) return;
         last = shown;
-        string state = player.RaceEnded ? "FINISHED" : string.Create(CultureInfo.InvariantCulture, $"Lap {lap}/{race.laps}");
+        // Written into a buffer so the new line is the only string made.
+        var inv = CultureInfo.InvariantCulture;
+        Span<char> line = stackalloc char[256];
+        int n = 0, m = 0;
+        bool fits = (player.RaceEnded
+                ? line.TryWrite(inv, $"FINISHED", out n)
+                : line.TryWrite(inv, $"Lap {lap}/{race.laps}", out n))
+            && line[n..].TryWrite(inv, $"   Position {player.Position}/{race.vehicles.Count}   ", out m);
+        n += m;
+        m = 0;
         // The race clock of each car starts when it first crosses the start line.
-        string time = player.RaceStarted || player.RaceEnded
-            ? string.Create(CultureInfo.InvariantCulture, $"{player.RaceTime:0.0} s")
-            : "the clock starts at the line";
-        text.Value = string.Create(CultureInfo.InvariantCulture,
-            $"{state}   Position {player.Position}/{race.vehicles.Count}   {time}");
+        fits = fits && (player.RaceStarted || player.RaceEnded
+            ? line[n..].TryWrite(inv, $"{player.RaceTime:0.0} s", out m)
+            : line[n..].TryWrite(inv, $"the clock starts at the line", out m));
+        text.Value = fits ? line[..(n + m)].ToString() : "";
     }
 
     private (bool, bool, int, int, int, int, long) last;
