@@ -1,3 +1,4 @@
+using Rampline.Bots;
 using Rampline.Engine.Core;
 using Rampline.Platform.Vehicles;
 using Rampline.Scenes.Level;
@@ -6,12 +7,13 @@ using Rampline.Shell;
 namespace Rampline.Bench;
 
 /// <summary>
-/// A career level of "GamePlay" driven by <see cref="LevelBot"/> from the countdown on; when the
+/// A career level of "GamePlay" driven by <see cref="CentreLineBot"/> from the countdown on; when the
 /// level ends, its end panel shows for a few seconds and Retry plays it again.
 /// </summary>
 public sealed class LevelPlay(int level = 1) : IScenePlay
 {
-    private readonly LevelBot bot = new();
+    private CentreLineBot? bot;
+    private LevelDataHandler? followed;
     private double endedAt = -1;
 
     public string Scene => GamePlayScene.Name;
@@ -22,15 +24,19 @@ public sealed class LevelPlay(int level = 1) : IScenePlay
         game.currentGameMode = GameMode.CAREER;
         game.CurrentLevel = level;
         game.CurrentPlayer = 0;
-        VehicleInput.Of(runtime).Keys = bot;
         runtime.Scenes.Load(GamePlayScene.Name);
     }
 
     public bool Start(EngineRuntime runtime, double secondsInScene)
     {
         if (Jov_GameController.instance is not { } gc) return false;
-        if (gc.Levels[level - 1].LevelLayoutAsset is { } asset) bot.Follow(asset);
-        VehicleInput.Of(runtime).Keys = bot;
+        // the centre line is worked out once a layout, so the bot allocates nothing while it drives
+        if (gc.Levels[level - 1].LevelLayoutAsset is { } asset && !ReferenceEquals(asset, followed))
+        {
+            followed = asset;
+            bot = new CentreLineBot(CentreLineBot.Of(asset), () => Jov_GameController.instance?.PlayerCar);
+        }
+        if (bot is not null) VehicleInput.Of(runtime).Keys = bot;
         return TapStart(gc) || gc.PlayerCar is { hasControl: true };
     }
 
