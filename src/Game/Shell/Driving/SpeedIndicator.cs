@@ -29,11 +29,20 @@ public sealed class SpeedIndicator : Behaviour
         // a read-out in the HUD, outside any car, shows the active player's car
         if (carController is null || !EngineObject.Alive(carController)) carController = VehicleSceneManager.Instance?.ActivePlayerVehicle;
         if (textComponent is null || carController is null) return;
-        textComponent.Value = Format(carController.Speed);
+        int figure = Figure(carController.Speed);
+        // the read-out is made again only when its figure changes, or something else wrote the text
+        if (figure == shownFigure && ReferenceEquals(textComponent.Value, shown)) return;
+        shownFigure = figure;
+        textComponent.Value = shown = Format(figure);
     }
 
+    private int shownFigure;
+    private string? shown;
+
     /// <summary>The read-out of a speed in km/h.</summary>
-    public static string Format(float kmh) => Figure(kmh).ToString(CultureInfo.InvariantCulture) + "\n" + Unit;
+    public static string Format(float kmh) => Format(Figure(kmh));
+
+    private static string Format(int figure) => figure.ToString(CultureInfo.InvariantCulture) + "\n" + Unit;
 
     /// <summary>The number of the read-out for a speed in km/h.</summary>
     public static int Figure(float kmh) => (int)(kmh * 1.5f);
