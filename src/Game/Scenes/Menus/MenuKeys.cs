@@ -7,7 +7,7 @@ namespace Rampline.Scenes.Menus;
 public sealed class MenuKeys : Behaviour
 {
     private readonly List<(KeyCode Key, Func<bool> When, Action Action)> bindings = [];
-    // keys already run this frame, kept to be cleared rather than made anew
+    // the keys that ran an action this frame, kept from frame to frame
     private readonly HashSet<KeyCode> pressed = [];
 
     public MenuKeys On(KeyCode key, Action action, Func<bool>? when = null)
