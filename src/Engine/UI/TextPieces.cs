@@ -2,8 +2,9 @@ namespace Rampline.Engine.UI;
 
 /// <summary>
 /// The strings one text layout cuts from its text (runs, words, lines), kept from one layout to the
-/// next: a piece that reads the same as one of the last layout's is that same string again, so a
-/// read-out whose figure changes makes a new string only for the part that changed.
+/// next: a piece that reads the same as one met lately is that same string again, so a read-out
+/// whose figure changes makes a new string only for a part it has not shown lately. The pieces of
+/// the last layouts are kept up to <see cref="Kept"/> of them, then the older ones go.
 /// </summary>
 internal sealed class TextPieces
 {
@@ -12,9 +13,12 @@ internal sealed class TextPieces
     private char[] buffer = new char[64];
     private int length;
 
-    /// <summary>Starts a layout: the pieces of the one before stay available, older ones go.</summary>
+    public const int Kept = 64;
+
+    /// <summary>Starts a layout: the pieces of the ones before stay available, up to about <see cref="Kept"/>.</summary>
     public void Next()
     {
+        if (made.Count < Kept) return;
         (kept, made) = (made, kept);
         made.Clear();
     }

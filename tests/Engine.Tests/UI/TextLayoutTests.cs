@@ -46,15 +46,20 @@ public class TextLayoutTests
     public void A_changed_read_out_is_laid_out_again_in_the_same_storage()
     {
         var layout = new TextLayout();
-        string[] texts = [.. Enumerable.Range(100, 40).Select(i => i + "\nKmph")];
-        foreach (var t in texts[..4]) Build(t, 200, into: layout); // storage grows to its size once
+        string[] texts = [.. Enumerable.Range(100, 200).Select(i => i + "\nKmph")];
+        foreach (var t in texts.AsSpan(0, 160)) Build(t, 200, into: layout); // storage grows to its size
         string kmph = layout.Lines[1][0].Text;
         long before = GC.GetAllocatedBytesForCurrentThread();
-        foreach (var t in texts[4..]) Build(t, 200, into: layout);
-        long perText = (GC.GetAllocatedBytesForCurrentThread() - before) / (texts.Length - 4);
-        // only the changed figure ("104", a 32-byte string) is new, less than the text itself; the unchanged pieces are the same strings
+        foreach (var t in texts.AsSpan(160)) Build(t, 200, into: layout);
+        long perText = (GC.GetAllocatedBytesForCurrentThread() - before) / 40;
+        // only the new figure ("260", a 32-byte string) is made, less than the text itself; the rest is the same strings
         Assert.InRange(perText, 1, 40);
         Assert.Same(kmph, layout.Lines[1][0].Text);
-        Assert.Equal("139 / Kmph", Shape(layout));
+        Assert.Equal("299 / Kmph", Shape(layout));
+
+        // figures shown lately cost nothing when they come back
+        before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var t in texts.AsSpan(180)) Build(t, 200, into: layout);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

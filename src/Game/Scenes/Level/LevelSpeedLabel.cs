@@ -1,4 +1,3 @@
-using System.Globalization;
 using Rampline.Engine.Core;
 using Rampline.Engine.UI;
 using Rampline.Platform.Vehicles;
@@ -39,7 +38,7 @@ public sealed class LevelSpeedLabel : Behaviour
         // the figure's string is made again only when it changes, or something else wrote the text
         if (figure == shownFigure && ReferenceEquals(t.Value, shownText)) return;
         shownFigure = figure;
-        t.Value = shownText = figure.ToString(CultureInfo.InvariantCulture);
+        t.Value = shownText = SpeedIndicator.FigureText(figure);
     }
 
     private int shownFigure;

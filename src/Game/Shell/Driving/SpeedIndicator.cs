@@ -39,10 +39,21 @@ public sealed class SpeedIndicator : Behaviour
     private int shownFigure;
     private string? shown;
 
+    // Read-outs made so far, by figure: the needle sweeps over the same figures all race long.
+    private static readonly string?[] readOuts = new string?[1000];
+    private static readonly string?[] figures = new string?[1000];
+
     /// <summary>The read-out of a speed in km/h.</summary>
     public static string Format(float kmh) => Format(Figure(kmh));
 
-    private static string Format(int figure) => figure.ToString(CultureInfo.InvariantCulture) + "\n" + Unit;
+    private static string Format(int figure) =>
+        figure is >= 0 and < 1000 ? readOuts[figure] ??= Make(figure) : Make(figure);
+
+    private static string Make(int figure) => string.Create(CultureInfo.InvariantCulture, $"{figure}\n{Unit}");
+
+    /// <summary>The number of the read-out as text, for a figure from <see cref="Figure"/>.</summary>
+    public static string FigureText(int figure) =>
+        figure is >= 0 and < 1000 ? figures[figure] ??= figure.ToString(CultureInfo.InvariantCulture) : figure.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>The number of the read-out for a speed in km/h.</summary>
     public static int Figure(float kmh) => (int)(kmh * 1.5f);
