@@ -56,24 +56,23 @@ public static class LevelLayoutFile
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, Options);
+            // the same text parses to the same kept document: it is shared, so it is not disposed here
+            doc = LevelFileCache.Document(json);
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             // The check for keys given twice decodes every key, so an undecodable one is met here too.
             throw new LevelLayoutException(file, "(file)", "not valid JSON: " + ex.Message);
         }
-        using (doc)
+        try
         {
-            try
-            {
-                return Read(file, doc.RootElement, templates);
-            }
-            catch (InvalidOperationException ex)
-            {
-                // A key whose text cannot be decoded (an unpaired surrogate escape) is met while looking fields up.
-                throw new LevelLayoutException(file, "(file)", "a key that cannot be read: " + ex.Message);
-            }
+            // a kept document may be shared by runtimes on other threads (tests run side by side)
+            lock (doc) return Read(file, doc.RootElement, templates);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A key whose text cannot be decoded (an unpaired surrogate escape) is met while looking fields up.
+            throw new LevelLayoutException(file, "(file)", "a key that cannot be read: " + ex.Message);
         }
     }
 
