@@ -25,6 +25,7 @@ public static class StaticMerge
     {
         if (cellSize <= 0) throw new ArgumentOutOfRangeException(nameof(cellSize), "cells need a positive size");
         var cells = new Dictionary<(int X, int Y, int Z, Material Mat, int Layer), StaticMeshCell>();
+        var made = new List<StaticMeshCell>();
         int merged = 0;
         foreach (var t in root.PreOrder())
         {
@@ -40,10 +41,13 @@ public static class StaticMerge
                 cell = holder.AddComponent<StaticMeshCell>();
                 cell.SharedMaterial = mat;
                 cells[key] = cell;
+                made.Add(cell);
             }
             cell.Add(r, mesh);
             merged++;
         }
+        // made now, while the level builds, not in its first frame of play
+        foreach (var cell in made) _ = cell.MergedMesh;
         return merged;
     }
 
