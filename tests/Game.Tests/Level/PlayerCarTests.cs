@@ -65,23 +65,6 @@ public class PlayerCarTests : LevelFixture
     }
 
     [Fact]
-    public void The_read_out_is_written_again_only_when_its_figure_changes_or_another_text_replaced_it()
-    {
-        Ready();
-        var car = Car!;
-        var readOut = car.SceneObject.GetComponentInChildren<SpeedIndicator>()!.GetComponent<Engine.UI.Text>()!;
-        car.RigidBody.Velocity = car.Transform.Forward * 20f;
-        Tick(1);
-        string shown = readOut.Value;
-        // the same figure shows the same string, made once
-        readOut.Value = "stale";
-        Tick(1);
-        Assert.Equal(SpeedIndicator.Format(car.Speed), readOut.Value);
-        if (readOut.Value == shown) Assert.Same(shown, readOut.Value);
-        Assert.Same(SpeedIndicator.Format(car.Speed), SpeedIndicator.Format(car.Speed));
-    }
-
-    [Fact]
     public void The_hud_speed_shows_only_where_the_car_shows_none_and_then_in_the_same_figure()
     {
         Ready();
@@ -102,6 +85,7 @@ public class PlayerCarTests : LevelFixture
         Assert.True(hudSpeed.Enabled);
         Assert.True(card.ActiveSelf && unit.ActiveSelf);
         Assert.Equal(SpeedIndicator.Figure(car.Speed).ToString(System.Globalization.CultureInfo.InvariantCulture), hudSpeed.Value);
+        Assert.Same(SpeedIndicator.FigureText(SpeedIndicator.Figure(car.Speed)), hudSpeed.Value);
     }
 
     [Theory]
@@ -146,9 +130,14 @@ public class PlayerCarTests : LevelFixture
     [InlineData(100f, "150\nKmph")]
     [InlineData(0f, "0\nKmph")]
     [InlineData(33.4f, "50\nKmph")]
-    [InlineData(700f, "1050\nKmph")]
-    public void The_speed_read_out_shows_one_and_a_half_times_the_km_h(float kmh, string text) =>
+    [InlineData(-10f, "-15\nKmph")]
+    [InlineData(1000f, "1500\nKmph")]
+    public void The_speed_read_out_shows_one_and_a_half_times_the_km_h(float kmh, string text)
+    {
         Assert.Equal(text, SpeedIndicator.Format(kmh));
+        // the same figure again is the same text, not a new one each frame
+        if (kmh is >= 0 and < 600) Assert.Same(SpeedIndicator.Format(kmh), SpeedIndicator.Format(kmh + 0.1f));
+    }
 
     [Fact]
     public void A_slow_motion_trigger_without_voice_overs_still_brings_the_camera_and_time_back()

@@ -33,16 +33,9 @@ public sealed class LevelSpeedLabel : Behaviour
         t.Enabled = shown;
         if (EngineObject.Alive(card) && card!.ActiveSelf != shown) card.SetActive(shown);
         if (EngineObject.Alive(unit) && unit!.ActiveSelf != shown) unit.SetActive(shown);
-        if (!shown) return;
-        int figure = car is null ? 0 : SpeedIndicator.Figure(car.Speed);
-        // the figure's string is made again only when it changes, or something else wrote the text
-        if (figure == shownFigure && ReferenceEquals(t.Value, shownText)) return;
-        shownFigure = figure;
-        t.Value = shownText = SpeedIndicator.FigureText(figure);
+        // each figure's text is made once and kept, so an unchanged figure makes no new string
+        if (shown) t.Value = SpeedIndicator.FigureText(car is null ? 0 : SpeedIndicator.Figure(car.Speed));
     }
-
-    private int shownFigure;
-    private string? shownText;
 
     private bool CarShowsItsSpeed() =>
         EngineObject.Alive(indicator) && indicator!.SceneObject.ActiveInHierarchy

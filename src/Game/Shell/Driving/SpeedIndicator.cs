@@ -29,31 +29,30 @@ public sealed class SpeedIndicator : Behaviour
         // a read-out in the HUD, outside any car, shows the active player's car
         if (carController is null || !EngineObject.Alive(carController)) carController = VehicleSceneManager.Instance?.ActivePlayerVehicle;
         if (textComponent is null || carController is null) return;
-        int figure = Figure(carController.Speed);
-        // the read-out is made again only when its figure changes, or something else wrote the text
-        if (figure == shownFigure && ReferenceEquals(textComponent.Value, shown)) return;
-        shownFigure = figure;
-        textComponent.Value = shown = Format(figure);
+        textComponent.Value = Format(carController.Speed);
     }
 
-    private int shownFigure;
-    private string? shown;
+    /// <summary>The read-out of a speed in km/h; each read-out below the table's end is made once and kept.</summary>
+    public static string Format(float kmh)
+    {
+        int figure = Figure(kmh);
+        if (figure < 0 || figure >= ReadOuts.Length) return Make(figure);
+        return ReadOuts[figure] ??= Make(figure);
+    }
 
-    // Read-outs made so far, by figure: the needle sweeps over the same figures all race long.
-    private static readonly string?[] readOuts = new string?[1000];
-    private static readonly string?[] figures = new string?[1000];
+    // read-outs of figures 0 to 1023, made on first use; two threads making the same one at once make equal strings
+    private static readonly string?[] ReadOuts = new string?[1024];
 
-    /// <summary>The read-out of a speed in km/h.</summary>
-    public static string Format(float kmh) => Format(Figure(kmh));
+    private static string Make(int figure) => figure.ToString(CultureInfo.InvariantCulture) + "\n" + Unit;
 
-    private static string Format(int figure) =>
-        figure is >= 0 and < 1000 ? readOuts[figure] ??= Make(figure) : Make(figure);
+    /// <summary>The number of the read-out as text, for a figure from <see cref="Figure"/>; kept like the read-outs.</summary>
+    public static string FigureText(int figure)
+    {
+        if (figure < 0 || figure >= Figures.Length) return figure.ToString(CultureInfo.InvariantCulture);
+        return Figures[figure] ??= figure.ToString(CultureInfo.InvariantCulture);
+    }
 
-    private static string Make(int figure) => string.Create(CultureInfo.InvariantCulture, $"{figure}\n{Unit}");
-
-    /// <summary>The number of the read-out as text, for a figure from <see cref="Figure"/>.</summary>
-    public static string FigureText(int figure) =>
-        figure is >= 0 and < 1000 ? figures[figure] ??= figure.ToString(CultureInfo.InvariantCulture) : figure.ToString(CultureInfo.InvariantCulture);
+    private static readonly string?[] Figures = new string?[1024];
 
     /// <summary>The number of the read-out for a speed in km/h.</summary>
     public static int Figure(float kmh) => (int)(kmh * 1.5f);
