@@ -43,7 +43,7 @@ public static class RichText
                 {
                     var tag = text.AsSpan(i + 1, close - i - 1);
                     bool handled = true;
-                    if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && Color.TryParse(tag[6..].ToString(), out var c))
+                    if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && Color.TryParse(tag[6..], out var c))
                     {
                         Flush(text, baseColor, baseBold, boldDepth, runs, colors, pieces);
                         colors.Add(new Color(c.R, c.G, c.B, c.A * baseColor.A));

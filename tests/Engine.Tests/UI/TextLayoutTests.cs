@@ -33,6 +33,20 @@ public class TextLayoutTests
     public void Lines_split_at_breaks_and_wrap_between_words(string text, float? width, bool rich, string expected) =>
         Assert.Equal(expected, Shape(Build(text, width, rich)));
 
+    [Theory]
+    [InlineData("<color=#FF000080>a", "a", 255, 0, 0, 128)]
+    [InlineData("<color=#00ff00>a", "a", 0, 255, 0, 255)]
+    [InlineData("<color='Yellow'>a", "a", 255, 255, 0, 255)]
+    [InlineData("<color= navy >a", "a", 0, 0, 128, 255)]
+    [InlineData("<color=#12>a", "<color=#12>a", 255, 255, 255, 255)]
+    [InlineData("<color=reddish>a", "<color=reddish>a", 255, 255, 255, 255)]
+    public void Colour_tags_take_names_and_hex_and_leave_anything_else_as_text(string text, string shown, int r, int g, int b, int a)
+    {
+        var run = Assert.Single(Assert.Single(Build(text, null).Lines));
+        Assert.Equal(shown, run.Text);
+        Assert.Equal(Color.FromBytes((byte)r, (byte)g, (byte)b, (byte)a), run.Color);
+    }
+
     [Fact]
     public void Widths_are_the_measured_runs_of_each_line()
     {
