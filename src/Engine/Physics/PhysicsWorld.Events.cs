@@ -258,9 +258,11 @@ public sealed partial class PhysicsWorld
         // A trigger without a body can only meet colliders on bodies; the world boxes of their shapes
         // hold them, so a trigger no body's box reaches has no overlap and needs no tree query.
         movingBoxes.Clear();
+        var triggerList = Triggers();
+        if (triggerList.Count == 0) return;
         bool anyBodilessTrigger = false;
-        foreach (var t in colliders)
-            if (t.IsTrigger && t.Owner is null) { anyBodilessTrigger = true; break; }
+        foreach (var t in triggerList)
+            if (t.Owner is null) { anyBodilessTrigger = true; break; }
         if (anyBodilessTrigger)
         foreach (var rb in bodies)
         {
@@ -275,9 +277,8 @@ public sealed partial class PhysicsWorld
                 }
             if (any) movingBoxes.Add(union);
         }
-        foreach (var t in colliders)
+        foreach (var t in triggerList)
         {
-            if (!t.IsTrigger) continue;
             var tb = HolderOf(t);
             if (tb is null) continue;
             bool selfListens = (Listens(t) & PhysicsCallbacks.Kind.Trigger) != 0;
@@ -310,6 +311,21 @@ public sealed partial class PhysicsWorld
                 }
             }
         }
+    }
+
+    // The triggers among the colliders, in the colliders' order; made again after a collider comes,
+    // goes or changes kind.
+    private readonly List<Collider> triggers = [];
+    private bool triggersStale = true;
+
+    private List<Collider> Triggers()
+    {
+        if (!triggersStale) return triggers;
+        triggers.Clear();
+        foreach (var c in colliders)
+            if (c.IsTrigger) triggers.Add(c);
+        triggersStale = false;
+        return triggers;
     }
 
     private bool ReachedByMoving(in JBoundingBox box)

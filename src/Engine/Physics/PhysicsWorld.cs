@@ -190,6 +190,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         if (c.World is not null) return;
         c.World = this;
         colliders.Add(c);
+        triggersStale = true;
         listenScanVersion = -1;
         Watch(c.Transform);
         QueueOwnerCheck(c);
@@ -201,6 +202,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         PurgePairs(c);
         Detach(c);
         colliders.Remove(c);
+        triggersStale = true;
         colliderQueue.Remove(c);
         // Off the queue, so a later add must be able to queue it again.
         c.Queued = c.PoseQueued = c.NeedsBuild = c.NeedsOwnerCheck = false;
@@ -227,6 +229,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         if (c.World != this) return;
         // Contacts end silently; the new kind starts afresh at the next step.
         PurgePairs(c);
+        triggersStale = true;
         OnColliderShapeChanged(c);
     }
 
