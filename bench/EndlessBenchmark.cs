@@ -65,6 +65,7 @@ public sealed class EndlessBenchmark : IBenchmark
         yield return ("endless-pool", HR_TrafficPooling.Instance!._trafficCars.Count, "cars in the pool");
         yield return ("endless-smashed", gc.hit, "cars");
         yield return ("endless-pose-checksum", PoseChecksum.OfBodies(), "(the same before and after a change that keeps the simulation)");
+        yield return ("endless-scene-checksum", PoseChecksum.OfScene(), "(every object's pose: the same before and after a change that keeps what is shown)");
         yield return ("endless-objects", rt.Scenes.Loaded.Sum(sc => sc.RootObjects.Sum(r => r.Transform.PreOrder().Count())), "scene objects");
     }
 }

@@ -45,6 +45,7 @@ public sealed class FwRaceBenchmark : IBenchmark
         yield return ("cars", records.Count, "");
         yield return ("laps completed by the leader", records.Count == 0 ? 0 : records.Max(r => r.Lap) - 1, "");
         yield return ("pose checksum", PoseChecksum.OfBodies(), "(the same before and after a change that keeps the simulation)");
+        yield return ("scene pose checksum", PoseChecksum.OfScene(), "(every object's pose: the same before and after a change that keeps what is shown)");
     }
 
     private static string ContentDir()

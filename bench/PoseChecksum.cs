@@ -27,6 +27,23 @@ public static class PoseChecksum
         return h % 1_000_000_007u; // small enough to print exactly
     }
 
+    /// <summary>The same over every active object's world pose in the loaded scenes (wheels, effects, camera too).</summary>
+    public static double OfScene()
+    {
+        uint h = 2166136261;
+        foreach (var scene in EngineRuntime.RequireCurrent().Scenes.Loaded)
+            foreach (var root in scene.RootObjects)
+                foreach (var t in root.Transform.PreOrder())
+                {
+                    if (!t.SceneObject.ActiveInHierarchy) continue;
+                    var q = t.Rotation;
+                    Add(ref h, t.Position);
+                    Add(ref h, new Vector3(q.X, q.Y, q.Z));
+                    Add(ref h, q.W);
+                }
+        return h % 1_000_000_007u;
+    }
+
     private static void Add(ref uint h, Vector3 v)
     {
         Add(ref h, v.X);
