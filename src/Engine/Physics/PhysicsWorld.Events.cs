@@ -290,7 +290,7 @@ public sealed partial class PhysicsWorld
                 World.DynamicTree.Query(candidates, box);
                 foreach (var proxy in candidates)
                 {
-                    if (proxy is not RigidBodyShape os || !byShape.TryGetValue(os.ShapeId, out var other)) continue;
+                    if (proxy is not RigidBodyShape os || !ColliderOf(os, out var other)) continue;
                     if (ReferenceEquals(other, t)) continue;
                     var ob = HolderOf(other);
                     if (ob is null || ReferenceEquals(ob, tb)) continue;
