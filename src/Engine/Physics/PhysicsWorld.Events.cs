@@ -275,8 +275,13 @@ public sealed partial class PhysicsWorld
                     union = any ? new JBoundingBox(JVector.Min(union.Min, b.Min), JVector.Max(union.Max, b.Max)) : b;
                     any = true;
                 }
-            if (any) movingBoxes.Add(union);
+            if (any)
+            {
+                movingBoxes.Add(union);
+                movingAll = movingBoxes.Count == 1 ? union : new JBoundingBox(JVector.Min(movingAll.Min, union.Min), JVector.Max(movingAll.Max, union.Max));
+            }
         }
+        movingAllUsable = movingBoxes.Count > 0 && JitterMath.IsFinite(movingAll.Min.ToV()) && JitterMath.IsFinite(movingAll.Max.ToV());
         foreach (var t in triggerList)
         {
             var tb = HolderOf(t);
@@ -328,14 +333,22 @@ public sealed partial class PhysicsWorld
         return triggers;
     }
 
+    // The box around all of them: most triggers far from every body are turned away with one test
+    // (not used when a body's box is not finite: such a box touches nothing anyway).
+    private JBoundingBox movingAll;
+    private bool movingAllUsable;
+
     private bool ReachedByMoving(in JBoundingBox box)
     {
+        if (movingAllUsable && !BoxesTouch(movingAll, box)) return false;
         foreach (var m in movingBoxes)
-            if (m.Min.X <= box.Max.X && m.Max.X >= box.Min.X && m.Min.Y <= box.Max.Y && m.Max.Y >= box.Min.Y &&
-                m.Min.Z <= box.Max.Z && m.Max.Z >= box.Min.Z)
-                return true;
+            if (BoxesTouch(m, box)) return true;
         return false;
     }
+
+    private static bool BoxesTouch(in JBoundingBox m, in JBoundingBox box) =>
+        m.Min.X <= box.Max.X && m.Max.X >= box.Min.X && m.Min.Y <= box.Max.Y && m.Max.Y >= box.Min.Y &&
+        m.Min.Z <= box.Max.Z && m.Max.Z >= box.Min.Z;
 
     private PendingEvent MakeEvent(Pair p, Phase phase)
     {
