@@ -60,7 +60,7 @@ public sealed class EndlessBenchmark : IBenchmark
         }
         double wall = sw.Elapsed.TotalSeconds;
         yield return ("endless", simulated / wall, "simulated s / wall s");
-        yield return ("endless-overall", (4.2 + warmup + simulated) / whole.Elapsed.TotalSeconds, "simulated s / wall s, from the scene build and with the warm-up");
+        yield return ("endless-overall", rt.Time.RealtimeSinceStartup / whole.Elapsed.TotalSeconds, "simulated s / wall s, from the scene build and with the warm-up");
         yield return ("endless-traffic-min", activeMin, "cars on the road");
         yield return ("endless-pool", HR_TrafficPooling.Instance!._trafficCars.Count, "cars in the pool");
         yield return ("endless-smashed", gc.hit, "cars");

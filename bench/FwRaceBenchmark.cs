@@ -40,7 +40,7 @@ public sealed class FwRaceBenchmark : IBenchmark
         var records = RacingManager.Instance?.vehicles ?? [];
         yield return ("simulated seconds per wall second (higher is better)", ratio, "x");
         yield return ("simulated seconds per wall second against the 200x goal (higher is better)", ratio / 200.0, "x");
-        yield return ("overall simulated seconds per wall second, from the scene build and with the warm-up", (2 + warmup + seconds) / whole.Elapsed.TotalSeconds, "x");
+        yield return ("overall simulated seconds per wall second, from the scene build and with the warm-up", runner.Runtime.Time.RealtimeSinceStartup / whole.Elapsed.TotalSeconds, "x");
         yield return ("garbage", garbage, "B/frame");
         yield return ("cars", records.Count, "");
         yield return ("laps completed by the leader", records.Count == 0 ? 0 : records.Max(r => r.Lap) - 1, "");
