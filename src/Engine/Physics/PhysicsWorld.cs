@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             SolveMode = SolveMode.Deterministic,
         };
         World.BroadPhaseFilter = this;
+        BroadPhasePairs.StartSmall(World.DynamicTree);
         Array.Fill(layerCollides, uint.MaxValue);
     }
 
