@@ -15,6 +15,7 @@ internal sealed class RaylibHostWindow(int width, int height, string title) : IH
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // also loads raylib, which the checks below look into
         CHeap.ShareArenas();
+        CHeap.ReturnFreedPages();
         var why = new WindowOpener(new RaylibWindowSteps(width, height, title, flags)).Open();
         if (why is null) Raylib.SetExitKey(KeyboardKey.Null);
         return why;
