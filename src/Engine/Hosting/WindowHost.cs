@@ -90,6 +90,7 @@ public sealed class WindowHost
         {
             runtime.Quit();
             Raylib.CloseWindow();
+            warmer?.Dispose();
         }
         if (screenshot is not null && !wroteShot)
         {
@@ -150,8 +151,11 @@ public sealed class WindowHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (VSync ? ConfigFlags.VSyncHint : 0);
         var why = new WindowOpener(new RaylibWindowSteps(Width, Height, Title, flags)).Open();
         opened = why is null;
+        if (opened) warmer = new CodeWarmer(runtime); // each scene's code compiles ahead on a spare core as it is built
         return why;
     }
+
+    private CodeWarmer? warmer;
 
     /// <summary>Says in the log that no window could be opened, and why; ends the runtime; 1.</summary>
     public int NoWindow(string why)
