@@ -137,11 +137,14 @@ public sealed class WindowPlay
             }
         }
 
-        /// <summary>Counts the frame that just ended (time and bytes since the last call) when it was a frame of play.</summary>
+        /// <summary>
+        /// Counts the frame that just ended (time and bytes since the last call) when it was a frame of
+        /// play from start to end: the frame in which a level ends (its win save, its end panel) is not.
+        /// </summary>
         private void Measure(double now, bool inPlay)
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread();
-            if (measuring && FrameTimes.Count < FrameTimes.Capacity)
+            if (measuring && inPlay && FrameTimes.Count < FrameTimes.Capacity)
             {
                 FrameTimes.Add(now - last);
                 played += now - last;

@@ -1,7 +1,6 @@
 using Raylib_cs;
 using Rampline.Engine.Input;
 using Rampline.Engine.Rendering;
-using Color = Raylib_cs.Color;
 
 namespace Rampline.Engine.Hosting;
 
@@ -15,12 +14,18 @@ namespace Rampline.Engine.Hosting;
 public sealed class WindowHost
 {
     private readonly EngineRuntime runtime;
+    private IHostWindow? window;
 
     public WindowHost(EngineRuntime runtime) => this.runtime = runtime;
+
+    /// <summary>A host on another window than raylib's (tests).</summary>
+    internal WindowHost(EngineRuntime runtime, IHostWindow window) : this(runtime) => this.window = window;
 
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public string Title { get; init; } = "Rampline";
+
+    private IHostWindow Window => window ??= new RaylibHostWindow(Width, Height, Title);
 
     /// <summary>Sync frames to the display's refresh (the target frame rate is then ignored).</summary>
     public bool VSync { get; init; } = true;
@@ -36,10 +41,10 @@ public sealed class WindowHost
     public int Run(int? maxFrames, double? maxSeconds, string? screenshot)
     {
         if (!opened && Open() is { } why) return NoWindow(why);
-        Raylib.SetExitKey(KeyboardKey.Null);
-        if (runtime.Prefs.GetInt(FullscreenKey) == 1) Raylib.ToggleBorderlessWindowed();
+        var win = Window;
+        if (runtime.Prefs.GetInt(FullscreenKey) == 1) win.ToggleFullscreen();
         int fps = FrameCap();
-        Raylib.SetTargetFPS(fps);
+        win.SetTargetFps(fps);
         var input = InputWorld.Of(runtime);
         var notices = new WindowNotices(runtime);
         var settler = new MemorySettler(() => (RenderWorld.Of(runtime).Device as RaylibGraphicsDevice)?.ReleaseIdleFonts(MemorySettler.SettleFrames));
@@ -50,12 +55,12 @@ public sealed class WindowHost
         bool wroteShot = false;
         try
         {
-            while (!Raylib.WindowShouldClose() && !runtime.HasQuit && !runtime.QuitRequested)
+            while (!win.ShouldClose() && !runtime.HasQuit && !runtime.QuitRequested)
             {
                 int wanted = FrameCap();
-                if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
+                if (wanted != fps) win.SetTargetFps(fps = wanted);
 
-                notices.Update(Raylib.IsWindowMinimized() || WindowLibrary.IsIconifiedOrHidden() == true, Raylib.IsWindowFocused());
+                notices.Update(win.IsMinimised(), win.IsFocused());
                 bool minimised = notices.Minimised;
                 double now = clock.Now;
                 double delta = now - last;
@@ -66,13 +71,11 @@ public sealed class WindowHost
                 {
                     runtime.PassRealTime(delta);
                     if (outOfTime) break;
-                    Raylib.PollInputEvents();
-                    Raylib.WaitTime(0.05);
+                    win.Idle(0.05);
                     continue;
                 }
                 bool lastFrame = outOfTime || (maxFrames is { } mf && frames + 1 >= mf);
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(Color.Black);
+                win.BeginFrame();
                 runtime.Frame(delta);
                 frames++;
                 settler.Frame(runtime.Scenes.Active);
@@ -81,7 +84,7 @@ public sealed class WindowHost
                 {
                     wroteShot = SaveScreenshot(screenshot);
                 }
-                Raylib.EndDrawing();
+                win.EndFrame();
                 NoteFirstFrame(runtime.Scenes.Active);
                 if (lastFrame) break;
             }
@@ -89,7 +92,7 @@ public sealed class WindowHost
         finally
         {
             runtime.Quit();
-            Raylib.CloseWindow();
+            win.Close();
             warmer?.Dispose();
         }
         if (screenshot is not null && !wroteShot)
@@ -105,21 +108,12 @@ public sealed class WindowHost
     /// for it, and the same figure keeps displays whose driver does not sync (a virtual display)
     /// from running unpaced. Without vsync, the game's target frame rate (60 when unset).
     /// </summary>
-    private int refreshMonitor = -1;
-    private int refresh = 60;
-
     private int FrameCap()
     {
         if (VSync)
         {
-            int monitor = Raylib.GetCurrentMonitor();
-            if (monitor != refreshMonitor)
-            {
-                refreshMonitor = monitor;
-                int hz = Raylib.GetMonitorRefreshRate(monitor);
-                refresh = hz > 0 ? hz : 60;
-            }
-            return refresh;
+            int hz = Window.RefreshRate();
+            return hz > 0 ? hz : 60;
         }
         return runtime.Time.TargetFrameRate > 0 ? runtime.Time.TargetFrameRate : 60;
     }
@@ -144,12 +138,10 @@ public sealed class WindowHost
     public string? Open()
     {
         if (opened) return null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning); // also loads raylib, which the checks below look into
-        CHeap.ShareArenas();
         // Always-run: a minimised raylib window otherwise waits inside its event poll for the next
         // event, so the loop never saw the minimise and sent no pause notice until the restore.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (VSync ? ConfigFlags.VSyncHint : 0);
-        var why = new WindowOpener(new RaylibWindowSteps(Width, Height, Title, flags)).Open();
+        var why = Window.Open(flags);
         opened = why is null;
         if (opened) warmer = new CodeWarmer(runtime); // each scene's code compiles ahead on a spare core as it is built
         return why;
@@ -167,7 +159,7 @@ public sealed class WindowHost
 
     private void ToggleFullscreen()
     {
-        Raylib.ToggleBorderlessWindowed();
+        Window.ToggleFullscreen();
         runtime.Prefs.SetInt(FullscreenKey, runtime.Prefs.GetInt(FullscreenKey) == 1 ? 0 : 1);
         runtime.Prefs.Flush();
     }
@@ -176,16 +168,8 @@ public sealed class WindowHost
     {
         var full = Path.GetFullPath(path);
         Directory.CreateDirectory(Path.GetDirectoryName(full)!);
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            bool ok = Raylib.ExportImage(image, full);
-            if (ok) runtime.Logger.Info($"screenshot saved to {full}");
-            return ok;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        bool ok = Window.SaveScreenshot(full);
+        if (ok) runtime.Logger.Info($"screenshot saved to {full}");
+        return ok;
     }
 }

@@ -20,6 +20,9 @@ public interface IGraphicsDevice
     void BeginCamera(in ViewProjection view, CameraClearFlags clear, Color background, Material? sky, RenderTexture? target);
     void SetLighting(in FrameLighting lighting, Vector3 cameraPosition);
     void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model);
+    /// <summary>Frees what the device keeps of a mesh that will not be drawn again (it is uploaded anew if it is).</summary>
+    void ReleaseMesh(Mesh mesh) { }
+
     void DrawBillboards(ReadOnlySpan<Billboard> items, in ViewProjection view, Texture2D? texture, bool additive);
     void EndCamera();
 

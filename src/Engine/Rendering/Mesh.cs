@@ -171,6 +171,18 @@ public sealed class Mesh
         Changed();
     }
 
+    /// <summary>Takes the arrays as they are (no copies) as the whole mesh, one sub-mesh.</summary>
+    internal void SetData(Vector3[] newVertices, Vector3[] newNormals, Vector2[] newUv, Color32[] newColors, int[] triangles)
+    {
+        vertices = newVertices;
+        normals = newNormals;
+        uv = newUv;
+        colors = newColors;
+        subMeshes.Clear();
+        subMeshes.Add(triangles);
+        Changed();
+    }
+
     /// <summary>Marks the mesh changed after editing its arrays in place.</summary>
     public void MarkChanged() => Changed();
 

@@ -485,6 +485,13 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         return d.Meshes;
     }
 
+    public void ReleaseMesh(Mesh mesh)
+    {
+        if (disposed || mesh.DeviceData is not MeshData d) return;
+        foreach (var m in d.Meshes) Free(m);
+        mesh.DeviceData = null;
+    }
+
     private static RlMesh Build(Mesh mesh, int sub)
     {
         var tris = mesh.RawTriangles(sub);
@@ -558,8 +565,11 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
 
     private static RlColor ToRl(Color c) => new(c.R8, c.G8, c.B8, c.A8);
 
+    private bool disposed;
+
     public void Dispose()
     {
+        disposed = true;
         if (ready)
         {
             Raylib.UnloadShader(shader);

@@ -172,6 +172,7 @@ public sealed class RenderSystem : IEngineSystem
             var b = r.Bounds;
             if (!vp.CanSee(b)) continue;
             seen.Add(r);
+            if (r.MergedInto is not null) continue; // its merged cell draws it
             var m = r.MaterialFor(0);
             if (m is not null && m.IsTransparent)
             {

@@ -18,6 +18,7 @@ public abstract class Renderer : Component
         get => materials.Length > 0 ? materials[0] : null;
         set
         {
+            Unmerge();
             if (materials.Length == 0) materials = [value];
             else materials[0] = value;
             ownsFirst = false;
@@ -29,6 +30,7 @@ public abstract class Renderer : Component
         get => (Material?[])materials.Clone();
         set
         {
+            Unmerge();
             materials = value.Length == 0 ? [null] : (Material?[])value.Clone();
             ownsFirst = false;
         }
@@ -41,6 +43,7 @@ public abstract class Renderer : Component
         {
             if (!ownsFirst || materials[0] is null)
             {
+                Unmerge(); // a copy of its own is made to be changed
                 materials[0] = materials[0] is { } m ? new Material(m) { Name = m.Name + " (Instance)" } : new Material();
                 ownsFirst = true;
             }
@@ -48,6 +51,7 @@ public abstract class Renderer : Component
         }
         set
         {
+            Unmerge();
             materials[0] = value;
             ownsFirst = true;
         }
@@ -57,6 +61,7 @@ public abstract class Renderer : Component
     public void SetMaterial(int slot, Material? material)
     {
         if (slot < 0) throw new ArgumentOutOfRangeException(nameof(slot));
+        Unmerge();
         if (slot >= materials.Length) Array.Resize(ref materials, slot + 1);
         materials[slot] = material;
         if (slot == 0) ownsFirst = false;
@@ -122,10 +127,19 @@ public abstract class Renderer : Component
         return drawBody is not null && drawBody.IsAlive ? drawBody : null;
     }
 
+    /// <summary>The merged cell that draws this renderer while it stays as it was merged (see <see cref="StaticMerge"/>).</summary>
+    internal StaticMeshCell? MergedInto { get; set; }
+
+    /// <summary>Drawn as part of a merged cell of still pieces, not on its own.</summary>
+    public bool IsMerged => MergedInto is not null;
+
+    private void Unmerge() => MergedInto?.Leave(this);
+
     protected internal override void OnEnable() => RenderWorld.Of(Runtime).Renderers.Add(this);
 
     protected internal override void OnDisable()
     {
+        Unmerge();
         RenderWorld.Of(Runtime).Renderers.Remove(this);
         IsVisible = false;
     }

@@ -129,8 +129,14 @@ public class PlayerCarTests : LevelFixture
     [InlineData(100f, "150\nKmph")]
     [InlineData(0f, "0\nKmph")]
     [InlineData(33.4f, "50\nKmph")]
-    public void The_speed_read_out_shows_one_and_a_half_times_the_km_h(float kmh, string text) =>
+    [InlineData(-10f, "-15\nKmph")]
+    [InlineData(1000f, "1500\nKmph")]
+    public void The_speed_read_out_shows_one_and_a_half_times_the_km_h(float kmh, string text)
+    {
         Assert.Equal(text, SpeedIndicator.Format(kmh));
+        // the same figure again is the same text, not a new one each frame
+        if (kmh is >= 0 and < 600) Assert.Same(SpeedIndicator.Format(kmh), SpeedIndicator.Format(kmh + 0.1f));
+    }
 
     [Fact]
     public void A_slow_motion_trigger_without_voice_overs_still_brings_the_camera_and_time_back()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Rampline.Engine.Core;
 using Rampline.Engine.Physics;
+using Rampline.Engine.Rendering;
 using Rampline.Platform.Vehicles;
 using Rampline.Scenes.Endless;
 using static Rampline.Scenes.Level.LevelPalette;
@@ -86,6 +87,8 @@ public static class RaceTracks
         var f = new SceneObject("FinishPose", root.Transform);
         f.Transform.SetPositionAndRotation(line[^1] - last * FinishRunOut, Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.Atan2(last.X, last.Z)));
         finish = f.Transform;
+        // the track never moves: its road draws as a few merged meshes
+        StaticMerge.Merge(root.Transform);
         return container;
     }
 

@@ -131,7 +131,7 @@ public static class LevelSelectionScene
         number.RaycastTarget = false;
         var lockMark = UiFactory.Text("Lock", img.Transform, "LOCKED", 30, new Vector2(0.5f, 0.5f), new Vector2(0, 14), new Vector2(220, 60), TextAnchor.MiddleCenter, MenuLook.Hex(0xC8D2E6));
         lockMark.RaycastTarget = false;
-        UiFactory.Text("Level", img.Transform, "LEVEL", 26, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(220, 40), TextAnchor.MiddleCenter, MenuLook.Hex(0xDDEBFF)).RaycastTarget = false;
+        UiFactory.Text("Level", img.Transform, "LEVEL " + name, 26, new Vector2(0.5f, 0f), new Vector2(0, 30), new Vector2(220, 40), TextAnchor.MiddleCenter, MenuLook.Hex(0xDDEBFF)).RaycastTarget = false;
         UiFactory.Image("Glow", img.Transform, new Vector2(0.5f, 1f), new Vector2(0, -10), new Vector2(200, 8), MenuLook.Gold).RaycastTarget = false;
         var video = MenuLook.Button("VideoUnlock", img.Transform, "Video", new Vector2(0.5f, 0f), new Vector2(0, -40), new Vector2(200, 64), MenuLook.Green, null, 30);
         video.SceneObject.SetActive(false);

@@ -7,6 +7,8 @@ namespace Rampline.Scenes.Menus;
 public sealed class MenuKeys : Behaviour
 {
     private readonly List<(KeyCode Key, Func<bool> When, Action Action)> bindings = [];
+    // the keys that ran an action this frame, kept from frame to frame
+    private readonly HashSet<KeyCode> pressed = [];
 
     public MenuKeys On(KeyCode key, Action action, Func<bool>? when = null)
     {
@@ -16,7 +18,7 @@ public sealed class MenuKeys : Behaviour
 
     protected override void Update()
     {
-        var pressed = new HashSet<KeyCode>();
+        pressed.Clear();
         foreach (var (key, when, action) in bindings)
         {
             if (pressed.Contains(key) || !Input.GetKeyDown(key) || !when()) continue;

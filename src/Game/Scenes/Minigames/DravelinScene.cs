@@ -93,7 +93,7 @@ public static class DravelinScene
         PortraitUi.Text(t, "CoinsLabel", "COINS", 44, TopLeft, new Vector2(204, -85), new Vector2(260, 60), Gold);
         gv.Coins = PortraitUi.Text(t, "Coins", "0", 84, TopLeft, new Vector2(204, -160), new Vector2(260, 100));
         gv.Coins.FontStyle = FontStyle.Bold;
-        var pauseButton = UiFactory.Button("PauseButton", t, "II", TopRight, new Vector2(-120, -130), new Vector2(170, 170), CardColor, gv.PauseGame, 80);
+        var pauseButton = UiFactory.Button("PauseButton", t, "II", TopRight, new Vector2(-149, -149), new Vector2(170, 170), CardColor, gv.PauseGame, 80);
         PortraitUi.Text(t, "Hint", "Draw a path from each car to its spot", 44, Bottom, new Vector2(0, 110), new Vector2(1000, 80), Color.White);
 
         var (complete, card) = Panel(t, "LevelCompletePanel", "PARKED!", 1000, Gold);

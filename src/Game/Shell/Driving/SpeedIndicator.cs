@@ -32,8 +32,18 @@ public sealed class SpeedIndicator : Behaviour
         textComponent.Value = Format(carController.Speed);
     }
 
-    /// <summary>The read-out of a speed in km/h.</summary>
-    public static string Format(float kmh) => Figure(kmh).ToString(CultureInfo.InvariantCulture) + "\n" + Unit;
+    /// <summary>The read-out of a speed in km/h; each read-out below the table's end is made once and kept.</summary>
+    public static string Format(float kmh)
+    {
+        int figure = Figure(kmh);
+        if (figure < 0 || figure >= ReadOuts.Length) return Make(figure);
+        return ReadOuts[figure] ??= Make(figure);
+    }
+
+    // read-outs of figures 0 to 1023, made on first use; two threads making the same one at once make equal strings
+    private static readonly string?[] ReadOuts = new string?[1024];
+
+    private static string Make(int figure) => figure.ToString(CultureInfo.InvariantCulture) + "\n" + Unit;
 
     /// <summary>The number of the read-out for a speed in km/h.</summary>
     public static int Figure(float kmh) => (int)(kmh * 1.5f);

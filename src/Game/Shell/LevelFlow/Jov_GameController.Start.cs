@@ -169,6 +169,8 @@ public sealed partial class Jov_GameController
             LevelLayoutBuilder.BuildEntry(entry, root.Transform);
             yield return EntryPause;
         }
+        // The layout never moves: its plain pieces draw as a few merged meshes from now on.
+        Rampline.Engine.Rendering.StaticMerge.Merge(root.Transform);
     }
 
     /// <summary>Creates the chosen vehicle at the level's spawn point.</summary>
