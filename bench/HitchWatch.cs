@@ -10,7 +10,8 @@ namespace Rampline.Bench;
 /// </summary>
 public sealed class HitchWatch : Behaviour
 {
-    public readonly record struct Frame(string Scene, double At, double Ms, int Collections);
+    /// <summary>A frame: its scene, when in it, how long, the collections so far, and the time and methods the game's thread spent compiling in it.</summary>
+    public readonly record struct Frame(string Scene, double At, double Ms, int Collections, double CompileMs, long Compiled);
 
     /// <summary>Seconds to watch, from the first frame of the first scene.</summary>
     public double Seconds = 10;
@@ -22,7 +23,8 @@ public sealed class HitchWatch : Behaviour
     public readonly List<Frame> Frames = new(4096);
 
     private readonly Stopwatch clock = Stopwatch.StartNew();
-    private double last = -1, sceneStart, firstStart = -1, playStart = -1;
+    private long lastCompiled;
+    private double lastCompiling, last = -1, sceneStart, firstStart = -1, playStart = -1;
     private string? scene;
 
     protected override void Update()
@@ -37,12 +39,16 @@ public sealed class HitchWatch : Behaviour
             sceneStart = now;
             if (firstStart < 0) firstStart = now;
         }
+        var compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
+        long compiled = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         if (last >= 0)
         {
             int gcs = GC.CollectionCount(0) + GC.CollectionCount(1) + GC.CollectionCount(2);
-            Frames.Add(new Frame(active, (now - sceneStart) / 1000, now - last, gcs));
+            Frames.Add(new Frame(active, (now - sceneStart) / 1000, now - last, gcs, compiling - lastCompiling, compiled - lastCompiled));
         }
         last = now;
+        lastCompiling = compiling;
+        lastCompiled = compiled;
         PlayOn(active, (now - sceneStart) / 1000, now);
         if ((now - firstStart) / 1000 >= Seconds) Runtime.RequestQuit();
     }

@@ -12,6 +12,7 @@ namespace Rampline.Bench;
 /// of the two a player meets (a player who goes from scene to scene has paid for the shared code
 /// already), so a scene that passes here passes for a player, whichever scene comes first.
 /// The scenes with a script of play in "scene-window" are played by it; the others are left alone.
+/// Each frame over 50 ms goes to standard error with the time the game's thread spent compiling in it.
 /// "scene-hitches [SCENE...] [--seconds N]" (default: every scene a player can reach, 10 s each).
 /// </summary>
 public sealed class SceneHitchesBenchmark : IBenchmark
@@ -107,7 +108,7 @@ public sealed class SceneHitchesBenchmark : IBenchmark
         {
             if (f.At >= 1) worst = Math.Max(worst, f.Ms);
             if (f.Ms > HitchMs / 2)
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {scene}: {f.Ms:0} ms frame at {f.At:0.00} s in {f.Scene} (collections so far {f.Collections})"));
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {scene}: {f.Ms:0} ms frame at {f.At:0.00} s in {f.Scene} (compiling {f.CompileMs:0} ms, {f.Compiled} methods; collections so far {f.Collections})"));
         }
         Console.Out.WriteLine(string.Create(CultureInfo.InvariantCulture, $"worst {worst:0.#}"));
     }
