@@ -60,6 +60,7 @@ public sealed class SceneWindowBenchmark : IBenchmark
             yield return ($"{scene} fps ratio to raw", p.Fps / r.Fps, "x (higher is better)");
         }
         yield return ($"{scene} p99", p.P99, "ms");
+        yield return ($"{scene} frames over 20 ms", p.Slow.Frames, $"({p.Slow.WithCollection} with a collection, {p.Slow.Compiling} compiling for over 5 ms)");
         yield return ($"{scene} garbage", p.BytesPerFrame, "B/frame");
         yield return ($"{scene} rss growth", p.RssAt10Mb > 0 ? p.RssMb / p.RssAt10Mb : double.NaN, "x (lower is better)");
     }

@@ -15,7 +15,13 @@ namespace Rampline.Bench;
 public sealed class WindowPlay
 {
     public readonly record struct Figures(double Fps, double P50, double P95, double P99, double Max, double BytesPerFrame, int Collections,
-        double RssMb, double RssAt10Mb, int Boxes, double HeapMb, double CommittedMb, int Refresh);
+        double RssMb, double RssAt10Mb, int Boxes, double HeapMb, double CommittedMb, int Refresh, Slow Slow);
+
+    /// <summary>The measured frames over <see cref="SlowMs"/>: how many, how many held a collection, how many compiled for over 5 ms.</summary>
+    public readonly record struct Slow(int Frames, int WithCollection, int Compiling);
+
+    /// <summary>A frame longer than this is counted as slow.</summary>
+    public const double SlowMs = 20;
 
     /// <summary>Counts allocations by type during the measured frames (null: off).</summary>
     public AllocationSampler? Sampler { get; init; }
@@ -43,7 +49,8 @@ public sealed class WindowPlay
         Array.Sort(times);
         double P(double q) => times[Math.Min(times.Length - 1, (int)(q * times.Length))];
         return new Figures(times.Length / (player.PlayWall / 1000), P(0.5), P(0.95), P(0.99), times[^1], player.Bytes / (double)times.Length,
-            player.Collections, player.RssMb, player.RssAt10Mb, player.Renderers, player.HeapMb, player.CommittedMb, player.Refresh);
+            player.Collections, player.RssMb, player.RssAt10Mb, player.Renderers, player.HeapMb, player.CommittedMb, player.Refresh,
+            new Slow(player.SlowFrames, player.SlowWithCollection, player.SlowCompiling));
     }
 
     /// <summary>
@@ -94,7 +101,7 @@ public sealed class WindowPlay
         public AllocationSampler? Sampler;
         public readonly List<double> FrameTimes = [];
         public long Bytes;
-        public int Collections, Renderers, Refresh;
+        public int Collections, Renderers, Refresh, SlowFrames, SlowWithCollection, SlowCompiling;
         public double RssMb, RssAt10Mb, PlayWall, HeapMb, CommittedMb;
         public double Played => played;
 
@@ -104,7 +111,8 @@ public sealed class WindowPlay
         private readonly Stopwatch clock = Stopwatch.StartNew();
         private double stageStart, playStart, last, played;
         private long lastBytes;
-        private int gcStart;
+        private int gcStart, lastGcs;
+        private double lastCompiling;
         private bool measuring;
 
         protected override void Update()
@@ -144,12 +152,22 @@ public sealed class WindowPlay
         private void Measure(double now, bool inPlay)
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            int gcs = GC.CollectionCount(0);
+            double compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
             if (measuring && inPlay && FrameTimes.Count < FrameTimes.Capacity)
             {
                 FrameTimes.Add(now - last);
                 played += now - last;
                 Bytes += bytes - lastBytes;
+                if (now - last > SlowMs)
+                {
+                    SlowFrames++;
+                    if (gcs != lastGcs) SlowWithCollection++;
+                    if (compiling - lastCompiling > 5) SlowCompiling++;
+                }
             }
+            lastGcs = gcs;
+            lastCompiling = compiling;
             // sampled here, before the next frame's count starts: reading it allocates
             if (RssAt10Mb == 0 && played >= 10_000) RssAt10Mb = WindowPlay.RssMb();
             Sampler?.On = inPlay;
