@@ -102,7 +102,23 @@ public sealed class Transform : Component
         }
     }
 
-    public Matrix4x4 WorldToLocalMatrix => Matrix4x4.Invert(LocalToWorldMatrix, out var inv) ? inv : Matrix4x4.Identity;
+    /// <summary>The inverse of <see cref="LocalToWorldMatrix"/>, kept until the pose changes: children placed in world space ask for it again and again.</summary>
+    public Matrix4x4 WorldToLocalMatrix
+    {
+        get
+        {
+            var world = LocalToWorldMatrix;
+            if (!inverseValid)
+            {
+                inverseMatrix = Matrix4x4.Invert(world, out var inv) ? inv : Matrix4x4.Identity;
+                inverseValid = true;
+            }
+            return inverseMatrix;
+        }
+    }
+
+    private Matrix4x4 inverseMatrix;
+    private bool inverseValid;
 
     public Vector3 Position
     {
@@ -296,6 +312,7 @@ public sealed class Transform : Component
     private void MarkDirty()
     {
         worldDirty = true;
+        inverseValid = false;
         HasChanged = true;
         WorldPoseChanged?.Invoke(this);
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();

@@ -258,9 +258,11 @@ public sealed partial class PhysicsWorld
         // A trigger without a body can only meet colliders on bodies; the world boxes of their shapes
         // hold them, so a trigger no body's box reaches has no overlap and needs no tree query.
         movingBoxes.Clear();
+        var triggerList = Triggers();
+        if (triggerList.Count == 0) return;
         bool anyBodilessTrigger = false;
-        foreach (var t in colliders)
-            if (t.IsTrigger && t.Owner is null) { anyBodilessTrigger = true; break; }
+        foreach (var t in triggerList)
+            if (t.Owner is null) { anyBodilessTrigger = true; break; }
         if (anyBodilessTrigger)
         foreach (var rb in bodies)
         {
@@ -273,11 +275,15 @@ public sealed partial class PhysicsWorld
                     union = any ? new JBoundingBox(JVector.Min(union.Min, b.Min), JVector.Max(union.Max, b.Max)) : b;
                     any = true;
                 }
-            if (any) movingBoxes.Add(union);
+            if (any)
+            {
+                movingBoxes.Add(union);
+                movingAll = movingBoxes.Count == 1 ? union : new JBoundingBox(JVector.Min(movingAll.Min, union.Min), JVector.Max(movingAll.Max, union.Max));
+            }
         }
-        foreach (var t in colliders)
+        movingAllUsable = movingBoxes.Count > 0 && JitterMath.IsFinite(movingAll.Min.ToV()) && JitterMath.IsFinite(movingAll.Max.ToV());
+        foreach (var t in triggerList)
         {
-            if (!t.IsTrigger) continue;
             var tb = HolderOf(t);
             if (tb is null) continue;
             bool selfListens = (Listens(t) & PhysicsCallbacks.Kind.Trigger) != 0;
@@ -289,7 +295,7 @@ public sealed partial class PhysicsWorld
                 World.DynamicTree.Query(candidates, box);
                 foreach (var proxy in candidates)
                 {
-                    if (proxy is not RigidBodyShape os || !byShape.TryGetValue(os.ShapeId, out var other)) continue;
+                    if (proxy is not RigidBodyShape os || !ColliderOf(os, out var other)) continue;
                     if (ReferenceEquals(other, t)) continue;
                     var ob = HolderOf(other);
                     if (ob is null || ReferenceEquals(ob, tb)) continue;
@@ -312,14 +318,37 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // The triggers among the colliders, in the colliders' order; made again after a collider comes,
+    // goes or changes kind.
+    private readonly List<Collider> triggers = [];
+    private bool triggersStale = true;
+
+    private List<Collider> Triggers()
+    {
+        if (!triggersStale) return triggers;
+        triggers.Clear();
+        foreach (var c in colliders)
+            if (c.IsTrigger) triggers.Add(c);
+        triggersStale = false;
+        return triggers;
+    }
+
+    // The box around all of them: most triggers far from every body are turned away with one test
+    // (not used when a body's box is not finite: such a box touches nothing anyway).
+    private JBoundingBox movingAll;
+    private bool movingAllUsable;
+
     private bool ReachedByMoving(in JBoundingBox box)
     {
+        if (movingAllUsable && !BoxesTouch(movingAll, box)) return false;
         foreach (var m in movingBoxes)
-            if (m.Min.X <= box.Max.X && m.Max.X >= box.Min.X && m.Min.Y <= box.Max.Y && m.Max.Y >= box.Min.Y &&
-                m.Min.Z <= box.Max.Z && m.Max.Z >= box.Min.Z)
-                return true;
+            if (BoxesTouch(m, box)) return true;
         return false;
     }
+
+    private static bool BoxesTouch(in JBoundingBox m, in JBoundingBox box) =>
+        m.Min.X <= box.Max.X && m.Max.X >= box.Min.X && m.Min.Y <= box.Max.Y && m.Max.Y >= box.Min.Y &&
+        m.Min.Z <= box.Max.Z && m.Max.Z >= box.Min.Z;
 
     private PendingEvent MakeEvent(Pair p, Phase phase)
     {

@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
     {
         collider = null!;
         shape = null!;
-        if (proxy is not RigidBodyShape s || !byShape.TryGetValue(s.ShapeId, out var c)) return false;
+        if (proxy is not RigidBodyShape s || !ColliderOf(s, out var c)) return false;
         if (!LayerMask.Contains(layerMask, c.SceneObject.Layer)) return false;
         collider = c;
         shape = s;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
@@ -112,9 +113,23 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape sa || proxyB is not RigidBodyShape sb) return true;
-        if (!byShape.TryGetValue(sa.ShapeId, out var a) || !byShape.TryGetValue(sb.ShapeId, out var b)) return false;
+        if (!ColliderOf(sa, out var a) || !ColliderOf(sb, out var b)) return false;
         if (a.IsTrigger || b.IsTrigger) return false;
         return LayersCollide(a, b);
+    }
+
+    /// <summary>
+    /// The collider a shape in the world belongs to. A static collider's body carries its collider, so
+    /// the shapes of the level (most of what the broad phase, rays and triggers meet) need no lookup.
+    /// </summary>
+    private bool ColliderOf(RigidBodyShape shape, [NotNullWhen(true)] out Collider? collider)
+    {
+        if (shape.RigidBody is { Tag: Collider owner } body && ReferenceEquals(owner.StaticBody, body))
+        {
+            collider = owner;
+            return true;
+        }
+        return byShape.TryGetValue(shape.ShapeId, out collider);
     }
 
     // ---- registration ----
@@ -193,6 +208,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         PhysicsWarmUp.Once();
         c.World = this;
         colliders.Add(c);
+        triggersStale = true;
         listenScanVersion = -1;
         Watch(c.Transform);
         QueueOwnerCheck(c);
@@ -204,6 +220,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         PurgePairs(c);
         Detach(c);
         colliders.Remove(c);
+        triggersStale = true;
         colliderQueue.Remove(c);
         // Off the queue, so a later add must be able to queue it again.
         c.Queued = c.PoseQueued = c.NeedsBuild = c.NeedsOwnerCheck = false;
@@ -230,6 +247,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         if (c.World != this) return;
         // Contacts end silently; the new kind starts afresh at the next step.
         PurgePairs(c);
+        triggersStale = true;
         OnColliderShapeChanged(c);
     }
 

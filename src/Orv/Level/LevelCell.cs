@@ -204,8 +204,11 @@ public sealed class LevelCell
         c.filedVersion++;
     }
 
-    /// <summary>A filed object's box changed while it stays in this cell.</summary>
-    internal void NotifyObjectBounds(LevelObject obj) => FiledChanged();
+    /// <summary>
+    /// A filed object's box changed while it stays in this cell: what is filed is the same, and the
+    /// root's flat copy reads the boxes in place, so nothing needs refreshing.
+    /// </summary>
+    internal void NotifyObjectBounds(LevelObject obj) { }
 
     /// <summary>Drops the root's flat copy of the tree after its shape changed.</summary>
     private void ForgetLayout()

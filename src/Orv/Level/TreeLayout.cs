@@ -5,9 +5,10 @@ namespace Orv.Level;
 /// <summary>
 /// A root cell's tree laid out flat in walk order (each cell before its children, children in order):
 /// the cell boxes and where each cell's subtree ends, and per category the filed objects with their
-/// boxes and masks, cell after cell in filing order. A query then reads a few compact arrays and skips
-/// a subtree, outside the box or holding nothing of the category, with one jump. The cells stay the owners; the
-/// copy is refreshed at the next query after anything filed changes (see <see cref="LevelCell"/>).
+/// masks, cell after cell in filing order. A query then reads a few compact arrays and skips a
+/// subtree, outside the box or holding nothing of the category, with one jump; the objects' own boxes
+/// are read in place, so an object that moves within its cell leaves the copy as it is. The cells stay
+/// the owners; the copy is refreshed at the next query after what is filed changes (see <see cref="LevelCell"/>).
 /// </summary>
 internal sealed class TreeLayout
 {
@@ -27,7 +28,6 @@ internal sealed class TreeLayout
         public readonly int[] start; // cell i's objects are start[i] .. start[i + 1] - 1, its subtree's up to start[subtreeEnd[i]] - 1
         public LevelObject[] objects = [];
         public int[] masks = [];
-        public OrvBounds[] boxes = [];
         public int version = -1;
 
         public View(int cells) => start = new int[cells + 1];
@@ -97,8 +97,8 @@ internal sealed class TreeLayout
         return view;
     }
 
-    // Filled again after every change to what is filed (a moving object changes it every frame), so
-    // the fill reuses its list and the view's arrays while the count stays the same.
+    // Filled again after every change to what is filed (a moving object changes it whenever it moves to
+    // another cell), so the fill reuses its list and the view's arrays while the count stays the same.
     private readonly List<LevelObject> filling = [];
 
     private void Fill(View view, string? category, int version)
@@ -121,13 +121,11 @@ internal sealed class TreeLayout
         {
             view.objects = new LevelObject[n];
             view.masks = new int[n];
-            view.boxes = new OrvBounds[n];
         }
         for (int k = 0; k < n; k++)
         {
             view.objects[k] = found[k];
             view.masks[k] = found[k].layersMask;
-            view.boxes[k] = found[k].BoundsRef;
         }
         found.Clear();
         view.version = version;
@@ -139,7 +137,6 @@ internal sealed class TreeLayout
         var view = ViewOf(category, version);
         var start = view.start;
         var masks = view.masks;
-        var boxes = view.boxes;
         var objects = view.objects;
         float bx0 = box.min.x, by0 = box.min.y, bz0 = box.min.z, bx1 = box.max.x, by1 = box.max.y, bz1 = box.max.z;
         int n = cells.Length;
@@ -173,7 +170,7 @@ internal sealed class TreeLayout
             for (int k = start[i], end = start[i + 1]; k < end; k++)
             {
                 if (mask != -1 && (masks[k] & mask) == 0) continue;
-                if (testEach && LevelCell.Misses(in box, in boxes[k])) continue;
+                if (testEach && LevelCell.Misses(in box, in objects[k].BoundsRef)) continue;
                 results.Add(objects[k]);
             }
             i++;

@@ -130,11 +130,13 @@ public class WheelGraphics : Behaviour
     {
         System.Numerics.Vector3 at = c.Position, normal = c.Normal, forward = vp.ForwardVector;
         var up = System.Numerics.Vector3.UnitY;
+        System.Numerics.Quaternion? facing = null; // the same for every surface's copy: worked out once
         for (int k = 0; k < particles.Length; k++)
         {
             var p = particles[k];
             if (p == null) continue;
-            p.Transform.SetPositionAndRotation(at, MathUtil.LookRotation(normal - forward, up));
+            facing ??= MathUtil.LookRotation(normal - forward, up);
+            p.Transform.SetPositionAndRotation(at, facing.Value);
             bool play = (k == (int)c.TypeOfSurface && polylineActive)
                         || (k == (int)ContactData.SurfaceType.Grass && c.TypeOfSurface == ContactData.SurfaceType.Grass && vp.Speed >= GrassDustSpeed);
             Run(p, play);

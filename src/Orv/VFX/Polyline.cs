@@ -87,6 +87,7 @@ public class Polyline
     public void Reset(Point startPoint)
     {
         for (int i = 0; i < points.Length; i++) points[i] = startPoint;
+        lengthValid = false;
         int quads = System.Math.Max(points.Length - 1, 0);
         vertexBuffer = new Vector3[4 * quads];
         normalBuffer = new Vector3[4 * quads];
@@ -128,6 +129,7 @@ public class Polyline
         }
         backIndex = q + 1;
         points[backIndex] = newPoint;
+        lengthValid = false;
         if (!newPoint.isFirst) FillQuad(q, points[q], newPoint);
         count = System.Math.Min(count + 1, points.Length);
     }
@@ -160,6 +162,7 @@ public class Polyline
             if (index < 0 || index >= count) return;
             int s = SlotOf(index);
             points[s] = value;
+            lengthValid = false;
             if (index > 0 && !value.isFirst)
             {
                 // The quad ending at this slot; slot 0's would join the last slot, which no quad does.
@@ -192,11 +195,18 @@ public class Polyline
     {
         get
         {
+            // Asked for every frame, while the points change only as the ribbon grows: summed again after a change.
+            if (lengthValid) return length;
             float sum = 0f;
             for (int i = 1; i < count; i++) sum += OrvVector3.Distance(points[SlotOf(i - 1)].point, points[SlotOf(i)].point);
+            length = sum;
+            lengthValid = true;
             return sum;
         }
     }
+
+    private float length;
+    private bool lengthValid;
 
     private static OrvVector3 Side(in Point p)
     {

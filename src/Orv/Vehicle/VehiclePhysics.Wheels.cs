@@ -31,12 +31,28 @@ public partial class VehiclePhysics
     public OrvQuaternion GetWheelSteerSuspOrientation(int i)
     {
         var s = suspensions[i]!;
+        float steerAngle = wheels[i]!.SteerAngle, camberAngle = s.Camber, toeAngle = s.Toe;
+        // Asked for many times a step per wheel, mostly with the same three angles: the last
+        // answer is kept for them (compared bit for bit, so the result is exactly the one worked out).
+        ref var memo = ref steerSuspMemo[i];
+        if (memo.Valid && Same(memo.Steer, steerAngle) && Same(memo.Camber, camberAngle) && Same(memo.Toe, toeAngle)) return memo.Result;
         bool right = IsRightWheel(i);
-        var steer = OrvQuaternion.AngleAxis(-wheels[i]!.SteerAngle, OrvVector3.up);
-        var camber = OrvQuaternion.AngleAxis(right ? s.Camber : -s.Camber, OrvVector3.back);
-        var toe = OrvQuaternion.AngleAxis(right ? s.Toe : -s.Toe, OrvVector3.up);
-        return camber * toe * steer;
+        var steer = OrvQuaternion.AngleAxis(-steerAngle, OrvVector3.up);
+        var camber = OrvQuaternion.AngleAxis(right ? camberAngle : -camberAngle, OrvVector3.back);
+        var toe = OrvQuaternion.AngleAxis(right ? toeAngle : -toeAngle, OrvVector3.up);
+        var result = camber * toe * steer;
+        memo = new SteerSuspMemo(true, steerAngle, camberAngle, toeAngle, result);
+        return result;
     }
+
+    private static bool Same(float a, float b) => BitConverter.SingleToInt32Bits(a) == BitConverter.SingleToInt32Bits(b);
+
+    private readonly record struct SteerSuspMemo(bool Valid, float Steer, float Camber, float Toe, OrvQuaternion Result);
+
+    private readonly SteerSuspMemo[] steerSuspMemo = new SteerSuspMemo[4];
+
+    // A right wheel is turned half a turn to face outwards.
+    private static readonly OrvQuaternion HalfTurn = OrvQuaternion.AngleAxis(180f, OrvVector3.up);
 
     public OrvQuaternion GetWheelOrientation(int i) => GetWheelOrientation(i, OrvQuaternion.identity);
 
@@ -44,7 +60,7 @@ public partial class VehiclePhysics
     public OrvQuaternion GetWheelOrientation(int i, OrvQuaternion parent)
     {
         var q = cachedRBOri * GetWheelSteerSuspOrientation(i) * parent * wheels[i]!.Orientation;
-        return IsRightWheel(i) ? q * OrvQuaternion.AngleAxis(180f, OrvVector3.up) : q;
+        return IsRightWheel(i) ? q * HalfTurn : q;
     }
 
     public void InitWheelVelocities() => wheelVelocities = new OrvVector3[4];

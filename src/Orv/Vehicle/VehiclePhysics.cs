@@ -267,17 +267,13 @@ public partial class VehiclePhysics : Behaviour, IVehiclePhysics
 
     private void PlaceGraphics()
     {
-        if (chassisGraphics != null)
-        {
-            chassisGraphics.Rotation = cachedRBOri;
-            chassisGraphics.Position = cachedRBMat.MultiplyPoint3x4(new OrvVector3(0f, chassisHeightOffset, 0f));
-        }
+        // Both values at once: one change notice down each subtree instead of two.
+        chassisGraphics?.SetPositionAndRotation(cachedRBMat.MultiplyPoint3x4(new OrvVector3(0f, chassisHeightOffset, 0f)), cachedRBOri);
         for (int i = 0; i < 4; i++)
         {
             var g = wheelGraphics[i];
             if (g == null) continue;
-            g.Rotation = GetWheelOrientation(i);
-            g.Position = prevWheelPositions[i];
+            g.SetPositionAndRotation(prevWheelPositions[i], GetWheelOrientation(i));
         }
     }
 

@@ -41,6 +41,28 @@ public class TransformTests : EngineTest
     }
 
     [Fact]
+    public void World_to_local_follows_every_move_up_the_chain()
+    {
+        Load(_ => { });
+        var root = new SceneObject("root");
+        var mid = new SceneObject("mid", root.Transform);
+        var leaf = new SceneObject("leaf", mid.Transform);
+        var at = new Vector3(3, 4, 5);
+        Near(at, mid.Transform.InverseTransformPoint(at));
+        // each change lower or higher up must show in the inverse asked for next
+        root.Transform.Position = new Vector3(1, 0, 0);
+        Near(new Vector3(2, 4, 5), mid.Transform.InverseTransformPoint(at));
+        mid.Transform.LocalPosition = new Vector3(0, 1, 0);
+        Near(new Vector3(2, 3, 5), mid.Transform.InverseTransformPoint(at));
+        root.Transform.LocalScale = new Vector3(2, 2, 2);
+        Near(new Vector3(1, 1, 2.5f), mid.Transform.InverseTransformPoint(at));
+        leaf.Transform.SetPositionAndRotation(at, Quaternion.Identity);
+        Near(new Vector3(1, 1, 2.5f), leaf.Transform.LocalPosition);
+        mid.Transform.SetParent(null, false);
+        Near(new Vector3(3, 3, 5), mid.Transform.InverseTransformPoint(at));
+    }
+
+    [Fact]
     public void Look_rotation_points_forward_along_the_direction()
     {
         Load(_ => { });

@@ -144,4 +144,31 @@ public class TriggerTests : EngineTest
         Runner.RunFrames(3, 0.02);
         Assert.Equal(0, zone.TriggerEnter);
     }
+
+    [Fact]
+    public void StaticTriggersAreReachedByEveryBodyFarApartOrNot()
+    {
+        // Bodies far apart; zones at each body, between them (inside the box around both, touching
+        // neither) and beyond them: only the zones a body touches hear of it.
+        var zones = new Dictionary<string, ContactRecorder>();
+        Load(_ =>
+        {
+            foreach (var (name, x) in new[] { ("AtLeft", -50f), ("Between", 0f), ("AtRight", 50f), ("Beyond", 120f) })
+            {
+                var z = new SceneObject(name);
+                z.Transform.Position = new Vector3(x, 0, 0);
+                var col = z.AddComponent<BoxCollider>();
+                col.Size = new Vector3(4, 4, 4);
+                col.IsTrigger = true;
+                zones[name] = z.AddComponent<ContactRecorder>();
+            }
+            foreach (var x in new[] { -50f, 50f })
+                PhysicsFixture.Box("Body" + x, new Vector3(x, 0, 0)).IsKinematic = true;
+        });
+        Runner.RunFrames(3, 0.02);
+        Assert.Equal(1, zones["AtLeft"].TriggerEnter);
+        Assert.Equal(1, zones["AtRight"].TriggerEnter);
+        Assert.Equal(0, zones["Between"].TriggerEnter);
+        Assert.Equal(0, zones["Beyond"].TriggerEnter);
+    }
 }

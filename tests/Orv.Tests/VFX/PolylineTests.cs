@@ -90,6 +90,25 @@ public class PolylineTests : EngineTest
     }
 
     [Fact]
+    public void LengthFollowsEveryChangeOfThePoints()
+    {
+        var r = new Ribbon(4, At(0));
+        Assert.Equal(0f, r.Length);
+        r.PushBack(At(3));
+        Assert.Equal(3f, r.Length);
+        Assert.True(r.AddPoint(At(5)));
+        Assert.Equal(5f, r.Length);
+        r.Back = At(9);
+        Assert.Equal(9f, r.Length);
+        r.Front = At(1);
+        Assert.Equal(2f + 6f, r.Length); // 1 → 3 → 9
+        r[1] = At(-1);
+        Assert.Equal(2f + 10f, r.Length);
+        r.Reset(At(4));
+        Assert.Equal(0f, r.Length);
+    }
+
+    [Fact]
     public void OutOfRangeItemsAndTooFewPointsFailTheCheck()
     {
         using var debug = DebugAsserts.On();

@@ -53,6 +53,27 @@ public class VehicleControlTests : EngineTest
     }
 
     [Fact]
+    public void WheelFrameFollowsSteeringCamberAndToe()
+    {
+        var car = Settled().Car;
+        var fwd = Orv.Math.OrvVector3.forward;
+        car.SetSteering(0f);
+        var straight = car.GetWheelSteerSuspOrientation(0);
+        car.SetSteering(0.5f);
+        // the wheel's frame turns by its steer angle (a positive angle heads it to the left, −x)
+        var turned = car.GetWheelSteerSuspOrientation(0) * fwd;
+        Assert.Equal(-MathF.Sin(car.Wheels[0]!.SteerAngle * MathF.PI / 180f), turned.x, 2);
+        car.SetSteering(0f);
+        Assert.Equal(straight, car.GetWheelSteerSuspOrientation(0));
+        var s = car.Suspensions[0]!;
+        s.Camber += 5f;
+        Assert.NotEqual(straight, car.GetWheelSteerSuspOrientation(0));
+        s.Camber -= 5f;
+        s.Toe += 2f;
+        Assert.NotEqual(straight, car.GetWheelSteerSuspOrientation(0));
+    }
+
+    [Fact]
     public void StraightSteeringLeavesBothWheelsStraightAndTheInnerWheelTurnsMore()
     {
         var car = Settled().Car;
