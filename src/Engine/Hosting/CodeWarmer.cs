@@ -41,17 +41,31 @@ internal sealed class CodeWarmer : IDisposable
         runtime.Scenes.SceneBuilt += OnSceneBuilt;
     }
 
+    /// <summary>
+    /// Compiles what is queued. Each scene's build holds the warmer until this is called again: on
+    /// its way to the first frames the main thread needs the compiler itself, and the warmer then
+    /// only competed with it (the first window frame came a quarter later).
+    /// </summary>
+    public void Resume() => go.Set();
+
+    private readonly ManualResetEventSlim go = new(false);
+
     /// <summary>The types compiled so far, in order.</summary>
     internal IEnumerable<Type> Prepared => prepared;
 
     /// <summary>Compiles what is queued and stops (tests).</summary>
     internal void Finish()
     {
+        Resume();
         Dispose();
         worker.Join();
     }
 
-    private void OnSceneBuilt(Scene scene, bool additive) => Queue(scene);
+    private void OnSceneBuilt(Scene scene, bool additive)
+    {
+        go.Reset();
+        Queue(scene);
+    }
 
     /// <summary>Notes a template; its component types are queued with the next scene (main thread).</summary>
     private void Note(SceneObject template) => templates.Add(template);
@@ -79,6 +93,7 @@ internal sealed class CodeWarmer : IDisposable
     {
         foreach (var type in queue.GetConsumingEnumerable())
         {
+            go.Wait();
             Prepare(type);
             prepared.Enqueue(type);
             foreach (var nested in type.GetNestedTypes(BindingFlags.NonPublic | BindingFlags.Public)) Prepare(nested); // iterators, closures
@@ -111,5 +126,6 @@ internal sealed class CodeWarmer : IDisposable
         runtime.Templates.Created -= Note;
         runtime.Scenes.SceneBuilt -= OnSceneBuilt;
         if (!queue.IsAddingCompleted) queue.CompleteAdding();
+        go.Set(); // let the worker drain and end
     }
 }

@@ -78,7 +78,8 @@ public sealed class WindowHost
                 win.BeginFrame();
                 runtime.Frame(delta);
                 frames++;
-                settler.Frame(runtime.Scenes.Active);
+                // a scene that has settled in leaves the compiler to the warmer; a new one takes it back
+                if (settler.Frame(runtime.Scenes.Active)) warmer?.Resume();
                 if (input.GetKeyDown(KeyCode.F11)) ToggleFullscreen();
                 if (lastFrame && screenshot is not null)
                 {
