@@ -10,12 +10,14 @@ namespace Rampline.Bench;
 
 /// <summary>
 /// Races of "KorvaneMode" headless, one after another: the player's car (race gas held) and its
-/// computer rival on track 1, for a fixed simulated time; simulated seconds per wall second.
+/// computer rival on track 1, for a fixed simulated time; simulated seconds per wall second. One
+/// whole race is run first to warm up (the code it runs compiled and optimised, as in a long
+/// session); "race" is measured after it, "race from cold" counts the warm-up race too.
 /// </summary>
 public sealed class RaceBenchmark : IBenchmark
 {
     public string Name => "race";
-    public string Description => "KorvaneMode race headless, player and computer cars: races back to back for a fixed simulated time (120 s): simulated seconds per wall second (args: [seconds])";
+    public string Description => "KorvaneMode race headless, player and computer cars: races back to back for a fixed simulated time (120 s) after one warm-up race: simulated seconds per wall second, and from cold with the warm-up race (args: [seconds])";
 
     public IEnumerable<(string, double, string)> Run(string[] args)
     {
@@ -44,6 +46,10 @@ public sealed class RaceBenchmark : IBenchmark
             Rampline.Engine.Core.SceneObject.FindFirst<OpponentSelection>()!.Next();
             runner.RunSeconds(4.5);
         }
+        var cold = Stopwatch.StartNew();
+        double coldStart = rt.Time.RealtimeSinceStartup;
+        StartRace();
+        while (game.GameStatus is null && rt.Time.RealtimeSinceStartup - coldStart < 120) runner.RunSeconds(1);
         StartRace();
 
         var sw = Stopwatch.StartNew();
@@ -67,7 +73,8 @@ public sealed class RaceBenchmark : IBenchmark
             simulated = rt.Time.RealtimeSinceStartup - start;
         }
         double wall = sw.Elapsed.TotalSeconds;
-        yield return ("race", simulated / wall, "simulated s / wall s (higher is better)");
+        yield return ("race", simulated / wall, "simulated s / wall s, after a warm-up race (higher is better)");
+        yield return ("race from cold", (rt.Time.RealtimeSinceStartup - coldStart) / cold.Elapsed.TotalSeconds, "simulated s / wall s, with the warm-up race and first build (higher is better)");
         yield return ("race-simulated", simulated, "s");
         yield return ("race while racing", raced / racing.Elapsed.TotalSeconds, "simulated s / wall s, without builds and countdowns (higher is better)");
         yield return ("race-finished", races, "races");

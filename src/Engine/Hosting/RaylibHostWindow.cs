@@ -6,8 +6,10 @@ namespace Rampline.Engine.Hosting;
 /// <summary>The game's window on raylib.</summary>
 internal sealed class RaylibHostWindow(int width, int height, string title) : IHostWindow
 {
+    private const int MonitorCheckFrames = 30;
     private int refreshMonitor = -1;
     private int refresh;
+    private int refreshAsks;
 
     public string? Open(ConfigFlags flags)
     {
@@ -26,6 +28,9 @@ internal sealed class RaylibHostWindow(int width, int height, string title) : IH
 
     public int RefreshRate()
     {
+        // Which monitor the window is on costs the window system a round trip: asked every half second
+        // or so, not every frame (a window dragged to another display picks up its rate soon enough).
+        if (refreshMonitor >= 0 && ++refreshAsks % MonitorCheckFrames != 0) return refresh;
         int monitor = Raylib.GetCurrentMonitor();
         if (monitor != refreshMonitor)
         {

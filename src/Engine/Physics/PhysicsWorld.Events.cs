@@ -20,10 +20,12 @@ public sealed partial class PhysicsWorld
         public readonly List<RawContact> Contacts = [];
         public Vector3 ImpulseOnA;
 
-        // What a stay hands out, reused every step the pair keeps touching: the contact arrays by
-        // count (a collision's list is its array), and the collision of each side.
-        public readonly ContactPoint[]?[] StayForA = new ContactPoint[]?[StaySizes], StayForB = new ContactPoint[]?[StaySizes];
-        public Collision? StayOnA, StayOnB;
+        // What the pair's events hand out, reused from event to event: the contact arrays by count
+        // (a collision's list is its array) and the collision of each side. Stays and exits share one
+        // set, filled again every step; an enter has its own, so that it holds while the pair touches.
+        public readonly ContactPoint[]?[] KeptForA = new ContactPoint[]?[KeptSizes], KeptForB = new ContactPoint[]?[KeptSizes];
+        public readonly ContactPoint[]?[] EnterForA = new ContactPoint[]?[KeptSizes], EnterForB = new ContactPoint[]?[KeptSizes];
+        public Collision? KeptOnA, KeptOnB, EnterOnA, EnterOnB;
 
         public void Begin(Collider a, Collider b, bool trigger)
         {
@@ -37,7 +39,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private const int StaySizes = 9;
+    private const int KeptSizes = 9;
 
     // Pairs that ended, kept for new ones; an ended pair waits a dispatch before reuse, so that no
     // event still on its way refers to it.
@@ -356,10 +358,11 @@ public sealed partial class PhysicsWorld
         p.Contacts.Sort(static (x, y) => x.Separation.CompareTo(y.Separation)); // deepest first
         int n = p.Contacts.Count;
         ContactPoint[] forA, forB;
-        if (phase == Phase.Stay && n < StaySizes)
+        if (n < KeptSizes)
         {
-            forA = p.StayForA[n] ??= new ContactPoint[n];
-            forB = p.StayForB[n] ??= new ContactPoint[n];
+            var (keptA, keptB) = phase == Phase.Enter ? (p.EnterForA, p.EnterForB) : (p.KeptForA, p.KeptForB);
+            forA = keptA[n] ??= new ContactPoint[n];
+            forB = keptB[n] ??= new ContactPoint[n];
         }
         else
         {
@@ -394,8 +397,9 @@ public sealed partial class PhysicsWorld
             DeliverTrigger(b, a, e.Phase);
             return;
         }
-        DeliverCollision(a, b, e.ForA ?? [], e.RelVelA, e.ImpulseA, e.Phase, ref e.Pair.StayOnA);
-        DeliverCollision(b, a, e.ForB ?? [], -e.RelVelA, -e.ImpulseA, e.Phase, ref e.Pair.StayOnB);
+        var p = e.Pair;
+        DeliverCollision(a, b, e.ForA ?? [], e.RelVelA, e.ImpulseA, e.Phase, ref e.Phase == Phase.Enter ? ref p.EnterOnA : ref p.KeptOnA);
+        DeliverCollision(b, a, e.ForB ?? [], -e.RelVelA, -e.ImpulseA, e.Phase, ref e.Phase == Phase.Enter ? ref p.EnterOnB : ref p.KeptOnB);
     }
 
     private void DeliverTrigger(Collider self, Collider other, Phase phase)
@@ -431,25 +435,21 @@ public sealed partial class PhysicsWorld
     }
 
     private void DeliverCollision(Collider self, Collider other, ContactPoint[] contacts, Vector3 relVel, Vector3 impulse, Phase phase,
-        ref Collision? stay)
+        ref Collision? kept)
     {
         var (first, second) = Receivers(self);
-        Collision? collision = null;
-        if (phase == Phase.Stay && (first is not null && PhysicsCallbacks.AnyOn(first, PhysicsCallbacks.Kind.Collision) ||
-                                    second is not null && PhysicsCallbacks.AnyOn(second, PhysicsCallbacks.Kind.Collision)))
-        {
-            collision = stay ??= new Collision(self, other, contacts, relVel, impulse);
-            collision.Reset(self, other, contacts, relVel, impulse);
-        }
-        if (first is not null) DeliverCollisionTo(first, ref collision, self, other, contacts, relVel, impulse, phase);
-        if (second is not null) DeliverCollisionTo(second, ref collision, self, other, contacts, relVel, impulse, phase);
+        bool firstTakes = first is not null && PhysicsCallbacks.AnyOn(first, PhysicsCallbacks.Kind.Collision);
+        bool secondTakes = second is not null && PhysicsCallbacks.AnyOn(second, PhysicsCallbacks.Kind.Collision);
+        if (!firstTakes && !secondTakes) return;
+        // Each side of a pair hands out one collision, filled again for every event of the pair.
+        var collision = kept ??= new Collision(self, other, contacts, relVel, impulse);
+        collision.Reset(self, other, phase == Phase.Exit ? [] : contacts, relVel, impulse);
+        if (firstTakes) DeliverCollisionTo(first!, collision, phase);
+        if (secondTakes) DeliverCollisionTo(second!, collision, phase);
     }
 
-    private void DeliverCollisionTo(SceneObject o, ref Collision? collision, Collider self, Collider other, ContactPoint[] contacts,
-        Vector3 relVel, Vector3 impulse, Phase phase)
+    private void DeliverCollisionTo(SceneObject o, Collision col, Phase phase)
     {
-        if (!PhysicsCallbacks.AnyOn(o, PhysicsCallbacks.Kind.Collision)) return;
-        var col = collision ??= new Collision(self, other, phase == Phase.Exit ? [] : contacts, relVel, impulse);
         int start = receiverScratch.Count;
         receiverScratch.AddRange(o.ComponentList);
         try

@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             SolveMode = SolveMode.Deterministic,
         };
         World.BroadPhaseFilter = this;
+        BroadPhasePairs.Trim(World.DynamicTree);
         Array.Fill(layerCollides, uint.MaxValue);
     }
 
@@ -799,6 +800,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             rb.VelocityBeforeStep = rb.Body!.Velocity.ToV();
             rb.AngularVelocityBeforeStep = rb.Body.AngularVelocity.ToV();
         }
+        BroadPhasePairs.Trim(World.DynamicTree);
         World.Step(dt, false);
         writingBack = true;
         try

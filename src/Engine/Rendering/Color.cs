@@ -51,12 +51,15 @@ public struct Color : IEquatable<Color>
     /// <summary>
     /// A colour by name as rich text writes it ("green", "red" …) or as "#RRGGBB" / "#RRGGBBAA".
     /// </summary>
-    public static bool TryParse(string text, out Color color)
+    public static bool TryParse(string text, out Color color) => TryParse(text.AsSpan(), out color);
+
+    /// <summary>As <see cref="TryParse(string, out Color)"/>, from a span: nothing is allocated.</summary>
+    public static bool TryParse(ReadOnlySpan<char> text, out Color color)
     {
         color = White;
-        if (string.IsNullOrEmpty(text)) return false;
-        text = text.Trim().Trim('"', '\'');
-        if (text.StartsWith('#'))
+        text = text.Trim().Trim("\"'");
+        if (text.IsEmpty) return false;
+        if (text[0] == '#')
         {
             var hex = text[1..];
             if (hex.Length is not (6 or 8) ||
@@ -65,7 +68,10 @@ public struct Color : IEquatable<Color>
             color = FromBytes((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
             return true;
         }
-        Color? named = text.ToLowerInvariant() switch
+        if (text.Length > 16) return false;
+        Span<char> lower = stackalloc char[text.Length];
+        text.ToLowerInvariant(lower);
+        Color? named = lower switch
         {
             "white" => White, "black" => Black, "red" => FromBytes(255, 0, 0), "green" => FromBytes(0, 128, 0),
             "lime" => FromBytes(0, 255, 0), "blue" => FromBytes(0, 0, 255), "yellow" => FromBytes(255, 255, 0),

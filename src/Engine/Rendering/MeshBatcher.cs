@@ -19,6 +19,12 @@ internal sealed class MeshBatcher : IDisposable
     /// <summary>Frames a group may go undrawn before it and its GPU buffers are released.</summary>
     public const int IdleFrames = 300;
 
+    /// <summary>
+    /// Frames a group must have gone undrawn before a look that would otherwise make new arrays takes
+    /// its chunks: a scene opened again draws its new looks while the last copy's wait out their idle time.
+    /// </summary>
+    public const int LendAfterFrames = 2;
+
     private const int ChunkVertices = 65000;
 
     internal readonly record struct Key(Texture2D? Texture, string Shader, Vector3 Emission, bool DoubleSided);
@@ -65,6 +71,7 @@ internal sealed class MeshBatcher : IDisposable
         var key = KeyOf(mat);
         if (!groups.TryGetValue(key, out var g))
         {
+            if (spareGroups.Count == 0) Release(LendAfterFrames);
             g = spareGroups.Count > 0 ? spareGroups.Pop() : new Group();
             g.Key = key;
             g.Chunks.Add(Chunk());
@@ -85,7 +92,11 @@ internal sealed class MeshBatcher : IDisposable
         var n = mesh.RawNormals;
         var uv = mesh.RawUv;
         var col = mesh.RawColors;
-        if (!chunk.Fits(v.Length, tris.Length)) RoomFromSpare(chunk, v.Length, tris.Length);
+        if (!chunk.Fits(v.Length, tris.Length) && !RoomFromSpare(chunk, v.Length, tris.Length))
+        {
+            Release(LendAfterFrames);
+            RoomFromSpare(chunk, v.Length, tris.Length);
+        }
         chunk.Reserve(v.Length, tris.Length);
         Matrix4x4.Invert(model, out var inv);
         var normalM = Matrix4x4.Transpose(inv);
@@ -146,9 +157,15 @@ internal sealed class MeshBatcher : IDisposable
     public void EndFrame()
     {
         frame++;
+        Release(IdleFrames);
+    }
+
+    /// <summary>Releases the groups not drawn for more than <paramref name="idleFrames"/> frames; their chunks become spare.</summary>
+    private void Release(int idleFrames)
+    {
         foreach (var (key, g) in groups)
         {
-            if (g.Pending || frame - g.LastDrawn <= IdleFrames) continue;
+            if (g.Pending || frame - g.LastDrawn <= idleFrames) continue;
             foreach (var ch in g.Chunks)
             {
                 device.Release(ch);
@@ -164,6 +181,7 @@ internal sealed class MeshBatcher : IDisposable
     /// <summary>A chunk for a new look: the smallest spare one (a look starts small), or a new one.</summary>
     private BatchChunk Chunk()
     {
+        if (spare.Count == 0) Release(LendAfterFrames);
         if (spare.Count == 0) return new BatchChunk();
         int best = 0;
         for (int k = 1; k < spare.Count; k++)
@@ -178,13 +196,15 @@ internal sealed class MeshBatcher : IDisposable
     /// A chunk about to grow takes the arrays of the smallest spare chunk that holds what it needs:
     /// the big look of a level opened again refills the arrays its last copy grew, whatever chunk it got.
     /// </summary>
-    private void RoomFromSpare(BatchChunk chunk, int v, int i)
+    private bool RoomFromSpare(BatchChunk chunk, int v, int i)
     {
         BatchChunk? best = null;
         foreach (var s in spare)
             if ((chunk.Vertices + v) * 3 <= s.Pos.Length && chunk.Indices + i <= s.Idx.Length && (best is null || s.Pos.Length < best.Pos.Length))
                 best = s;
-        if (best is not null) chunk.SwapStorage(best);
+        if (best is null) return false;
+        chunk.SwapStorage(best);
+        return true;
     }
 
     public void Dispose()

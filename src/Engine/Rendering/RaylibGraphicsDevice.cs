@@ -403,13 +403,18 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     }
 
     /// <summary>Measures change once the window is open: before that they are estimates.</summary>
-    public int MeasureVersion => Raylib.IsWindowReady() ? 1 : 0;
+    public int MeasureVersion => WindowReady ? 1 : 0;
+
+    private bool windowReady;
+
+    /// <summary>Whether the window (and its GL context) is open; once it is, it stays so for this device, so the check is kept.</summary>
+    private bool WindowReady => windowReady || (windowReady = Raylib.IsWindowReady());
 
     public Vector2 MeasureText(Rendering.Font font, string text, float size)
     {
         if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
         // Scenes are built before the window opens; a font cannot be loaded without its GL context.
-        if (!Raylib.IsWindowReady()) return NullGraphicsDevice.Measure(text, size);
+        if (!WindowReady) return NullGraphicsDevice.Measure(text, size);
         var f = MeasuringFont(font, size, text);
         var v = Raylib.MeasureTextEx(f, text, size, Spacing(size));
         return new Vector2(v.X, size);

@@ -33,81 +33,42 @@ public sealed class TextMesh : Renderer
     private const float Pixels = 64f;
     private float Em => CharacterSize * (FontSize > 0 ? FontSize : 13) / 10f;
     private float Scale => Em / Pixels;
-    private bool Bold => FontStyle is UI.FontStyle.Bold or UI.FontStyle.BoldAndItalic;
     private Font FontFor(bool bold) => bold && ReferenceEquals(Font, Font.Default) ? Font.Bold : Font;
     private IGraphicsDevice Device => RenderWorld.Of(Runtime).Device;
 
-    private List<List<TextRun>> Lines()
-    {
-        var text = Text ?? "";
-        if (!text.Contains('\n') && !(RichText && text.Contains('<')))
-        {
-            // Plain one-line text: one run in storage kept from the last layout.
-            plainRun.Clear();
-            if (text.Length > 0) plainRun.Add(new TextRun(text, Color, Bold));
-            plainLine.Clear();
-            plainLine.Add(plainRun);
-            return plainLine;
-        }
-        var lines = new List<List<TextRun>> { new() };
-        foreach (var run in UI.RichText.Parse(text, Color, Bold, RichText))
-        {
-            var parts = run.Text.Split('\n');
-            for (int i = 0; i < parts.Length; i++)
-            {
-                if (i > 0) lines.Add([]);
-                if (parts[i].Length > 0) lines[^1].Add(run with { Text = parts[i] });
-            }
-        }
-        return lines;
-    }
+    // The lines, kept and laid out again in the same storage when the text changes.
+    private readonly TextLayout lines = new();
 
-    private readonly List<TextRun> plainRun = [];
-    private readonly List<List<TextRun>> plainLine = [];
-    private readonly List<float> widths = [];
-
-    private float Width(List<TextRun> line)
-    {
-        float w = 0;
-        foreach (var r in line) w += Device.MeasureText(FontFor(r.Bold), r.Text, Pixels).X;
-        return w;
-    }
-
-    // What the kept layout was made from; laid out again only when one of these changes.
+    // What the kept block was made from; measured again only when one of these changes.
     private (string Text, Font Font, UI.FontStyle Style, bool Rich, Color Color, float Spacing, UI.TextAnchor Anchor, IGraphicsDevice Device, int Version)? layoutKey;
-    private (Vector2 Min, Vector2 Size, List<List<TextRun>> Lines) layout;
+    private (Vector2 Min, Vector2 Size) block;
 
-    /// <summary>The text block in the object's frame (pixel units scaled to metres), lower-left corner and size; the widths of its lines.</summary>
-    private (Vector2 Min, Vector2 Size, List<List<TextRun>> Lines, List<float> Widths) Layout()
+    /// <summary>The text block in the object's frame (pixel units scaled to metres), lower-left corner and size; its lines, measured.</summary>
+    private (Vector2 Min, Vector2 Size, TextLayout Lines) Layout()
     {
         var dev = Device;
-        var key = (Text ?? "", Font, FontStyle, RichText, Color, LineSpacing, Anchor, dev, dev.MeasureVersion);
+        var text = Text ?? "";
+        var key = (text, Font, FontStyle, RichText, Color, LineSpacing, Anchor, dev, dev.MeasureVersion);
         if (layoutKey is not { } k || !k.Equals(key))
         {
             layoutKey = key;
-            var lines = Lines();
-            widths.Clear();
+            lines.Build(text, Font, FontStyle, RichText, Color, Pixels, null, dev);
             float w = 0;
-            foreach (var line in lines)
-            {
-                float lw = Width(line);
-                widths.Add(lw);
-                w = MathF.Max(w, lw);
-            }
+            foreach (float lw in lines.LineWidths) w = MathF.Max(w, lw);
             float lh = Pixels * 1.18f * LineSpacing;
-            float h = lines.Count * lh;
+            float h = lines.Lines.Count * lh;
             int col = (int)Anchor % 3, row = (int)Anchor / 3;
             var min = new Vector2(-w * col * 0.5f, row switch { 0 => -h, 1 => -h * 0.5f, _ => 0 });
-            layout = (min, new Vector2(w, h), lines);
+            block = (min, new Vector2(w, h));
         }
-        return (layout.Min, layout.Size, layout.Lines, widths);
+        return (block.Min, block.Size, lines);
     }
 
     public override Bounds Bounds
     {
         get
         {
-            var (min, size, _, _) = Layout();
+            var (min, size, _) = Layout();
             var local = new Bounds(new Vector3((min + size * 0.5f) * Scale, 0), new Vector3(size * Scale, 0));
             return local.Transformed(WorldMatrix);
         }
@@ -116,19 +77,20 @@ public sealed class TextMesh : Renderer
     internal override void Draw(IGraphicsDevice device, in ViewProjection view)
     {
         if (string.IsNullOrEmpty(Text)) return;
-        var (min, size, lines, widths) = Layout();
+        var (min, size, layout) = Layout();
         float lh = Pixels * 1.18f * LineSpacing;
         var tint = SharedMaterial?.Color ?? Color.White;
         device.PushTransform(Matrix4x4.CreateScale(Scale) * WorldMatrix);
-        for (int i = 0; i < lines.Count; i++)
+        int advance = 0;
+        for (int i = 0; i < layout.Lines.Count; i++)
         {
-            float x = min.X + Alignment switch { TextAlignment.Left => 0, TextAlignment.Center => (size.X - widths[i]) * 0.5f, _ => size.X - widths[i] };
+            float lw = layout.LineWidths[i];
+            float x = min.X + Alignment switch { TextAlignment.Left => 0, TextAlignment.Center => (size.X - lw) * 0.5f, _ => size.X - lw };
             float y = min.Y + size.Y - i * lh - (lh - Pixels) * 0.5f;
-            foreach (var run in lines[i])
+            foreach (var run in layout.Lines[i])
             {
-                var font = FontFor(run.Bold);
-                device.DrawText(font, run.Text, new Vector2(x, y), Pixels, run.Color * tint);
-                x += device.MeasureText(font, run.Text, Pixels).X;
+                device.DrawText(FontFor(run.Bold), run.Text, new Vector2(x, y), Pixels, run.Color * tint);
+                x += layout.Advances[advance++];
             }
         }
         device.PopTransform();

@@ -14,21 +14,25 @@ public static class RichText
     public static List<TextRun> Parse(string text, Color baseColor, bool baseBold, bool enabled = true)
     {
         var runs = new List<TextRun>();
+        Parse(text, baseColor, baseBold, enabled, runs, [], new TextPieces());
+        return runs;
+    }
+
+    /// <summary>
+    /// The runs of <paramref name="text"/> into <paramref name="runs"/>, with the colour stack and the
+    /// run strings taken from storage the caller keeps: a text laid out again allocates nothing but
+    /// the pieces of it that changed.
+    /// </summary>
+    internal static void Parse(string text, Color baseColor, bool baseBold, bool enabled, List<TextRun> runs, List<Color> colors, TextPieces pieces)
+    {
+        runs.Clear();
         if (!enabled)
         {
             runs.Add(new TextRun(text, baseColor, baseBold));
-            return runs;
+            return;
         }
-        var colors = new Stack<Color>();
+        colors.Clear();
         int boldDepth = 0;
-        var sb = new System.Text.StringBuilder();
-        Color Current() => colors.Count > 0 ? colors.Peek() : baseColor;
-        void Flush()
-        {
-            if (sb.Length == 0) return;
-            runs.Add(new TextRun(sb.ToString(), Current(), baseBold || boldDepth > 0));
-            sb.Clear();
-        }
         int i = 0;
         while (i < text.Length)
         {
@@ -37,18 +41,21 @@ public static class RichText
                 int close = text.IndexOf('>', i + 1);
                 if (close > i)
                 {
-                    string tag = text.Substring(i + 1, close - i - 1);
-                    string lower = tag.ToLowerInvariant();
+                    var tag = text.AsSpan(i + 1, close - i - 1);
                     bool handled = true;
-                    if (lower.StartsWith("color=", StringComparison.Ordinal) && Color.TryParse(tag[6..], out var c))
+                    if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && Color.TryParse(tag[6..], out var c))
                     {
-                        Flush();
-                        colors.Push(new Color(c.R, c.G, c.B, c.A * baseColor.A));
+                        Flush(text, baseColor, baseBold, boldDepth, runs, colors, pieces);
+                        colors.Add(new Color(c.R, c.G, c.B, c.A * baseColor.A));
                     }
-                    else if (lower == "/color") { Flush(); if (colors.Count > 0) colors.Pop(); }
-                    else if (lower == "b") { Flush(); boldDepth++; }
-                    else if (lower == "/b") { Flush(); boldDepth = Math.Max(0, boldDepth - 1); }
-                    else if (lower is "i" or "/i" or "/size" || lower.StartsWith("size=", StringComparison.Ordinal)) { }
+                    else if (Is(tag, "/color"))
+                    {
+                        Flush(text, baseColor, baseBold, boldDepth, runs, colors, pieces);
+                        if (colors.Count > 0) colors.RemoveAt(colors.Count - 1);
+                    }
+                    else if (Is(tag, "b")) { Flush(text, baseColor, baseBold, boldDepth, runs, colors, pieces); boldDepth++; }
+                    else if (Is(tag, "/b")) { Flush(text, baseColor, baseBold, boldDepth, runs, colors, pieces); boldDepth = Math.Max(0, boldDepth - 1); }
+                    else if (Is(tag, "i") || Is(tag, "/i") || Is(tag, "/size") || tag.StartsWith("size=", StringComparison.OrdinalIgnoreCase)) { }
                     else handled = false;
                     if (handled)
                     {
@@ -57,11 +64,26 @@ public static class RichText
                     }
                 }
             }
-            sb.Append(text[i]);
+            pieces.Append(text[i]);
             i++;
         }
-        Flush();
-        return runs;
+        Flush(text, baseColor, baseBold, boldDepth, runs, colors, pieces);
+    }
+
+    private static bool Is(ReadOnlySpan<char> tag, string name) => tag.Equals(name, StringComparison.OrdinalIgnoreCase);
+
+    private static void Flush(string text, Color baseColor, bool baseBold, int boldDepth, List<TextRun> runs, List<Color> colors, TextPieces pieces)
+    {
+        if (pieces.Gathered == 0) return;
+        // every character gathered and no tag dropped: the run is the text itself
+        string s;
+        if (pieces.Gathered == text.Length)
+        {
+            s = text;
+            pieces.DropGathered();
+        }
+        else s = pieces.TakeGathered();
+        runs.Add(new TextRun(s, colors.Count > 0 ? colors[^1] : baseColor, baseBold || boldDepth > 0));
     }
 
     /// <summary>The text without its tags.</summary>

@@ -32,8 +32,6 @@ public sealed class Text : Graphic
     /// <summary>Texts do not catch the pointer unless asked to.</summary>
     public Text() => RaycastTarget = false;
 
-    private bool Bold => FontStyle is FontStyle.Bold or FontStyle.BoldAndItalic;
-
     private RFont FontFor(bool bold) => bold && ReferenceEquals(Font, RFont.Default) ? RFont.Bold : Font;
 
     private IGraphicsDevice Device => RenderWorld.Of(Runtime).Device;
@@ -56,94 +54,12 @@ public sealed class Text : Graphic
             if (l is not null && l.Matches(text, Font, FontStyle, SupportRichText, Color, size, width, dev)) return l;
         var layout = layouts[nextLayout] ??= new TextLayout();
         nextLayout = (nextLayout + 1) % layouts.Length;
-        layout.Set(text, Font, FontStyle, SupportRichText, Color, size, width, dev, PlainLine(size, width, layout) ?? Lines(size, width));
-        foreach (var line in layout.Lines)
-        {
-            float w = 0;
-            foreach (var run in line)
-            {
-                float advance = dev.MeasureText(FontFor(run.Bold), run.Text, size).X;
-                layout.Advances.Add(advance);
-                w += advance;
-            }
-            layout.LineWidths.Add(w);
-        }
+        layout.Build(text, Font, FontStyle, SupportRichText, Color, size, width, dev);
         return layout;
     }
 
-    /// <summary>Text without tags or line breaks that fits on one line: one run, no parsing or splitting.</summary>
-    private List<List<TextRun>>? PlainLine(float size, float? width, TextLayout into)
-    {
-        if (text.Contains('\n') || (SupportRichText && text.Contains('<'))) return null;
-        if (width is { } w && Device.MeasureText(FontFor(Bold), text, size).X > w + 0.5f) return null;
-        into.PlainRun.Clear();
-        into.PlainRun.Add(new TextRun(text, Color, Bold));
-        into.PlainLine.Clear();
-        into.PlainLine.Add(into.PlainRun);
-        return into.PlainLine;
-    }
-
-    /// <summary>Lines of runs after wrapping at <paramref name="width"/> (no wrapping when null).</summary>
-    internal List<List<TextRun>> Lines(float size, float? width)
-    {
-        var lines = new List<List<TextRun>> { new() };
-        var dev = Device;
-        float x = 0;
-        foreach (var run in RichText.Parse(text, Color, Bold, SupportRichText))
-        {
-            var font = FontFor(run.Bold);
-            var parts = run.Text.Split('\n');
-            for (int p = 0; p < parts.Length; p++)
-            {
-                if (p > 0)
-                {
-                    lines.Add([]);
-                    x = 0;
-                }
-                if (width is not { } w)
-                {
-                    if (parts[p].Length > 0)
-                    {
-                        lines[^1].Add(run with { Text = parts[p] });
-                        x += dev.MeasureText(font, parts[p], size).X;
-                    }
-                    continue;
-                }
-                // Greedy word wrap: words keep their trailing spaces.
-                foreach (var word in SplitWords(parts[p]))
-                {
-                    float ww = dev.MeasureText(font, word.TrimEnd(), size).X;
-                    if (x > 0 && x + ww > w + 0.5f)
-                    {
-                        lines.Add([]);
-                        x = 0;
-                    }
-                    lines[^1].Add(run with { Text = word });
-                    x += dev.MeasureText(font, word, size).X;
-                }
-            }
-        }
-        return lines;
-    }
-
-    private static IEnumerable<string> SplitWords(string s)
-    {
-        int start = 0;
-        for (int i = 0; i < s.Length; i++)
-            if (s[i] == ' ' && (i + 1 == s.Length || s[i + 1] != ' '))
-            {
-                yield return s[start..(i + 1)];
-                start = i + 1;
-            }
-        if (start < s.Length) yield return s[start..];
-    }
-
-    private float Width(List<TextRun> line, float size)
-    {
-        float w = 0;
-        foreach (var r in line) w += Device.MeasureText(FontFor(r.Bold), r.Text, size).X;
-        return w;
-    }
+    // The layout best fit tries its sizes in.
+    private TextLayout? fitLayout;
 
     /// <summary>The size drawn: the font size, or the largest best-fit size whose text fits.</summary>
     internal float EffectiveSize()
@@ -158,12 +74,20 @@ public sealed class Text : Graphic
 
     private float BestFit(Rect r)
     {
+        var layout = fitLayout ??= new TextLayout();
         for (int s = ResizeTextMaxSize; s > ResizeTextMinSize; s--)
         {
-            var lines = Lines(s, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width : null);
-            if (lines.Count * LineHeight(s) <= r.Height + 0.5f && lines.All(l => Width(l, s) <= r.Width + 0.5f)) return s;
+            layout.Build(text, Font, FontStyle, SupportRichText, Color, s, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width : null, Device);
+            if (layout.Lines.Count * LineHeight(s) <= r.Height + 0.5f && Fits(layout, r.Width)) return s;
         }
         return ResizeTextMinSize;
+    }
+
+    private static bool Fits(TextLayout layout, float width)
+    {
+        foreach (float w in layout.LineWidths)
+            if (w > width + 0.5f) return false;
+        return true;
     }
 
     public float PreferredWidth

@@ -6,7 +6,9 @@ namespace Rampline.Engine.UI;
 /// <summary>
 /// A text's lines laid out and measured for one size and width, kept until anything that shapes
 /// them changes: the text, font, style, rich-text flag, colour, size, wrap width or the device that
-/// measures. A label whose text stays the same is parsed and measured once, not every frame.
+/// measures. A label whose text stays the same is parsed and measured once, not every frame; one
+/// whose text changes is laid out again in the same storage (lines, runs, widths), so that costs no
+/// more than the strings of the pieces that changed.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -20,11 +22,14 @@ internal sealed class TextLayout
     private IGraphicsDevice? device;
     private int measureVersion;
 
-    public List<List<TextRun>> Lines { get; private set; } = [];
+    private readonly List<List<TextRun>> lines = [];
+    // every line list made so far, reused from one layout to the next
+    private readonly List<List<TextRun>> lineStore = [];
+    private readonly List<TextRun> runs = [];
+    private readonly List<Color> colors = [];
+    private readonly TextPieces pieces = new();
 
-    /// <summary>Storage for a one-run line, reused while the text is plain.</summary>
-    public readonly List<TextRun> PlainRun = [];
-    public readonly List<List<TextRun>> PlainLine = [];
+    public IReadOnlyList<List<TextRun>> Lines => lines;
 
     /// <summary>Widths of the lines, and the advance of every run in line order.</summary>
     public readonly List<float> LineWidths = [];
@@ -34,11 +39,107 @@ internal sealed class TextLayout
         string.Equals(text, t, StringComparison.Ordinal) && ReferenceEquals(font, f) && style == s && rich == r && color == c && size == sz &&
         width == w && ReferenceEquals(device, d) && measureVersion == d.MeasureVersion;
 
-    public void Set(string t, RFont f, FontStyle s, bool r, Color c, float sz, float? w, IGraphicsDevice d, List<List<TextRun>> lines)
+    /// <summary>
+    /// Lays <paramref name="t"/> out: rich-text runs, split at line breaks, and with a
+    /// <paramref name="w"/> greedily wrapped between words (a word keeps its trailing spaces and
+    /// becomes a run of its own); then measures every run and line.
+    /// </summary>
+    public void Build(string t, RFont f, FontStyle s, bool r, Color c, float sz, float? w, IGraphicsDevice d)
     {
         text = t; font = f; style = s; rich = r; color = c; size = sz; width = w; device = d; measureVersion = d.MeasureVersion;
-        Lines = lines;
+        lines.Clear();
         LineWidths.Clear();
         Advances.Clear();
+        pieces.Next();
+        bool bold = s is FontStyle.Bold or FontStyle.BoldAndItalic;
+        if (!t.Contains('\n') && !(r && t.Contains('<')) && (w is not { } fw || Measure(bold, t) <= fw + 0.5f))
+        {
+            // plain text on one line: one run, no parsing or splitting
+            NewLine().Add(new TextRun(t, c, bold));
+        }
+        else Wrap(t, c, bold, r, w);
+        foreach (var line in lines)
+        {
+            float lw = 0;
+            foreach (var run in line)
+            {
+                float advance = Measure(run.Bold, run.Text);
+                Advances.Add(advance);
+                lw += advance;
+            }
+            LineWidths.Add(lw);
+        }
     }
+
+    private void Wrap(string t, Color c, bool bold, bool r, float? w)
+    {
+        RichText.Parse(t, c, bold, r, runs, colors, pieces);
+        var line = NewLine();
+        float x = 0;
+        foreach (var run in runs)
+        {
+            string rt = run.Text;
+            int start = 0;
+            while (start <= rt.Length)
+            {
+                int end = rt.IndexOf('\n', start);
+                if (end < 0) end = rt.Length;
+                if (start > 0)
+                {
+                    line = NewLine();
+                    x = 0;
+                }
+                if (w is not { } ww)
+                {
+                    if (end > start)
+                    {
+                        string part = pieces.Get(rt, start, end - start);
+                        line.Add(run with { Text = part });
+                        x += Measure(run.Bold, part);
+                    }
+                }
+                else
+                {
+                    // greedy word wrap: words keep their trailing spaces
+                    int ws = start;
+                    for (int i = start; i < end; i++)
+                    {
+                        if (rt[i] != ' ' || (i + 1 < end && rt[i + 1] == ' ')) continue;
+                        AddWord(ref line, ref x, run, rt, ws, i + 1, ww);
+                        ws = i + 1;
+                    }
+                    if (ws < end) AddWord(ref line, ref x, run, rt, ws, end, ww);
+                }
+                if (end == rt.Length) break;
+                start = end + 1;
+            }
+        }
+    }
+
+    private void AddWord(ref List<TextRun> line, ref float x, TextRun run, string rt, int start, int end, float w)
+    {
+        int trimmed = end;
+        while (trimmed > start && char.IsWhiteSpace(rt[trimmed - 1])) trimmed--;
+        float ww = Measure(run.Bold, pieces.Get(rt, start, trimmed - start));
+        if (x > 0 && x + ww > w + 0.5f)
+        {
+            line = NewLine();
+            x = 0;
+        }
+        string word = pieces.Get(rt, start, end - start);
+        line.Add(run with { Text = word });
+        x += Measure(run.Bold, word);
+    }
+
+    private List<TextRun> NewLine()
+    {
+        if (lines.Count == lineStore.Count) lineStore.Add([]);
+        var line = lineStore[lines.Count];
+        line.Clear();
+        lines.Add(line);
+        return line;
+    }
+
+    private float Measure(bool bold, string s) =>
+        device!.MeasureText(bold && ReferenceEquals(font, RFont.Default) ? RFont.Bold : font!, s, size).X;
 }

@@ -27,7 +27,9 @@ public class VehicleAISensor : Behaviour
     public VehicleTrackData? trackData;
     public float latTreshold = 3f;
     public float longTreshold = 3f;
-    private List<VehicleNearData> neighbours = [];
+    private readonly List<VehicleNearData> neighbours = [];
+    // Records of neighbours that left, kept for the next that comes near.
+    private readonly Stack<VehicleNearData> spare = [];
     private readonly SceneObject?[] nearest = new SceneObject?[(int)Region.Count];
     private readonly float[] best = new float[(int)Region.Count];
 
@@ -38,7 +40,11 @@ public class VehicleAISensor : Behaviour
 
     public SceneObject[] GetNeighbours() => neighbours.Where(n => EngineObject.Alive(n.go)).Select(n => n.go).ToArray();
 
-    public void Reset() => neighbours = [];
+    public void Reset()
+    {
+        foreach (var n in neighbours) Release(n);
+        neighbours.Clear();
+    }
 
     public void RemoveObject(SceneObject obj) => Forget(obj);
 
@@ -58,13 +64,12 @@ public class VehicleAISensor : Behaviour
         if (trackData == null || ReferenceEquals(other.SceneObject, trackData.SceneObject) || other.IsTrigger) return;
         var data = other.SceneObject.GetComponent<VehicleTrackData>();
         if (data == null) return;
-        neighbours.Add(new VehicleNearData
-        {
-            region = FindRegion(data),
-            go = other.SceneObject,
-            trackData = data,
-            sqDist = OrvVector3.SqrDistance(Transform.Position, other.Transform.Position),
-        });
+        var n = spare.Count > 0 ? spare.Pop() : new VehicleNearData();
+        n.region = FindRegion(data);
+        n.go = other.SceneObject;
+        n.trackData = data;
+        n.sqDist = OrvVector3.SqrDistance(Transform.Position, other.Transform.Position);
+        neighbours.Add(n);
     }
 
     protected override void OnTriggerExit(Collider other)
@@ -80,6 +85,7 @@ public class VehicleAISensor : Behaviour
         {
             if (!ReferenceEquals(neighbours[i].go, obj)) continue;
             var region = neighbours[i].region;
+            Release(neighbours[i]);
             neighbours.RemoveAt(i);
             if (region is >= 0 and < Region.Count && ReferenceEquals(nearest[(int)region], obj)) nearest[(int)region] = null;
             return;
@@ -94,6 +100,7 @@ public class VehicleAISensor : Behaviour
             var n = neighbours[i];
             if (!EngineObject.Alive(n.go) || !n.go.ActiveInHierarchy)
             {
+                Release(n);
                 neighbours.RemoveAt(i);
                 continue;
             }
@@ -103,5 +110,12 @@ public class VehicleAISensor : Behaviour
             int r = (int)n.region;
             if (n.sqDist < best[r]) { best[r] = n.sqDist; nearest[r] = n.go; }
         }
+    }
+
+    private void Release(VehicleNearData n)
+    {
+        n.go = null!;
+        n.trackData = null!;
+        spare.Push(n);
     }
 }

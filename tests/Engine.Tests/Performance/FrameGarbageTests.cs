@@ -169,5 +169,44 @@ public class FrameGarbageTests : EngineTest
         // each frame: a camera, the ground twice, one sphere hit, two cameras
         Assert.Equal(found + 300 * 6, asker.Found);
     }
-}
 
+    /// <summary>Shows a figure that goes up and down, as a speed does, in a HUD text and a world label.</summary>
+    private sealed class ReadOut : Behaviour
+    {
+        public Text? Hud;
+        public TextMesh? World;
+        private readonly string[] figures = [.. Enumerable.Range(100, 30).Select(i => i + "\nKmph")];
+        private readonly string[] labels = [.. Enumerable.Range(100, 30).Select(i => "<color=#FFE14D>SPEED</color> <b>" + i + "</b>")];
+        private int frame;
+
+        protected internal override void Update()
+        {
+            int i = frame++ % 58;
+            Hud!.Value = figures[i < 29 ? i : 58 - i];
+            World!.Text = labels[i < 29 ? i : 58 - i];
+        }
+    }
+
+    [Fact]
+    public void Read_outs_whose_figure_sweeps_back_and_forth_lay_out_without_garbage()
+    {
+        PresentationSetup.Install(Runtime, headless: true);
+        ReadOut? readOut = null;
+        Load(_ =>
+        {
+            new SceneObject("Camera") { Tag = "MainCamera" }.AddComponent<Camera>().Transform.Position = new Vector3(0, 2, -10);
+            var canvas = UiFactory.Canvas("Hud");
+            var hud = UiFactory.Label(canvas.Transform, "0", 40, TextAnchor.MiddleCenter, Color.White);
+            var label = new SceneObject("Label").AddComponent<TextMesh>();
+            readOut = new SceneObject("ReadOut").AddComponent<ReadOut>();
+            readOut.Hud = hud;
+            readOut.World = label;
+        });
+        Runner.RunFrames(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Runner.RunFrames(290);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(bytes <= 1024, $"{bytes} bytes in 290 frames");
+        Assert.Equal("103\nKmph", readOut!.Hud!.Value); // 410 frames: the sweep is 3 figures up again
+    }
+}

@@ -89,4 +89,33 @@ public class ListenedContactsTests : EngineTest
         Assert.True(stays[0].ContactCount > 0);
         Assert.All(stays[0].Contacts, c => Assert.True(c.Normal.Y > 0.9f, $"normal {c.Normal}"));
     }
+
+    [Fact]
+    public void A_pair_that_parts_and_meets_again_hands_out_what_each_event_saw()
+    {
+        RigidBody box = null!;
+        PhaseRecorder rec = null!;
+        Load(_ =>
+        {
+            PhysicsFixture.Ground();
+            box = PhysicsFixture.Box("Box", new Vector3(0, 0.6f, 0));
+            rec = box.SceneObject.AddComponent<PhaseRecorder>();
+        });
+        Runner.RunFrames(20, 0.02);
+        box.Velocity = new Vector3(0, 6, 0);
+        Runner.RunUntil(() => rec.Seen.Count(e => e.Phase == "enter") == 2, 400, 0.02);
+        Assert.Equal(["enter", "exit", "enter"], rec.Seen.Where(e => e.Phase != "stay").Select(e => e.Phase));
+        // What each callback saw when it ran: an exit has no contacts, each enter has some.
+        Assert.All(rec.Seen.Where(e => e.Phase == "exit"), e => Assert.Equal(0, e.Contacts));
+        Assert.All(rec.Seen.Where(e => e.Phase == "enter"), e => Assert.True(e.Contacts > 0));
+        Assert.All(rec.Seen, e => Assert.Equal("Ground", e.Other));
+    }
+
+    private sealed class PhaseRecorder : Behaviour
+    {
+        public readonly List<(string Phase, int Contacts, string Other)> Seen = [];
+        protected internal override void OnCollisionEnter(Collision c) => Seen.Add(("enter", c.ContactCount, c.Collider.Name));
+        protected internal override void OnCollisionStay(Collision c) => Seen.Add(("stay", c.ContactCount, c.Collider.Name));
+        protected internal override void OnCollisionExit(Collision c) => Seen.Add(("exit", c.ContactCount, c.Collider.Name));
+    }
 }

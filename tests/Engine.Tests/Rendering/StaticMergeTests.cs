@@ -165,6 +165,27 @@ public class StaticMergeTests : EngineTest
     }
 
     [Fact]
+    public void A_cell_too_full_for_16_bit_indices_starts_another_mesh()
+    {
+        SceneObject root = null!;
+        var big = Primitives.Sphere(180, 180);
+        Load(_ =>
+        {
+            Eye();
+            root = new SceneObject("Level");
+            for (int i = 0; i < 3; i++) Piece("Ball" + i, root.Transform, new Vector3(i, 0, 10), Grey, big);
+        });
+        Tick();
+        var before = gpu.Triangles();
+        Assert.True(big.VertexCount * 2 > StaticMerge.MaxVertices, $"{big.VertexCount} vertices a ball");
+        Assert.Equal(3, StaticMerge.Merge(root.Transform));
+        Tick();
+        Assert.Equal(before, gpu.Triangles());
+        Assert.All(gpu.Draws, d => Assert.InRange(d.Mesh.VertexCount, 1, StaticMerge.MaxVertices));
+        Assert.Equal(3, gpu.Draws.Count);
+    }
+
+    [Fact]
     public void A_piece_that_leaves_its_cell_by_hiding_moving_or_repainting_draws_as_it_is_now()
     {
         SceneObject root = null!;

@@ -130,4 +130,23 @@ public class LevelLayoutFileTests : EngineTest
         var ex = Assert.Throws<LevelLayoutException>(() => LevelLayoutFile.Load(Path.Combine(DataDir, "career-77.json"), _ => null));
         Assert.Equal("career-77.json: (file): not found", ex.Message);
     }
+
+    [Fact]
+    public void A_level_text_parsed_before_builds_the_same_again_and_a_changed_one_builds_its_change()
+    {
+        var pieces = Pieces();
+        var a = LevelLayoutFile.Parse("ok.json", Good, name => pieces.GetValueOrDefault(name));
+        var b = LevelLayoutFile.Parse("ok.json", new string(Good.AsSpan()), name => pieces.GetValueOrDefault(name));
+        Assert.NotSame(a, b);
+        Assert.Equal(a.endPointPosition, b.endPointPosition);
+        Assert.Equal(a.levelData[0].levelObjectPositions, b.levelData[0].levelObjectPositions);
+
+        string path = Path.Combine(DataDir, "career-08.json");
+        string moved = Good.Replace("\"endPointPosition\": [0, 0, 50]", "\"endPointPosition\": [0, 0, 60]");
+        Assert.NotEqual(Good, moved);
+        File.WriteAllText(path, Good);
+        Assert.Equal(50f, LevelLayoutFile.Load(path, name => pieces.GetValueOrDefault(name)).endPointPosition.Z);
+        File.WriteAllText(path, moved);
+        Assert.Equal(60f, LevelLayoutFile.Load(path, name => pieces.GetValueOrDefault(name)).endPointPosition.Z);
+    }
 }

@@ -85,6 +85,7 @@ public class PlayerCarTests : LevelFixture
         Assert.True(hudSpeed.Enabled);
         Assert.True(card.ActiveSelf && unit.ActiveSelf);
         Assert.Equal(SpeedIndicator.Figure(car.Speed).ToString(System.Globalization.CultureInfo.InvariantCulture), hudSpeed.Value);
+        Assert.Same(SpeedIndicator.FigureText(SpeedIndicator.Figure(car.Speed)), hudSpeed.Value);
     }
 
     [Theory]

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Rampline.Engine.Core;
 using Rampline.Engine.UI;
 using Rampline.Platform.Vehicles;
@@ -34,7 +33,8 @@ public sealed class LevelSpeedLabel : Behaviour
         t.Enabled = shown;
         if (EngineObject.Alive(card) && card!.ActiveSelf != shown) card.SetActive(shown);
         if (EngineObject.Alive(unit) && unit!.ActiveSelf != shown) unit.SetActive(shown);
-        if (shown) t.Value = (car is null ? 0 : SpeedIndicator.Figure(car.Speed)).ToString(CultureInfo.InvariantCulture);
+        // each figure's text is made once and kept, so an unchanged figure makes no new string
+        if (shown) t.Value = SpeedIndicator.FigureText(car is null ? 0 : SpeedIndicator.Figure(car.Speed));
     }
 
     private bool CarShowsItsSpeed() =>

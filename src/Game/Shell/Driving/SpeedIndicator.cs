@@ -45,6 +45,15 @@ public sealed class SpeedIndicator : Behaviour
 
     private static string Make(int figure) => figure.ToString(CultureInfo.InvariantCulture) + "\n" + Unit;
 
+    /// <summary>The number of the read-out as text, for a figure from <see cref="Figure"/>; kept like the read-outs.</summary>
+    public static string FigureText(int figure)
+    {
+        if (figure < 0 || figure >= Figures.Length) return figure.ToString(CultureInfo.InvariantCulture);
+        return Figures[figure] ??= figure.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static readonly string?[] Figures = new string?[1024];
+
     /// <summary>The number of the read-out for a speed in km/h.</summary>
     public static int Figure(float kmh) => (int)(kmh * 1.5f);
 

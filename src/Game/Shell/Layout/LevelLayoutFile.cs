@@ -56,24 +56,23 @@ public static class LevelLayoutFile
         JsonDocument doc;
         try
         {
-            doc = JsonDocument.Parse(json, Options);
+            // the same text parses to the same kept document: it is shared, so it is not disposed here
+            doc = LevelFileCache.Document(json);
         }
         catch (Exception ex) when (ex is JsonException or InvalidOperationException)
         {
             // The check for keys given twice decodes every key, so an undecodable one is met here too.
             throw new LevelLayoutException(file, "(file)", "not valid JSON: " + ex.Message);
         }
-        using (doc)
+        try
         {
-            try
-            {
-                return Read(file, doc.RootElement, templates);
-            }
-            catch (InvalidOperationException ex)
-            {
-                // A key whose text cannot be decoded (an unpaired surrogate escape) is met while looking fields up.
-                throw new LevelLayoutException(file, "(file)", "a key that cannot be read: " + ex.Message);
-            }
+            // a kept document may be shared by runtimes on other threads (tests run side by side)
+            lock (doc) return Read(file, doc.RootElement, templates);
+        }
+        catch (InvalidOperationException ex)
+        {
+            // A key whose text cannot be decoded (an unpaired surrogate escape) is met while looking fields up.
+            throw new LevelLayoutException(file, "(file)", "a key that cannot be read: " + ex.Message);
         }
     }
 
@@ -86,11 +85,11 @@ public static class LevelLayoutFile
                 name = file,
                 canShowStartOrEndPoint = root.TryGetProperty("canShowStartOrEndPoint", out var show) && show.ValueKind == JsonValueKind.True,
                 startPoint = r.OptionalTemplate(root, "startPoint"),
-                startPointPosition = r.Position(r.Required(root, "startPointPosition"), "startPointPosition"),
-                startPointRotation = r.Rotation(r.Required(root, "startPointRotation"), "startPointRotation"),
+                startPointPosition = r.Position(r.Required(root, "startPointPosition"), "startPointPosition", -1),
+                startPointRotation = r.Rotation(r.Required(root, "startPointRotation"), "startPointRotation", -1),
                 endPoint = r.OptionalTemplate(root, "endPoint"),
-                endPointPosition = r.Position(r.Required(root, "endPointPosition"), "endPointPosition"),
-                endPointRotation = r.Rotation(r.Required(root, "endPointRotation"), "endPointRotation"),
+                endPointPosition = r.Position(r.Required(root, "endPointPosition"), "endPointPosition", -1),
+                endPointRotation = r.Rotation(r.Required(root, "endPointRotation"), "endPointRotation", -1),
             };
             var entries = r.Required(root, "levelData");
             if (entries.ValueKind != JsonValueKind.Array) throw new LevelLayoutException(file, "levelData", "expected a list");
@@ -147,49 +146,53 @@ public static class LevelLayoutFile
             return entry;
         }
 
-        private List<T> List<T>(JsonElement v, string field, Func<JsonElement, string, T> item)
+        // A list item's field is named ("list[3]") only when it is at fault: a level has thousands.
+        private static string At(string field, int index) => index < 0 ? field : $"{field}[{index}]";
+
+        private List<T> List<T>(JsonElement v, string field, Func<JsonElement, string, int, T> item)
         {
             if (v.ValueKind != JsonValueKind.Array) throw Fault(field, "expected a list");
-            var list = new List<T>();
+            var list = new List<T>(v.GetArrayLength());
             int i = 0;
-            foreach (var e in v.EnumerateArray()) list.Add(item(e, $"{field}[{i++}]"));
+            foreach (var e in v.EnumerateArray()) list.Add(item(e, field, i++));
             return list;
         }
 
-        private float[] Numbers(JsonElement v, string field, int count)
+        private void Numbers(JsonElement v, string field, int index, Span<float> n)
         {
-            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != count) throw Fault(field, $"expected {count} numbers");
-            var n = new float[count];
+            if (v.ValueKind != JsonValueKind.Array || v.GetArrayLength() != n.Length) throw Fault(At(field, index), $"expected {n.Length} numbers");
             int i = 0;
             foreach (var e in v.EnumerateArray())
             {
-                if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out float f) || !float.IsFinite(f)) throw Fault(field, $"element {i} is not a finite number");
+                if (e.ValueKind != JsonValueKind.Number || !e.TryGetSingle(out float f) || !float.IsFinite(f)) throw Fault(At(field, index), $"element {i} is not a finite number");
                 n[i++] = f;
             }
-            return n;
         }
 
-        public Vector3 Position(JsonElement v, string field)
+        public Vector3 Position(JsonElement v, string field, int index)
         {
-            var n = Numbers(v, field, 3);
+            Span<float> n = stackalloc float[3];
+            Numbers(v, field, index, n);
             for (int i = 0; i < 3; i++)
-                if (MathF.Abs(n[i]) > MaxDistance) throw Fault(field, $"element {i} ({n[i]}) lies farther than {MaxDistance} m from the origin");
+                if (MathF.Abs(n[i]) > MaxDistance) throw Fault(At(field, index), $"element {i} ({n[i]}) lies farther than {MaxDistance} m from the origin");
             return new Vector3(n[0], n[1], n[2]);
         }
 
-        public Vector3 Scale(JsonElement v, string field)
+        public Vector3 Scale(JsonElement v, string field, int index)
         {
-            var n = Numbers(v, field, 3);
+            Span<float> n = stackalloc float[3];
+            Numbers(v, field, index, n);
             for (int i = 0; i < 3; i++)
-                if (!(n[i] >= MinScale && n[i] <= MaxScale)) throw Fault(field, $"element {i} ({n[i]}) is not a scale from {MinScale} to {MaxScale}");
+                if (!(n[i] >= MinScale && n[i] <= MaxScale)) throw Fault(At(field, index), $"element {i} ({n[i]}) is not a scale from {MinScale} to {MaxScale}");
             return new Vector3(n[0], n[1], n[2]);
         }
 
-        public Quaternion Rotation(JsonElement v, string field)
+        public Quaternion Rotation(JsonElement v, string field, int index)
         {
-            var n = Numbers(v, field, 4);
+            Span<float> n = stackalloc float[4];
+            Numbers(v, field, index, n);
             var q = new Quaternion(n[0], n[1], n[2], n[3]);
-            if (q.LengthSquared() < 1e-6f) throw Fault(field, "a zero rotation");
+            if (q.LengthSquared() < 1e-6f) throw Fault(At(field, index), "a zero rotation");
             return Quaternion.Normalize(q);
         }
     }
