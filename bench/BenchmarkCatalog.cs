@@ -15,6 +15,7 @@ public static class BenchmarkCatalog
         new FrameGarbageBenchmark(),
         new EndlessWindowBenchmark(),
         new SceneWindowBenchmark(),
+        new SceneHitchesBenchmark(),
         new OverlayFramesBenchmark(),
         new DrivetrainCarsBenchmark(),
         new FwRaceBenchmark(),

@@ -15,7 +15,8 @@ public sealed class SceneWindowBenchmark : IBenchmark
     public string Description => "a scene played in the window beside a raw raylib window: fps ratio, p99, garbage, rss growth (args: SCENE [seconds] [--types]; scenes: "
         + string.Join(", ", Plays.Keys) + ")";
 
-    private static readonly Dictionary<string, Func<IScenePlay>> Plays = new()
+    /// <summary>How each scene with a script of play is played.</summary>
+    internal static readonly Dictionary<string, Func<IScenePlay>> Plays = new()
     {
         ["GamePlay"] = () => new LevelPlay(1),
         ["FwRace"] = () => new FwRacePlay(),
@@ -36,7 +37,7 @@ public sealed class SceneWindowBenchmark : IBenchmark
             Console.Error.WriteLine($"scene-window SCENE [seconds] [--types]; SCENE is one of {string.Join(", ", Plays.Keys)}");
             yield break;
         }
-        if (NoDisplay() && ReRunUnderXvfb(args) is { } rc)
+        if (XvfbRerun.NoDisplay() && XvfbRerun.Run(Name, args) is { } rc)
         {
             if (rc != 0) Console.Error.WriteLine($"scene-window under xvfb-run ended with {rc}");
             yield break;
@@ -59,32 +60,8 @@ public sealed class SceneWindowBenchmark : IBenchmark
             yield return ($"{scene} fps ratio to raw", p.Fps / r.Fps, "x (higher is better)");
         }
         yield return ($"{scene} p99", p.P99, "ms");
+        yield return ($"{scene} frames over 20 ms", p.Slow.Frames, $"({p.Slow.WithCollection} with a collection, {p.Slow.Compiling} compiling for over 5 ms)");
         yield return ($"{scene} garbage", p.BytesPerFrame, "B/frame");
         yield return ($"{scene} rss growth", p.RssAt10Mb > 0 ? p.RssMb / p.RssAt10Mb : double.NaN, "x (lower is better)");
     }
-
-    private static bool NoDisplay() =>
-        OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
-
-    /// <summary>Without a display, runs this same benchmark under "xvfb-run -a" (its lines go straight to our output); its exit code, or null without xvfb-run.</summary>
-    private static int? ReRunUnderXvfb(string[] args)
-    {
-        var psi = new System.Diagnostics.ProcessStartInfo { FileName = "xvfb-run", UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", Environment.ProcessPath! }) psi.ArgumentList.Add(a);
-        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(SceneWindowBenchmark).Assembly.Location);
-        psi.ArgumentList.Add("scene-window");
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        try
-        {
-            using var p = System.Diagnostics.Process.Start(psi)!;
-            p.WaitForExit();
-            return p.ExitCode;
-        }
-        catch (System.ComponentModel.Win32Exception)
-        {
-            return null; // no xvfb-run: the window run says there is no display
-        }
-    }
 }
-

@@ -15,7 +15,13 @@ namespace Rampline.Bench;
 public sealed class WindowPlay
 {
     public readonly record struct Figures(double Fps, double P50, double P95, double P99, double Max, double BytesPerFrame, int Collections,
-        double RssMb, double RssAt10Mb, int Boxes, double HeapMb, double CommittedMb, int Refresh);
+        double RssMb, double RssAt10Mb, int Boxes, double HeapMb, double CommittedMb, int Refresh, Slow Slow);
+
+    /// <summary>The measured frames over <see cref="SlowMs"/>: how many, how many held a collection, how many compiled for over 5 ms.</summary>
+    public readonly record struct Slow(int Frames, int WithCollection, int Compiling);
+
+    /// <summary>A frame longer than this is counted as slow.</summary>
+    public const double SlowMs = 20;
 
     /// <summary>Counts allocations by type during the measured frames (null: off).</summary>
     public AllocationSampler? Sampler { get; init; }
@@ -23,8 +29,38 @@ public sealed class WindowPlay
     /// <summary>Plays <paramref name="play"/> for <paramref name="seconds"/> of measured play; null when no window opened.</summary>
     public Figures? Run(IScenePlay play, double seconds)
     {
-        Environment.SetEnvironmentVariable("RAMPLINE_NO_AUDIO", "1");
-        // No test ads: a full-screen one holds the loop until a player closes it.
+        Player? player = null;
+        int rc = Session(runtime =>
+        {
+            Jov_SplashScreen.WaitTime = 2f; // the splash as a player sees it, only shorter
+            runtime.Scenes.LoadNow("SplashScreen");
+            player = Script<Player>();
+            player.Seconds = seconds;
+            player.Play = play;
+            player.Sampler = Sampler;
+        }, seconds * 2 + 120, audio: false);
+        if (rc != 0 || player is null || player.FrameTimes.Count == 0) return null;
+        if (player.PlayWall == 0)
+        {
+            Console.Error.WriteLine($"{play.Scene}: the window closed after {player.Played / 1000:0.0} s of measured play");
+            return null;
+        }
+        var times = player.FrameTimes.ToArray();
+        Array.Sort(times);
+        double P(double q) => times[Math.Min(times.Length - 1, (int)(q * times.Length))];
+        return new Figures(times.Length / (player.PlayWall / 1000), P(0.5), P(0.95), P(0.99), times[^1], player.Bytes / (double)times.Length,
+            player.Collections, player.RssMb, player.RssAt10Mb, player.Renderers, player.HeapMb, player.CommittedMb, player.Refresh,
+            new Slow(player.SlowFrames, player.SlowWithCollection, player.SlowCompiling));
+    }
+
+    /// <summary>
+    /// Sets the game up in a window with its own empty data folder and no test ads (a full-screen
+    /// one holds the loop until a player closes it), lets <paramref name="start"/> load what is
+    /// played, and runs the window for at most <paramref name="maxSeconds"/>; the window's exit code.
+    /// </summary>
+    internal static int Session(Action<EngineRuntime> start, double maxSeconds, bool audio)
+    {
+        if (!audio) Environment.SetEnvironmentVariable("RAMPLINE_NO_AUDIO", "1");
         Environment.SetEnvironmentVariable(Platform.Ads.AdStandInSettings.ModeVariable, "off");
         var dataDir = Path.Combine(Path.GetTempPath(), "rampline-window-play-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataDir);
@@ -32,32 +68,24 @@ public sealed class WindowPlay
         {
             using var runtime = new EngineRuntime(new EngineOptions { DataDir = dataDir, Headless = false, LogToConsole = true });
             SceneCatalog.Register(runtime.Scenes.BuildList);
+            var host = new WindowHost(runtime);
+            if (host.Open() is { } noWindow) return host.NoWindow(noWindow);
             GameSetup.Install(runtime, headless: false);
-            Jov_SplashScreen.WaitTime = 2f; // the splash as a player sees it, only shorter
-            runtime.Scenes.LoadNow("SplashScreen");
-            var script = new SceneObject("BenchScript");
-            script.KeepAcrossLoads();
-            var player = script.AddComponent<Player>();
-            player.Seconds = seconds;
-            player.Play = play;
-            player.Sampler = Sampler;
-            int rc = new WindowHost(runtime).Run(null, seconds * 2 + 120, null);
-            if (rc != 0 || player.FrameTimes.Count == 0) return null;
-            if (player.PlayWall == 0)
-            {
-                Console.Error.WriteLine($"{play.Scene}: the window closed after {player.Played / 1000:0.0} s of measured play");
-                return null;
-            }
-            var times = player.FrameTimes.ToArray();
-            Array.Sort(times);
-            double P(double q) => times[Math.Min(times.Length - 1, (int)(q * times.Length))];
-            return new Figures(times.Length / (player.PlayWall / 1000), P(0.5), P(0.95), P(0.99), times[^1], player.Bytes / (double)times.Length,
-                player.Collections, player.RssMb, player.RssAt10Mb, player.Renderers, player.HeapMb, player.CommittedMb, player.Refresh);
+            start(runtime);
+            return host.Run(null, maxSeconds, null);
         }
         finally
         {
             try { Directory.Delete(dataDir, true); } catch (IOException) { }
         }
+    }
+
+    /// <summary>A behaviour on an object kept across loads, that drives or watches the play.</summary>
+    internal static T Script<T>() where T : Behaviour, new()
+    {
+        var script = new SceneObject("BenchScript");
+        script.KeepAcrossLoads();
+        return script.AddComponent<T>();
     }
 
     private static double RssMb()
@@ -73,7 +101,7 @@ public sealed class WindowPlay
         public AllocationSampler? Sampler;
         public readonly List<double> FrameTimes = [];
         public long Bytes;
-        public int Collections, Renderers, Refresh;
+        public int Collections, Renderers, Refresh, SlowFrames, SlowWithCollection, SlowCompiling;
         public double RssMb, RssAt10Mb, PlayWall, HeapMb, CommittedMb;
         public double Played => played;
 
@@ -83,7 +111,8 @@ public sealed class WindowPlay
         private readonly Stopwatch clock = Stopwatch.StartNew();
         private double stageStart, playStart, last, played;
         private long lastBytes;
-        private int gcStart;
+        private int gcStart, lastGcs;
+        private double lastCompiling;
         private bool measuring;
 
         protected override void Update()
@@ -123,12 +152,22 @@ public sealed class WindowPlay
         private void Measure(double now, bool inPlay)
         {
             long bytes = GC.GetAllocatedBytesForCurrentThread();
+            int gcs = GC.CollectionCount(0);
+            double compiling = System.Runtime.JitInfo.GetCompilationTime(currentThread: true).TotalMilliseconds;
             if (measuring && inPlay && FrameTimes.Count < FrameTimes.Capacity)
             {
                 FrameTimes.Add(now - last);
                 played += now - last;
                 Bytes += bytes - lastBytes;
+                if (now - last > SlowMs)
+                {
+                    SlowFrames++;
+                    if (gcs != lastGcs) SlowWithCollection++;
+                    if (compiling - lastCompiling > 5) SlowCompiling++;
+                }
             }
+            lastGcs = gcs;
+            lastCompiling = compiling;
             // sampled here, before the next frame's count starts: reading it allocates
             if (RssAt10Mb == 0 && played >= 10_000) RssAt10Mb = WindowPlay.RssMb();
             Sampler?.On = inPlay;

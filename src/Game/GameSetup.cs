@@ -22,6 +22,7 @@ public static class GameSetup
             ray => physics.Raycast(ray.Origin, ray.Direction, out var hit) ? hit.SceneObject : null;
         Rampline.Engine.Physics2D.PhysicsWorld2D.Of(runtime);
         SaveScheduler.Install(runtime);
+        if (!headless) Rampline.Engine.Data.JsonRecords.PrepareAhead<SaveData>();
         SaveNotice.Install(runtime);
         SceneStartReset.Install(runtime);
         InstallServices(runtime, headless);

@@ -54,7 +54,13 @@ public sealed class SceneObject : EngineObject
     }
 
     /// <summary>Creates a template object that lives in no scene and gets no callbacks.</summary>
-    public static SceneObject CreateTemplate(string name) => new(EngineRuntime.RequireCurrent(), name, null, null, template: true);
+    public static SceneObject CreateTemplate(string name)
+    {
+        var runtime = EngineRuntime.RequireCurrent();
+        var template = new SceneObject(runtime, name, null, null, template: true);
+        runtime.Templates.Created?.Invoke(template);
+        return template;
+    }
 
     /// <summary>Creates a child template object under a template.</summary>
     public SceneObject CreateChild(string name)

@@ -21,6 +21,9 @@ public sealed class TemplateCloner
 
     internal TemplateCloner(EngineRuntime runtime) => rt = runtime;
 
+    /// <summary>Hears each root template as it is made (its components come after).</summary>
+    internal Action<SceneObject>? Created;
+
     internal SceneObject Instantiate(SceneObject template, Vector3? position, Quaternion? rotation, Transform? parent)
     {
         if (!EngineObject.Alive(template)) throw new ArgumentException("cannot instantiate a destroyed template");

@@ -25,6 +25,23 @@ public static class JsonRecords
 
     public static string ToJson(object record) => JsonSerializer.Serialize(record, record.GetType(), Options);
 
+    /// <summary>
+    /// Writes a fresh <typeparamref name="T"/> and reads it back on a background thread: the
+    /// serializer describes a type on its first use (50–100 ms for the save record), and the first
+    /// save or load then finds that done instead of paying for it in a frame. Touches no stored data.
+    /// </summary>
+    public static void PrepareAhead<T>() where T : new() => ThreadPool.UnsafeQueueUserWorkItem(_ =>
+    {
+        try
+        {
+            Populate(ToJson(new T()), new T());
+        }
+        catch (Exception)
+        {
+            // only a head start: the first real save or load meets the same fault and reports it
+        }
+    }, null);
+
     /// <param name="uniqueKeys">refuse an object that gives a key twice (content files), instead of letting the last one win.</param>
     public static T FromJson<T>(string json, bool uniqueKeys = false) where T : new()
     {

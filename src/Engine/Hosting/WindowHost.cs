@@ -78,7 +78,8 @@ public sealed class WindowHost
                 win.BeginFrame();
                 runtime.Frame(delta);
                 frames++;
-                settler.Frame(runtime.Scenes.Active);
+                // a scene that has settled in leaves the compiler to the warmer; a new one takes it back
+                if (settler.Frame(runtime.Scenes.Active)) warmer?.Resume();
                 if (input.GetKeyDown(KeyCode.F11)) ToggleFullscreen();
                 if (lastFrame && screenshot is not null)
                 {
@@ -93,6 +94,7 @@ public sealed class WindowHost
         {
             runtime.Quit();
             win.Close();
+            warmer?.Dispose();
         }
         if (screenshot is not null && !wroteShot)
         {
@@ -142,8 +144,11 @@ public sealed class WindowHost
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (VSync ? ConfigFlags.VSyncHint : 0);
         var why = Window.Open(flags);
         opened = why is null;
+        if (opened) warmer = new CodeWarmer(runtime); // each scene's code compiles ahead on a spare core as it is built
         return why;
     }
+
+    private CodeWarmer? warmer;
 
     /// <summary>Says in the log that no window could be opened, and why; ends the runtime; 1.</summary>
     public int NoWindow(string why)

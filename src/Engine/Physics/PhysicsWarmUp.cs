@@ -6,10 +6,11 @@ using Jitter2.LinearMath;
 namespace Rampline.Engine.Physics;
 
 /// <summary>
-/// Runs a throwaway world once per process when the first moving body is added: boxes, compound
+/// Runs a throwaway world once per process when the first collider or moving body is added: boxes, compound
 /// boxes and spheres land on the ground and on each other, touch, stack and fall asleep. Each method
 /// is compiled on its first call, and the contact code alone took over 100 ms the first time two
-/// bodies met mid-game; paid here, it falls in the scene's build instead of a frame.
+/// bodies met mid-game; paid here, it falls in the scene's build instead of a frame. A ray cast
+/// through the pile does the same for the ray code.
 /// </summary>
 internal static class PhysicsWarmUp
 {
@@ -46,6 +47,11 @@ internal static class PhysicsWarmUp
                 b.Velocity = new JVector(i % 2 == 0 ? 1f : -1f, 0, 0);
             }
             for (int step = 0; step < 150; step++) world.Step(1f / 50f, false);
+            // and a ray down through the pile, as a car's first look at the ground makes
+            var hits = new List<Jitter2.Collision.IDynamicTreeProxy>();
+            world.DynamicTree.Query(hits, new JVector(0, 20, 0), new JVector(0, -1, 0));
+            foreach (var proxy in hits)
+                if (proxy is RigidBodyShape shape) shape.RayCast(new JVector(0, 20, 0), new JVector(0, -1, 0), out _, out _);
         }
         finally
         {

@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     internal void AddBody(RigidBody rb)
     {
         if (rb.Body is not null) return;
-        PhysicsWarmUp.Once(); // the first moving body is where contacts can start: in the scene's build
+        PhysicsWarmUp.Once(); // contacts can start here, if no collider came first
         var jb = Unpark(ref rb.Parked) ?? World.CreateRigidBody();
         jb.Tag = rb;
         jb.Damping = (0f, 0f);
@@ -204,6 +204,9 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     internal void AddCollider(Collider c)
     {
         if (c.World is not null) return;
+        // The first collider of a scene with physics comes in its build; a moving body may come
+        // only later (a car spawned after an intro), and the warm-up would then cost a frame of play.
+        PhysicsWarmUp.Once();
         c.World = this;
         colliders.Add(c);
         triggersStale = true;
