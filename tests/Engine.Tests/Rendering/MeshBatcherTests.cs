@@ -149,8 +149,10 @@ public class MeshBatcherTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    [Fact]
-    public void The_big_look_of_a_level_opened_again_takes_the_grown_arrays_whatever_chunk_it_gets()
+    [Theory]
+    [InlineData(MeshBatcher.IdleFrames + 2)] // its last copy's looks released by then
+    [InlineData(5)] // a retry: its last copy's looks still held, well within their idle time
+    public void The_big_look_of_a_level_opened_again_takes_the_grown_arrays_whatever_chunk_it_gets(int loadingFrames)
     {
         var dev = new FakeDevice { Quiet = true };
         using var b = new MeshBatcher(dev);
@@ -165,50 +167,24 @@ public class MeshBatcherTests
             b.Flush();
             b.EndFrame();
         }
-        void Away()
+        void Away(int frames)
         {
-            for (int f = 0; f <= MeshBatcher.IdleFrames + 1; f++) b.EndFrame();
+            for (int f = 0; f < frames; f++) b.EndFrame();
         }
         Level(Look(), Look());
-        Away();
+        Away(MeshBatcher.IdleFrames + 2);
         Assert.Equal(0, b.GroupCount);
+        Level(Look(), Look());
+        Away(loadingFrames);
         var (big, small) = (Look(), Look());
         dev.QuietVertices = 0;
         dev.QuietSumX = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         Level(big, small);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(2, b.GroupCount);
         // every quad kept through the swap: 3,001 × 4 corners, each at its own place (x = q and q + 1)
         Assert.Equal(3001 * 4, dev.QuietVertices);
         Assert.Equal(Enumerable.Range(0, 3000).Sum(q => 4.0 * q + 2) + 2, dev.QuietSumX, 3);
-    }
-
-    [Fact]
-    public void A_level_opened_again_at_once_takes_the_arrays_of_its_last_copy_before_they_idle_out()
-    {
-        var dev = new FakeDevice { Quiet = true };
-        using var b = new MeshBatcher(dev);
-        var quad = Quad();
-        var white = new Color32(255, 255, 255, 255);
-        Material Look() => Textured(Texture2D.Solid(1, 1, white), Vector2.One, Vector2.Zero);
-        void Level(Material big, Material small)
-        {
-            for (int q = 0; q < 3000; q++) b.Add(quad, 0, big, Matrix4x4.CreateTranslation(q, 0, 0));
-            b.Add(quad, 0, small, Matrix4x4.Identity);
-            b.Flush();
-            b.EndFrame();
-        }
-        Level(Look(), Look());
-        for (int f = 0; f <= MeshBatcher.IdleFrames + 1; f++) b.EndFrame();
-        Level(Look(), Look());
-        // a retry: five frames of loading, the last copy's looks still held (well within their idle time)
-        for (int f = 0; f < 5; f++) b.EndFrame();
-        var (big, small) = (Look(), Look());
-        dev.QuietVertices = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Level(big, small);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Equal(3001 * 4, dev.QuietVertices);
-        Assert.Equal(2, b.GroupCount);
     }
 }
