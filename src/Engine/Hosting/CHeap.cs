@@ -8,8 +8,12 @@ internal static partial class CHeap
     // mallopt's parameters
     private const int TrimThreshold = -1, TopPad = -2, MmapThreshold = -3, ArenaMax = -8;
 
-    /// <summary>Blocks from this size up get pages of their own, handed back when freed.</summary>
-    public const int LargeBlock = 64 * 1024;
+    /// <summary>
+    /// Blocks from this size up get pages of their own, handed back when freed. Not lower: the GL
+    /// driver allocates and frees blocks of 64 KB and more every frame, and with pages of their own
+    /// each such block faults its pages in again (64 KB cost windowed EndlessMode 5-10 % of its frames).
+    /// </summary>
+    public const int LargeBlock = 256 * 1024;
 
     /// <summary>
     /// Lets the process's threads share two heaps. By default every thread that allocates gets a heap
