@@ -35,12 +35,14 @@ internal sealed class BatchChunk
     {
         if ((Vertices + v) * 3 > Pos.Length)
         {
-            int cap = Math.Max(Vertices + v, Pos.Length / 3 * 2);
+            // four times at each step: each step leaves the old arrays behind, and a big look
+            // (hundreds of kilobytes) then grows in two steps from the first size, not in four
+            int cap = Math.Max(Vertices + v, Pos.Length / 3 * 4);
             Array.Resize(ref Pos, cap * 3);
             Array.Resize(ref Nrm, cap * 3);
             Array.Resize(ref Uv, cap * 2);
             Array.Resize(ref Col, cap * 4);
         }
-        if (Indices + i > Idx.Length) Array.Resize(ref Idx, Math.Max(Indices + i, Idx.Length * 2));
+        if (Indices + i > Idx.Length) Array.Resize(ref Idx, Math.Max(Indices + i, Idx.Length * 4));
     }
 }
