@@ -45,6 +45,12 @@ public interface IGraphicsDevice
     /// <summary>Width and line height of one line of text.</summary>
     Vector2 MeasureText(Font font, string text, float size);
 
+    /// <summary><see cref="DrawText(Font, string, Vector2, float, Color)"/> from characters, for a text that changes often and is kept as characters, not as a string.</summary>
+    void DrawText(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => DrawText(font, new string(text), topLeft, size, color);
+
+    /// <summary><see cref="MeasureText(Font, string, float)"/> from characters.</summary>
+    Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float size) => MeasureText(font, new string(text), size);
+
     /// <summary>Changes when the same text would measure differently (a window's fonts became available).</summary>
     int MeasureVersion => 0;
 

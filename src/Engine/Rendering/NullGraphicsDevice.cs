@@ -27,9 +27,11 @@ public sealed class NullGraphicsDevice : IGraphicsDevice
     public void DrawFan(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Texture2D? texture, Color color) { }
     public void DrawText(Font font, string text, Vector2 topLeft, float size, Color color) => TextDraws++;
     public Vector2 MeasureText(Font font, string text, float size) => Measure(text, size);
+    public void DrawText(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => TextDraws++;
+    public Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float size) => Measure(text, size);
     public void SetClip(Rect? windowRect) { }
 
-    public static Vector2 Measure(string text, float size)
+    public static Vector2 Measure(ReadOnlySpan<char> text, float size)
     {
         float w = 0;
         foreach (char ch in text) w += ch == ' ' ? 0.3f : 0.55f;

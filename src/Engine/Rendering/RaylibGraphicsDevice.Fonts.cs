@@ -25,15 +25,15 @@ public sealed unsafe partial class RaylibGraphicsDevice
     private readonly HashSet<Rendering.Font> baked = [];
 
     /// <summary>True when the text has a character beyond ASCII, so a basic sheet cannot draw it.</summary>
-    private static bool NeedsFullSheet(string text) => text.AsSpan().ContainsAnyInRange('\u007f', '\uffff');
+    private static bool NeedsFullSheet(ReadOnlySpan<char> text) => text.ContainsAnyInRange('\u007f', '\uffff');
 
-    private static bool CanDraw(FontSheet sheet, string text) => sheet.Full || !NeedsFullSheet(text);
+    private static bool CanDraw(FontSheet sheet, ReadOnlySpan<char> text) => sheet.Full || !NeedsFullSheet(text);
 
     /// <summary>
     /// A font to measure with: any size already loaded that has the text's glyphs scales to the asked
     /// size, so measuring in canvas units does not load an atlas of its own beside the one drawing uses.
     /// </summary>
-    private RlFont MeasuringFont(Rendering.Font font, float size, string text)
+    private RlFont MeasuringFont(Rendering.Font font, float size, ReadOnlySpan<char> text)
     {
         FontSheet? best = null;
         float bestGap = float.MaxValue;
@@ -49,7 +49,7 @@ public sealed unsafe partial class RaylibGraphicsDevice
     /// The baked size for drawing at <paramref name="pixelSize"/>. A size is first baked with ASCII
     /// alone (a quarter of the sheet); the first text that needs more bakes it again with the full set.
     /// </summary>
-    private RlFont FontFor(Rendering.Font font, float pixelSize, string text)
+    private RlFont FontFor(Rendering.Font font, float pixelSize, ReadOnlySpan<char> text)
     {
         int bucket = FontSizes[^1];
         foreach (int s in FontSizes)

@@ -388,9 +388,12 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         Rlgl.SetTexture(0);
     }
 
-    public void DrawText(Rendering.Font font, string text, Vector2 topLeft, float size, Color color)
+    public void DrawText(Rendering.Font font, string text, Vector2 topLeft, float size, Color color) =>
+        DrawText(font, text.AsSpan(), topLeft, size, color);
+
+    public void DrawText(Rendering.Font font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
     {
-        if (string.IsNullOrEmpty(text) || size <= 0) return;
+        if (text.IsEmpty || size <= 0) return;
         var m = stack[^1];
         float scale = new Vector2(m.M11, m.M12).Length();
         if (inCamera) scale = 64f / MathF.Max(size, 1e-3f);
@@ -398,7 +401,9 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         // Text lays out y-down; flip it into the caller's y-up frame at the top-left corner.
         var flip = Matrix4x4.CreateScale(1, -1, 1) * Matrix4x4.CreateTranslation(topLeft.X, topLeft.Y, 0);
         PushTransform(flip);
-        Raylib.DrawTextEx(f, text, Vector2.Zero, size, Spacing(size), ToRl(color));
+        Utf8(text);
+        fixed (byte* p = utf8)
+            Raylib.DrawTextEx(f, (sbyte*)p, Vector2.Zero, size, Spacing(size), ToRl(color));
         PopTransform();
     }
 
@@ -410,14 +415,29 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
     /// <summary>Whether the window (and its GL context) is open; once it is, it stays so for this device, so the check is kept.</summary>
     private bool WindowReady => windowReady || (windowReady = Raylib.IsWindowReady());
 
-    public Vector2 MeasureText(Rendering.Font font, string text, float size)
+    public Vector2 MeasureText(Rendering.Font font, string text, float size) => MeasureText(font, text.AsSpan(), size);
+
+    public Vector2 MeasureText(Rendering.Font font, ReadOnlySpan<char> text, float size)
     {
-        if (string.IsNullOrEmpty(text)) return new Vector2(0, size);
+        if (text.IsEmpty) return new Vector2(0, size);
         // Scenes are built before the window opens; a font cannot be loaded without its GL context.
         if (!WindowReady) return NullGraphicsDevice.Measure(text, size);
         var f = MeasuringFont(font, size, text);
-        var v = Raylib.MeasureTextEx(f, text, size, Spacing(size));
+        Utf8(text);
+        Vector2 v;
+        fixed (byte* p = utf8)
+            v = Raylib.MeasureTextEx(f, (sbyte*)p, size, Spacing(size));
         return new Vector2(v.X, size);
+    }
+
+    // The text handed to raylib, as UTF-8 closed by a zero; kept from one call to the next.
+    private byte[] utf8 = new byte[256];
+
+    private void Utf8(ReadOnlySpan<char> text)
+    {
+        int most = System.Text.Encoding.UTF8.GetMaxByteCount(text.Length) + 1;
+        if (utf8.Length < most) utf8 = new byte[Math.Max(most, utf8.Length * 2)];
+        utf8[System.Text.Encoding.UTF8.GetBytes(text, utf8)] = 0;
     }
 
     private static float Spacing(float size) => size / 50f;

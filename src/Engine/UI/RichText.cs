@@ -14,21 +14,22 @@ public static class RichText
     public static List<TextRun> Parse(string text, Color baseColor, bool baseBold, bool enabled = true)
     {
         var runs = new List<TextRun>();
-        Parse(text, baseColor, baseBold, enabled, runs, [], new TextPieces());
+        Parse(text, text, baseColor, baseBold, enabled, runs, [], new TextPieces());
         return runs;
     }
 
     /// <summary>
     /// The runs of <paramref name="text"/> into <paramref name="runs"/>, with the colour stack and the
     /// run strings taken from storage the caller keeps: a text laid out again allocates nothing but
-    /// the pieces of it that changed.
+    /// the pieces of it that changed. <paramref name="whole"/> is the text as a string when there is
+    /// one: a run that is all of the text is then that string.
     /// </summary>
-    internal static void Parse(string text, Color baseColor, bool baseBold, bool enabled, List<TextRun> runs, List<Color> colors, TextPieces pieces)
+    internal static void Parse(ReadOnlySpan<char> text, string? whole, Color baseColor, bool baseBold, bool enabled, List<TextRun> runs, List<Color> colors, TextPieces pieces)
     {
         runs.Clear();
         if (!enabled)
         {
-            runs.Add(new TextRun(text, baseColor, baseBold));
+            runs.Add(new TextRun(whole ?? pieces.Get(text), baseColor, baseBold));
             return;
         }
         colors.Clear();
@@ -38,23 +39,23 @@ public static class RichText
         {
             if (text[i] == '<')
             {
-                int close = text.IndexOf('>', i + 1);
+                int close = text[(i + 1)..].IndexOf('>') + i + 1;
                 if (close > i)
                 {
-                    var tag = text.AsSpan(i + 1, close - i - 1);
+                    var tag = text.Slice(i + 1, close - i - 1);
                     bool handled = true;
                     if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase) && Color.TryParse(tag[6..], out var c))
                     {
-                        Flush(text, baseColor, baseBold, boldDepth, runs, colors, pieces);
+                        Flush(text.Length, whole, baseColor, baseBold, boldDepth, runs, colors, pieces);
                         colors.Add(new Color(c.R, c.G, c.B, c.A * baseColor.A));
                     }
                     else if (Is(tag, "/color"))
                     {
-                        Flush(text, baseColor, baseBold, boldDepth, runs, colors, pieces);
+                        Flush(text.Length, whole, baseColor, baseBold, boldDepth, runs, colors, pieces);
                         if (colors.Count > 0) colors.RemoveAt(colors.Count - 1);
                     }
-                    else if (Is(tag, "b")) { Flush(text, baseColor, baseBold, boldDepth, runs, colors, pieces); boldDepth++; }
-                    else if (Is(tag, "/b")) { Flush(text, baseColor, baseBold, boldDepth, runs, colors, pieces); boldDepth = Math.Max(0, boldDepth - 1); }
+                    else if (Is(tag, "b")) { Flush(text.Length, whole, baseColor, baseBold, boldDepth, runs, colors, pieces); boldDepth++; }
+                    else if (Is(tag, "/b")) { Flush(text.Length, whole, baseColor, baseBold, boldDepth, runs, colors, pieces); boldDepth = Math.Max(0, boldDepth - 1); }
                     else if (Is(tag, "i") || Is(tag, "/i") || Is(tag, "/size") || tag.StartsWith("size=", StringComparison.OrdinalIgnoreCase)) { }
                     else handled = false;
                     if (handled)
@@ -67,19 +68,19 @@ public static class RichText
             pieces.Append(text[i]);
             i++;
         }
-        Flush(text, baseColor, baseBold, boldDepth, runs, colors, pieces);
+        Flush(text.Length, whole, baseColor, baseBold, boldDepth, runs, colors, pieces);
     }
 
     private static bool Is(ReadOnlySpan<char> tag, string name) => tag.Equals(name, StringComparison.OrdinalIgnoreCase);
 
-    private static void Flush(string text, Color baseColor, bool baseBold, int boldDepth, List<TextRun> runs, List<Color> colors, TextPieces pieces)
+    private static void Flush(int textLength, string? whole, Color baseColor, bool baseBold, int boldDepth, List<TextRun> runs, List<Color> colors, TextPieces pieces)
     {
         if (pieces.Gathered == 0) return;
         // every character gathered and no tag dropped: the run is the text itself
         string s;
-        if (pieces.Gathered == text.Length)
+        if (pieces.Gathered == textLength && whole is not null)
         {
-            s = text;
+            s = whole;
             pieces.DropGathered();
         }
         else s = pieces.TakeGathered();

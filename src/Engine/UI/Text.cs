@@ -7,15 +7,47 @@ namespace Rampline.Engine.UI;
 /// <summary>
 /// Text in a UI rectangle: font and size in canvas units, style, alignment by one of nine anchors,
 /// word wrap, line spacing, best fit, and the rich-text colour tags (<see cref="RichText"/>).
+/// The text is a string (<see cref="Value"/>) or characters (<see cref="SetText"/>): a read-out that
+/// changes often is given as characters, laid out and drawn from them without a string.
 /// </summary>
 public sealed class Text : Graphic
 {
-    private string text = "";
+    // The text as a string; null when it was given as characters and nobody has asked for the string yet.
+    private string? text = "";
+    private char[] chars = [];
+    private int charCount;
+    // Counts the changes of the text: the kept layouts and best-fit size belong to one version.
+    private int version;
 
-    public string Value { get => text; set => text = value ?? ""; }
+    /// <summary>The text; when it was given as characters, a string of them is made on the first call.</summary>
+    public string Value { get => text ??= new string(chars, 0, charCount); set => SetString(value); }
 
     /// <summary>Same as <see cref="Value"/>.</summary>
-    public string Content { get => text; set => text = value ?? ""; }
+    public string Content { get => Value; set => SetString(value); }
+
+    /// <summary>The number of characters, without making a string.</summary>
+    public int Length => text?.Length ?? charCount;
+
+    /// <summary>The text, as characters.</summary>
+    public ReadOnlySpan<char> Chars => text is not null ? text : chars.AsSpan(0, charCount);
+
+    /// <summary>Sets the text from characters, which are copied: nothing is allocated once the storage has the size.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(Chars)) return;
+        if (chars.Length < value.Length) chars = new char[Math.Max(value.Length, chars.Length * 2)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        text = null;
+        version++;
+    }
+
+    private void SetString(string? value)
+    {
+        value ??= "";
+        if (!value.AsSpan().SequenceEqual(Chars)) version++;
+        text = value;
+    }
 
     public RFont Font { get; set; } = RFont.Default;
     public int FontSize { get; set; } = 32;
@@ -43,7 +75,7 @@ public sealed class Text : Graphic
     private int nextLayout;
 
     // The best-fit size, kept until the text or what it must fit changes.
-    private (string Text, RFont Font, FontStyle Style, bool Rich, float W, float H, int Min, int Max, HorizontalWrapMode Wrap, float Spacing, IGraphicsDevice Device, int Version)? fitKey;
+    private (int Version, RFont Font, FontStyle Style, bool Rich, float W, float H, int Min, int Max, HorizontalWrapMode Wrap, float Spacing, IGraphicsDevice Device, int MeasureVersion)? fitKey;
     private float fitSize;
 
     /// <summary>The lines at this size and wrap width, measured; laid out again only after a change.</summary>
@@ -51,10 +83,10 @@ public sealed class Text : Graphic
     {
         var dev = Device;
         foreach (var l in layouts)
-            if (l is not null && l.Matches(text, Font, FontStyle, SupportRichText, Color, size, width, dev)) return l;
+            if (l is not null && l.Matches(version, Font, FontStyle, SupportRichText, Color, size, width, dev)) return l;
         var layout = layouts[nextLayout] ??= new TextLayout();
         nextLayout = (nextLayout + 1) % layouts.Length;
-        layout.Build(text, Font, FontStyle, SupportRichText, Color, size, width, dev);
+        layout.Build(Chars, text, version, Font, FontStyle, SupportRichText, Color, size, width, dev);
         return layout;
     }
 
@@ -66,7 +98,7 @@ public sealed class Text : Graphic
     {
         if (!ResizeTextForBestFit) return FontSize;
         var r = RectLayout.Rect;
-        var key = (text, Font, FontStyle, SupportRichText, r.Width, r.Height, ResizeTextMinSize, ResizeTextMaxSize, HorizontalOverflow, LineSpacing, Device, Device.MeasureVersion);
+        var key = (version, Font, FontStyle, SupportRichText, r.Width, r.Height, ResizeTextMinSize, ResizeTextMaxSize, HorizontalOverflow, LineSpacing, Device, Device.MeasureVersion);
         if (fitKey is { } k && k.Equals(key)) return fitSize;
         fitKey = key;
         return fitSize = BestFit(r);
@@ -77,7 +109,7 @@ public sealed class Text : Graphic
         var layout = fitLayout ??= new TextLayout();
         for (int s = ResizeTextMaxSize; s > ResizeTextMinSize; s--)
         {
-            layout.Build(text, Font, FontStyle, SupportRichText, Color, s, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width : null, Device);
+            layout.Build(Chars, text, version, Font, FontStyle, SupportRichText, Color, s, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width : null, Device);
             if (layout.Lines.Count * LineHeight(s) <= r.Height + 0.5f && Fits(layout, r.Width)) return s;
         }
         return ResizeTextMinSize;
@@ -111,7 +143,7 @@ public sealed class Text : Graphic
 
     internal override void Draw(UiDrawContext ctx)
     {
-        if (text.Length == 0) return;
+        if (Length == 0) return;
         var r = RectLayout.Rect;
         float size = EffectiveSize();
         var layout = LayoutFor(size, HorizontalOverflow == HorizontalWrapMode.Wrap ? r.Width : null);
@@ -135,7 +167,9 @@ public sealed class Text : Graphic
             {
                 var c = run.Color * Tint;
                 c.A *= ctx.Alpha;
-                if (c.A > 0.001f) ctx.Device.DrawText(FontFor(run.Bold), run.Text, new Vector2(x, y), size, c);
+                if (c.A <= 0.001f) { }
+                else if (layout.OwnsChars) ctx.Device.DrawText(FontFor(run.Bold), layout.Chars, new Vector2(x, y), size, c);
+                else ctx.Device.DrawText(FontFor(run.Bold), run.Text, new Vector2(x, y), size, c);
                 x += layout.Advances[advance++];
             }
         }
@@ -145,7 +179,9 @@ public sealed class Text : Graphic
     {
         base.CopyFrom(source, cloner);
         var s = (Text)source;
-        text = s.text; Font = s.Font; FontSize = s.FontSize; FontStyle = s.FontStyle; Alignment = s.Alignment;
+        if (s.text is not null) SetString(s.text);
+        else SetText(s.Chars);
+        Font = s.Font; FontSize = s.FontSize; FontStyle = s.FontStyle; Alignment = s.Alignment;
         LineSpacing = s.LineSpacing; SupportRichText = s.SupportRichText; HorizontalOverflow = s.HorizontalOverflow;
         VerticalOverflow = s.VerticalOverflow; ResizeTextForBestFit = s.ResizeTextForBestFit;
         ResizeTextMinSize = s.ResizeTextMinSize; ResizeTextMaxSize = s.ResizeTextMaxSize;

@@ -8,11 +8,12 @@ namespace Rampline.Engine.UI;
 /// them changes: the text, font, style, rich-text flag, colour, size, wrap width or the device that
 /// measures. A label whose text stays the same is parsed and measured once, not every frame; one
 /// whose text changes is laid out again in the same storage (lines, runs, widths), so that costs no
-/// more than the strings of the pieces that changed.
+/// more than the strings of the pieces that changed. A text given as characters and laid out on
+/// one plain line keeps them here and is drawn from them: no string is made for it at all.
 /// </summary>
 internal sealed class TextLayout
 {
-    private string? text;
+    private int textVersion;
     private RFont? font;
     private FontStyle style;
     private bool rich;
@@ -28,6 +29,16 @@ internal sealed class TextLayout
     private readonly List<TextRun> runs = [];
     private readonly List<Color> colors = [];
     private readonly TextPieces pieces = new();
+    private char[] chars = [];
+    private int charCount;
+
+    /// <summary>
+    /// True when the text was given as characters and is one plain run: its one run has no string
+    /// (an empty one) and <see cref="Chars"/> are what it draws.
+    /// </summary>
+    public bool OwnsChars { get; private set; }
+
+    public ReadOnlySpan<char> Chars => chars.AsSpan(0, charCount);
 
     public IReadOnlyList<List<TextRun>> Lines => lines;
 
@@ -35,8 +46,9 @@ internal sealed class TextLayout
     public readonly List<float> LineWidths = [];
     public readonly List<float> Advances = [];
 
-    public bool Matches(string t, RFont f, FontStyle s, bool r, Color c, float sz, float? w, IGraphicsDevice d) =>
-        string.Equals(text, t, StringComparison.Ordinal) && ReferenceEquals(font, f) && style == s && rich == r && color == c && size == sz &&
+    /// <summary>Whether this is the layout of the text's version <paramref name="v"/> (its owner counts the text's changes) with these settings.</summary>
+    public bool Matches(int v, RFont f, FontStyle s, bool r, Color c, float sz, float? w, IGraphicsDevice d) =>
+        textVersion == v && ReferenceEquals(font, f) && style == s && rich == r && color == c && size == sz &&
         width == w && ReferenceEquals(device, d) && measureVersion == d.MeasureVersion;
 
     /// <summary>
@@ -44,26 +56,35 @@ internal sealed class TextLayout
     /// <paramref name="w"/> greedily wrapped between words (a word keeps its trailing spaces and
     /// becomes a run of its own); then measures every run and line.
     /// </summary>
-    public void Build(string t, RFont f, FontStyle s, bool r, Color c, float sz, float? w, IGraphicsDevice d)
+    public void Build(string t, RFont f, FontStyle s, bool r, Color c, float sz, float? w, IGraphicsDevice d) =>
+        Build(t, t, 0, f, s, r, c, sz, w, d);
+
+    /// <summary>
+    /// Lays out the characters <paramref name="t"/>, version <paramref name="v"/> of their text;
+    /// <paramref name="whole"/> is the same as a string, or null when there is none.
+    /// </summary>
+    public void Build(ReadOnlySpan<char> t, string? whole, int v, RFont f, FontStyle s, bool r, Color c, float sz, float? w, IGraphicsDevice d)
     {
-        text = t; font = f; style = s; rich = r; color = c; size = sz; width = w; device = d; measureVersion = d.MeasureVersion;
+        textVersion = v; font = f; style = s; rich = r; color = c; size = sz; width = w; device = d; measureVersion = d.MeasureVersion;
         lines.Clear();
         LineWidths.Clear();
         Advances.Clear();
         pieces.Next();
+        OwnsChars = false;
         bool bold = s is FontStyle.Bold or FontStyle.BoldAndItalic;
-        if (!t.Contains('\n') && !(r && t.Contains('<')) && (w is not { } fw || Measure(bold, t) <= fw + 0.5f))
+        if (!t.Contains('\n') && !(r && t.Contains('<')) && (w is not { } fw || (whole is not null ? Measure(bold, whole) : Measure(bold, t)) <= fw + 0.5f))
         {
             // plain text on one line: one run, no parsing or splitting
-            NewLine().Add(new TextRun(t, c, bold));
+            NewLine().Add(new TextRun(whole ?? "", c, bold));
+            if (whole is null) KeepChars(t);
         }
-        else Wrap(t, c, bold, r, w);
+        else Wrap(t, whole, c, bold, r, w);
         foreach (var line in lines)
         {
             float lw = 0;
             foreach (var run in line)
             {
-                float advance = Measure(run.Bold, run.Text);
+                float advance = OwnsChars ? Measure(run.Bold, Chars) : Measure(run.Bold, run.Text);
                 Advances.Add(advance);
                 lw += advance;
             }
@@ -71,9 +92,17 @@ internal sealed class TextLayout
         }
     }
 
-    private void Wrap(string t, Color c, bool bold, bool r, float? w)
+    private void KeepChars(ReadOnlySpan<char> t)
     {
-        RichText.Parse(t, c, bold, r, runs, colors, pieces);
+        if (chars.Length < t.Length) chars = new char[Math.Max(t.Length, chars.Length * 2)];
+        t.CopyTo(chars);
+        charCount = t.Length;
+        OwnsChars = true;
+    }
+
+    private void Wrap(ReadOnlySpan<char> t, string? whole, Color c, bool bold, bool r, float? w)
+    {
+        RichText.Parse(t, whole, c, bold, r, runs, colors, pieces);
         var line = NewLine();
         float x = 0;
         foreach (var run in runs)
@@ -140,6 +169,9 @@ internal sealed class TextLayout
         return line;
     }
 
-    private float Measure(bool bold, string s) =>
-        device!.MeasureText(bold && ReferenceEquals(font, RFont.Default) ? RFont.Bold : font!, s, size).X;
+    private RFont MeasuringFont(bool bold) => bold && ReferenceEquals(font, RFont.Default) ? RFont.Bold : font!;
+
+    private float Measure(bool bold, string s) => device!.MeasureText(MeasuringFont(bold), s, size).X;
+
+    private float Measure(bool bold, ReadOnlySpan<char> s) => device!.MeasureText(MeasuringFont(bold), s, size).X;
 }

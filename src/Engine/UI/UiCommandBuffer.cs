@@ -25,7 +25,10 @@ internal sealed class UiCommandBuffer : IGraphicsDevice
         public Vector2[] Uvs = [];
         public Color Color;
         public RFont? Font;
-        public string Text = "";
+        // the text drawn: a string as it was given, or characters copied into the command's own storage
+        public string? Text;
+        public char[] Chars = [];
+        public int CharCount;
         public float Size;
         public Rect Bounds;
         public Rect? Clip;
@@ -54,6 +57,7 @@ internal sealed class UiCommandBuffer : IGraphicsDevice
     public void SetClip(Rect? windowRect) => clip = windowRect;
 
     public Vector2 MeasureText(RFont font, string text, float size) => target.MeasureText(font, text, size);
+    public Vector2 MeasureText(RFont font, ReadOnlySpan<char> text, float size) => target.MeasureText(font, text, size);
     public int MeasureVersion => target.MeasureVersion;
 
     /// <summary>A command from the pool (commands are reused frame after frame).</summary>
@@ -70,7 +74,8 @@ internal sealed class UiCommandBuffer : IGraphicsDevice
         c.Texture = null;
         c.TextureKey = null;
         c.Font = null;
-        c.Text = "";
+        c.Text = null;
+        c.CharCount = 0;
         return c;
     }
 
@@ -96,11 +101,15 @@ internal sealed class UiCommandBuffer : IGraphicsDevice
         Add(k);
     }
 
-    public void DrawText(RFont font, string text, Vector2 topLeft, float size, Color color)
+    public void DrawText(RFont font, string text, Vector2 topLeft, float size, Color color) => RecordText(font, text, text, topLeft, size, color);
+
+    public void DrawText(RFont font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color) => RecordText(font, null, text, topLeft, size, color);
+
+    private void RecordText(RFont font, string? whole, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
     {
         var m = stack[^1];
         float scale = new Vector2(m.M11, m.M12).Length();
-        var measured = target.MeasureText(font, text, size);
+        var measured = whole is not null ? target.MeasureText(font, whole, size) : target.MeasureText(font, text, size);
         // Text lays out downward from its top-left corner in a y-up frame.
         var k = Next(Kind.Text, 4);
         k.Points[0] = topLeft;
@@ -108,7 +117,13 @@ internal sealed class UiCommandBuffer : IGraphicsDevice
         k.Points[2] = topLeft + new Vector2(measured.X, -size * 1.25f);
         k.Points[3] = topLeft + new Vector2(0, -size * 1.25f);
         k.Font = font;
-        k.Text = text;
+        k.Text = whole;
+        if (whole is null)
+        {
+            if (k.Chars.Length < text.Length) k.Chars = new char[Math.Max(text.Length, k.Chars.Length * 2)];
+            text.CopyTo(k.Chars);
+            k.CharCount = text.Length;
+        }
         k.Size = size;
         k.Color = color;
         k.TextureKey = GlyphKey(font, (int)MathF.Round(size * scale));
@@ -173,7 +188,8 @@ internal sealed class UiCommandBuffer : IGraphicsDevice
                     target.DrawFan(c.Points, c.Uvs, c.Texture, c.Color);
                     break;
                 default:
-                    target.DrawText(c.Font!, c.Text, c.Points[0], c.Size, c.Color);
+                    if (c.Text is not null) target.DrawText(c.Font!, c.Text, c.Points[0], c.Size, c.Color);
+                    else target.DrawText(c.Font!, c.Chars.AsSpan(0, c.CharCount), c.Points[0], c.Size, c.Color);
                     break;
             }
             target.PopTransform();

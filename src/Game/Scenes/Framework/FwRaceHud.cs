@@ -17,9 +17,9 @@ public sealed class FwRaceHud : Behaviour
         int lap = System.Math.Clamp(player!.Lap, 1, race.laps);
         // the line is written again only when what it shows changes (the time in tenths)
         var shown = (player.RaceEnded, player.RaceStarted, lap, race.laps, player.Position, race.vehicles.Count, (long)System.Math.Round(player.RaceTime * 10.0));
-        if (shown == last && text.Value.Length > 0) return;
+        if (shown == last && text.Length > 0) return;
         last = shown;
-        // Written into a buffer so the new line is the only string made.
+        // Written into a buffer and handed over as characters: no string is made for the line.
         var inv = CultureInfo.InvariantCulture;
         Span<char> line = stackalloc char[256];
         int n = 0, m = 0;
@@ -33,7 +33,7 @@ public sealed class FwRaceHud : Behaviour
         fits = fits && (player.RaceStarted || player.RaceEnded
             ? line[n..].TryWrite(inv, $"{player.RaceTime:0.0} s", out m)
             : line[n..].TryWrite(inv, $"the clock starts at the line", out m));
-        text.Value = fits ? line[..(n + m)].ToString() : "";
+        text.SetText(fits ? line[..(n + m)] : []);
     }
 
     private (bool, bool, int, int, int, int, long) last;
