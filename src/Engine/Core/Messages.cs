@@ -17,7 +17,9 @@ public static class Messages
     /// <summary>A receiving method with its one parameter's type (null when it takes none).</summary>
     private readonly record struct Candidate(MethodInfo Method, Type? Parameter);
 
-    private static readonly ConcurrentDictionary<(Type, string), Candidate[]> Cache = new();
+    // The receivers of every name, for each type met: made with one look at the type, so a name the
+    // type has not been sent before costs a lookup, not another walk of its methods.
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, Candidate[]>> Cache = new();
 
     // Sends run on the thread that drives the scene; a message sent from a receiver stacks on top.
     [ThreadStatic] private static SnapshotStack<Component>? componentWalk;
@@ -124,7 +126,7 @@ public static class Messages
 
     private static Candidate? Find(Type type, string name, object? arg)
     {
-        var candidates = Cache.GetOrAdd((type, name), static key => Candidates(key.Item1, key.Item2));
+        var candidates = Cache.GetOrAdd(type, Receivers).GetValueOrDefault(name) ?? [];
         bool noArg = ReferenceEquals(arg, NoArgument);
         Candidate? parameterless = null;
         foreach (var m in candidates)
@@ -137,22 +139,24 @@ public static class Messages
         return parameterless;
     }
 
-    private static Candidate[] Candidates(Type type, string name)
+    private static Dictionary<string, Candidate[]> Receivers(Type type)
     {
-        var list = new List<Candidate>();
-        var seen = new HashSet<string>();
+        var byName = new Dictionary<string, List<Candidate>>(StringComparer.Ordinal);
+        var seen = new HashSet<(string, string)>();
         for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != name || m.IsGenericMethodDefinition) continue;
+                if (m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
                 if (ps.Length > 1 || ps.Any(p => p.ParameterType.IsByRef)) continue;
                 var sig = string.Join(",", ps.Select(p => p.ParameterType.FullName));
                 // an override is found once, at its most derived declaration
-                if (seen.Add(sig)) list.Add(new Candidate(m, ps.Length == 0 ? null : ps[0].ParameterType));
+                if (!seen.Add((m.Name, sig))) continue;
+                if (!byName.TryGetValue(m.Name, out var list)) byName.Add(m.Name, list = []);
+                list.Add(new Candidate(m, ps.Length == 0 ? null : ps[0].ParameterType));
             }
         }
-        return [.. list];
+        return byName.ToDictionary(kv => kv.Key, kv => kv.Value.ToArray(), StringComparer.Ordinal);
     }
 }
