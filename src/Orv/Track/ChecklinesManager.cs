@@ -11,7 +11,10 @@ public class ChecklinesManager : Behaviour
     // The objects near one line, reused every frame.
     private readonly List<LevelObject> crossing = [];
     private readonly PairLogText passed = new(" has passed checkline ");
+    // One message serves every pass: receivers read it during the call and do not keep it.
+    private readonly Message message = new();
 
+    /// <summary>What a pass tells its object; the same instance is handed out again for the next pass.</summary>
     public sealed class Message
     {
         public Checkline checkline = null!;
@@ -52,7 +55,9 @@ public class ChecklinesManager : Behaviour
                 float half = line.width / 2f * along.sqrMagnitude;
                 if (side < -half || side > half) continue;
                 if (Log.IsEnabled(LogLevel.Info)) Log.Info(passed.For(obj.Name, line.Name));
-                obj.SceneObject.SendMessage("OnCheckline", new Message { checkline = line, front = front }, MessageOptions.DontRequireReceiver);
+                message.checkline = line;
+                message.front = front;
+                obj.SceneObject.SendMessage("OnCheckline", message, MessageOptions.DontRequireReceiver);
             }
         }
     }

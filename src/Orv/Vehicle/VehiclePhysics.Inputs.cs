@@ -251,7 +251,8 @@ public partial class VehiclePhysics
             float rpm = w * ratio * fd / 6.2831855f * 60f;
             if (rpm < engine.RPMLimit || gear >= gearbox.ForwardGears)
             {
-                Log.Info("linVelocity: " + v + " finalDrive: " + fd + " gear[" + gear + "] = " + ratio + " ws: " + w + " engineRPM: " + rpm);
+                // interpolated: the figures are written into one buffer, and the line is the only string made
+                if (Log.IsEnabled(LogLevel.Info)) Log.Info($"linVelocity: {v} finalDrive: {fd} gear[{gear}] = {ratio} ws: {w} engineRPM: {rpm}");
                 engine.SetRPM(rpm);
                 gearbox.ChangeGear(gear);
                 SetWheelsSpeed(w);
@@ -265,7 +266,7 @@ public partial class VehiclePhysics
         for (int i = 0; i < 4; i++)
         {
             wheels[i]!.AngularVelocity = spin;
-            Log.Info("wheel vel[" + i + "]: " + spin);
+            if (Log.IsEnabled(LogLevel.Info)) Log.Info($"wheel vel[{i}]: {spin}");
         }
     }
 }
