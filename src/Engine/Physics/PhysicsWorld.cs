@@ -139,6 +139,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         if (rb.Body is not null) return;
         PhysicsWarmUp.Once(); // contacts can start here, if no collider came first
         var jb = Unpark(ref rb.Parked) ?? World.CreateRigidBody();
+        BodyContacts.MakeRoom(jb);
         jb.Tag = rb;
         jb.Damping = (0f, 0f);
         rb.DampingFor = new Vector3(float.NaN);
@@ -543,6 +544,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         else
         {
             jb = Unpark(ref c.ParkedStatic) ?? World.CreateRigidBody();
+            BodyContacts.MakeRoom(jb);
         }
         jb.Tag = c;
         jb.MotionType = MotionType.Static;
