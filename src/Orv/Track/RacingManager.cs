@@ -34,13 +34,18 @@ public class RacingManager : Behaviour
         if (m.front)
         {
             counter = System.Math.Max(counter + 1, 0);
-            if (counter > record.Lap) record.SceneObject.SendMessage("OnNextLap", laps);
+            if (counter > record.Lap) record.SceneObject.SendMessage("OnNextLap", LapsBoxed());
         }
         else
         {
             counter = System.Math.Max(counter - 1, 0);
         }
     }
+
+    // The lap count as a message argument, boxed once for as long as it stays the same.
+    private object? lapsBoxed;
+
+    private object LapsBoxed() => lapsBoxed is int n && n == laps ? lapsBoxed : lapsBoxed = laps;
 
     public void SendMessageToVehicles(string method) { foreach (var v in vehicles) v.SceneObject.SendMessage(method); }
     public void SendMessageToVehicles(string method, object? value) { foreach (var v in vehicles) v.SceneObject.SendMessage(method, value); }
