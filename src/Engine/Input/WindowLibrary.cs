@@ -52,7 +52,7 @@ internal static unsafe class WindowLibrary
         if (path is null) return "raylib library not found among the loaded ones";
         string[] names = ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetWindowAttrib", "glfwInit", "glfwTerminate",
             "glfwDefaultWindowHints", "glfwWindowHint", "glfwCreateWindow", "glfwDestroyWindow", "glfwGetProcAddress"];
-        var symbols = ElfSymbols.Read(File.ReadAllBytes(path), names);
+        var symbols = ElfSymbols.Read(path, names);
         if (symbols.Count < names.Length) return "window library symbols not found";
         var lib = NativeLibrary.Load(path);
         long bias = (long)NativeLibrary.GetExport(lib, "InitWindow") - (long)symbols["InitWindow"];
