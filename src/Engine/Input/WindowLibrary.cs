@@ -24,6 +24,7 @@ internal static unsafe class WindowLibrary
     private static delegate* unmanaged<int, int, void> windowHint;
     private static delegate* unmanaged<int, int, IntPtr, IntPtr, IntPtr, IntPtr> createWindow;
     private static delegate* unmanaged<IntPtr, void> destroyWindow;
+    private static delegate* unmanaged<byte*, IntPtr> getProcAddress;
 
     public static bool Available => Resolve() is null;
 
@@ -50,8 +51,8 @@ internal static unsafe class WindowLibrary
         var path = LoadedLibraryPath("libraylib.so");
         if (path is null) return "raylib library not found among the loaded ones";
         string[] names = ["InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback", "glfwGetWindowAttrib", "glfwInit", "glfwTerminate",
-            "glfwDefaultWindowHints", "glfwWindowHint", "glfwCreateWindow", "glfwDestroyWindow"];
-        var symbols = ElfSymbols.Read(File.ReadAllBytes(path), names);
+            "glfwDefaultWindowHints", "glfwWindowHint", "glfwCreateWindow", "glfwDestroyWindow", "glfwGetProcAddress"];
+        var symbols = ElfSymbols.Read(path, names);
         if (symbols.Count < names.Length) return "window library symbols not found";
         var lib = NativeLibrary.Load(path);
         long bias = (long)NativeLibrary.GetExport(lib, "InitWindow") - (long)symbols["InitWindow"];
@@ -64,6 +65,7 @@ internal static unsafe class WindowLibrary
         windowHint = (delegate* unmanaged<int, int, void>)(IntPtr)(bias + (long)symbols["glfwWindowHint"]);
         createWindow = (delegate* unmanaged<int, int, IntPtr, IntPtr, IntPtr, IntPtr>)(IntPtr)(bias + (long)symbols["glfwCreateWindow"]);
         destroyWindow = (delegate* unmanaged<IntPtr, void>)(IntPtr)(bias + (long)symbols["glfwDestroyWindow"]);
+        getProcAddress = (delegate* unmanaged<byte*, IntPtr>)(IntPtr)(bias + (long)symbols["glfwGetProcAddress"]);
         return null;
     }
 
@@ -102,6 +104,17 @@ internal static unsafe class WindowLibrary
     public static void Stop()
     {
         if (Available) terminate();
+    }
+
+    /// <summary>
+    /// The address of an OpenGL function of the calling thread's graphics context, from the driver the
+    /// window library already uses; zero when unknown or when this cannot be asked.
+    /// </summary>
+    public static IntPtr GlFunction(string name)
+    {
+        if (!Available || getCurrentContext() == IntPtr.Zero) return IntPtr.Zero;
+        var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+        fixed (byte* p = bytes) return getProcAddress(p);
     }
 
     /// <summary>The window of the calling thread's graphics context, or zero.</summary>

@@ -615,8 +615,11 @@ public sealed unsafe partial class RaylibGraphicsDevice : IGraphicsDevice, IDisp
         private static readonly delegate* unmanaged[Cdecl]<uint, void> clear = (delegate* unmanaged[Cdecl]<uint, void>)Resolve("glClear");
         private static readonly delegate* unmanaged[Cdecl]<void> releaseCompiler = (delegate* unmanaged[Cdecl]<void>)Resolve("glReleaseShaderCompiler");
 
+        // Asked first of the window library, which has the driver loaded already; loading the GL
+        // library on top of it for two functions maps another half megabyte.
         private static nint Resolve(string function)
         {
+            if (Input.WindowLibrary.GlFunction(function) is var found and not 0) return found;
             foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
                 if (NativeLibrary.TryLoad(name, out var lib) && NativeLibrary.TryGetExport(lib, function, out var fn))
                     return fn;
