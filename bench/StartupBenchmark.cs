@@ -31,6 +31,11 @@ public sealed class StartupBenchmark : IBenchmark
             RawFirstFrame();
             yield break;
         }
+        if (XvfbRerun.NoDisplay() && XvfbRerun.Run(Name, args) is { } rc)
+        {
+            if (rc != 0) Console.Error.WriteLine($"startup under xvfb-run ended with {rc}");
+            yield break;
+        }
         int launches = args.Length > 0 && int.TryParse(args[0], out var n) && n > 0 ? n : 5;
         var game = GamePath();
         if (game is null)

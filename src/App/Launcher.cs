@@ -18,9 +18,7 @@ public static class Launcher
     {
         if (cl.ListScenes)
         {
-            var list = new Engine.Scenes.BuildList();
-            SceneCatalog.Register(list);
-            foreach (var e in list.Entries) Console.WriteLine(e.Name);
+            foreach (var e in SceneNames().Entries) Console.WriteLine(e.Name);
             return 0;
         }
         InputScript? script = null;
@@ -62,8 +60,15 @@ public static class Launcher
         // them ahead on spare cores while the main thread starts up.
         System.Runtime.ProfileOptimization.SetProfileRoot(dataDir);
         System.Runtime.ProfileOptimization.StartProfile(StartupProfile);
+        var names = SceneNames();
+        var first = cl.Scene ?? names.First?.Name;
+        if (first is null || names.Get(first) is null)
+        {
+            Console.Error.WriteLine($"rampline: no scene named \"{first}\"; --list-scenes lists them");
+            return 2;
+        }
         var clock = cl.Headless ? new ManualClock() : null;
-        using var runtime = new EngineRuntime(new EngineOptions
+        EngineRuntime MakeRuntime() => new(new EngineOptions
         {
             DataDir = dataDir,
             LogToFile = true,
@@ -71,13 +76,13 @@ public static class Launcher
             RealClock = clock,
             Seed = Environment.TickCount,
         });
+        // The window opens first, while the runtime is made beside it, and before the game is set up
+        // and its first scene built: the graphics driver starts while nothing else waits on the main
+        // thread, and the code the game needs is compiled meanwhile on spare cores.
+        WindowHost? host = null;
+        string? noWindow = null;
+        using var runtime = cl.Headless ? MakeRuntime() : (host = WindowHost.OpenBeside(MakeRuntime, out noWindow)).Runtime;
         SceneCatalog.Register(runtime.Scenes.BuildList);
-        var first = cl.Scene ?? runtime.Scenes.BuildList.First?.Name;
-        if (first is null || runtime.Scenes.BuildList.Get(first) is null)
-        {
-            Console.Error.WriteLine($"rampline: no scene named \"{first}\"; --list-scenes lists them");
-            return 2;
-        }
         // Ctrl+C, a logout (SIGHUP) and kill (SIGTERM) all end the game through its quit path, so
         // pending saves and preferences are written; the frame loop notices the request.
         Console.CancelKeyPress += (_, e) =>
@@ -92,10 +97,7 @@ public static class Launcher
             c.Cancel = true;
             runtime.RequestQuit();
         }
-        // The window opens before the game is set up and its first scene built, so the graphics
-        // driver starts while the code they need is compiled on spare cores.
-        var host = cl.Headless ? null : new WindowHost(runtime);
-        if (host?.Open() is { } noWindow) return host.NoWindow(noWindow);
+        if (host is not null && noWindow is not null) return host.NoWindow(noWindow);
         GameSetup.Install(runtime, cl.Headless);
         runtime.Scenes.LoadNow(first);
         if (cl.Headless)
@@ -111,6 +113,13 @@ public static class Launcher
         }
         int code = host!.Run(cl.Frames, cl.Seconds, cl.Screenshot);
         return DumpScene(runtime, cl.DumpScene, code);
+    }
+
+    private static Engine.Scenes.BuildList SceneNames()
+    {
+        var list = new Engine.Scenes.BuildList();
+        SceneCatalog.Register(list);
+        return list;
     }
 
     /// <summary>Writes what the loaded scenes hold when asked; a dump that cannot be written ends with code 1.</summary>

@@ -65,6 +65,9 @@ public sealed class EngineRuntime : IDisposable
     /// <summary>Makes this runtime the current one of the calling thread.</summary>
     public void MakeCurrent() => current = this;
 
+    /// <summary>Leaves the calling thread with no current runtime (a thread that only made it).</summary>
+    internal static void LeaveCurrent() => current = null;
+
     public EngineOptions Options { get; }
     public GameClock Time { get; }
     public SceneManager Scenes { get; }

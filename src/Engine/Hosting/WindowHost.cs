@@ -18,6 +18,9 @@ public sealed class WindowHost
 
     public WindowHost(EngineRuntime runtime) => this.runtime = runtime;
 
+    /// <summary>The runtime whose frames this host runs.</summary>
+    public EngineRuntime Runtime => runtime;
+
     /// <summary>A host on another window than raylib's (tests).</summary>
     internal WindowHost(EngineRuntime runtime, IHostWindow window) : this(runtime) => this.window = window;
 
@@ -139,13 +142,57 @@ public sealed class WindowHost
     public string? Open()
     {
         if (opened) return null;
-        // Always-run: a minimised raylib window otherwise waits inside its event poll for the next
-        // event, so the loop never saw the minimise and sent no pause notice until the restore.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (VSync ? ConfigFlags.VSyncHint : 0);
-        var why = Window.Open(flags);
+        var why = Window.Open(Flags(VSync));
+        Opened(why);
+        return why;
+    }
+
+    /// <summary>
+    /// Opens a window of the default size and title on this thread while <paramref name="makeRuntime"/>
+    /// makes the runtime on a thread of its own: the graphics driver's start is most of a launch and needs
+    /// nothing of the runtime, which reads the log and the preferences meanwhile. The runtime is then
+    /// current on this thread. <paramref name="noWindow"/> is null once the window is open, else why
+    /// it could not be; an error of <paramref name="makeRuntime"/> is thrown here.
+    /// </summary>
+    public static WindowHost OpenBeside(Func<EngineRuntime> makeRuntime, out string? noWindow)
+    {
+        EngineRuntime? made = null;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? failed = null;
+        // a thread of its own: the thread pool would first have to start up, on the main thread
+        var making = new Thread(() =>
+        {
+            try
+            {
+                made = makeRuntime();
+            }
+            catch (Exception ex)
+            {
+                failed = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(ex);
+            }
+            EngineRuntime.LeaveCurrent();
+        }) { Name = "runtime setup" };
+        making.Start();
+        var window = new RaylibHostWindow(1280, 720, "Rampline");
+        var why = window.Open(Flags(vsync: true));
+        making.Join();
+        failed?.Throw();
+        var runtime = made!;
+        runtime.MakeCurrent();
+        var host = new WindowHost(runtime, window);
+        host.Opened(why);
+        noWindow = why;
+        return host;
+    }
+
+    // Always-run: a minimised raylib window otherwise waits inside its event poll for the next
+    // event, so the loop never saw the minimise and sent no pause notice until the restore.
+    private static ConfigFlags Flags(bool vsync) =>
+        ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow | (vsync ? ConfigFlags.VSyncHint : 0);
+
+    private void Opened(string? why)
+    {
         opened = why is null;
         if (opened) warmer = new CodeWarmer(runtime); // each scene's code compiles ahead on a spare core as it is built
-        return why;
     }
 
     private CodeWarmer? warmer;

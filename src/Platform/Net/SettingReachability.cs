@@ -1,4 +1,5 @@
 using System.Net.NetworkInformation;
+using System.Runtime.CompilerServices;
 
 namespace Rampline.Platform.Net;
 
@@ -16,9 +17,12 @@ public sealed class SettingReachability : IReachability
     /// <summary>Answer from the operating system's network availability instead of <see cref="Value"/>.</summary>
     public bool FollowSystem { get; set; }
 
-    public NetworkReachability Reachability => FollowSystem
-        ? (NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable)
-        : Value;
+    public NetworkReachability Reachability => FollowSystem ? SystemReachability() : Value;
+
+    // Apart and never inlined: the system's network library is loaded only when it is asked.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static NetworkReachability SystemReachability() =>
+        NetworkInterface.GetIsNetworkAvailable() ? NetworkReachability.ReachableViaLocalAreaNetwork : NetworkReachability.NotReachable;
 
     /// <summary>
     /// Reads a setting text: "online" (or empty) = local network, "carrier", "offline", "system".

@@ -48,6 +48,48 @@ public sealed class PromoXmlReaderTests
     public void A_comment_after_the_list_leaves_no_list() =>
         Assert.Null(PromoXmlReader.LastChildElement("<list><g/></list><!-- end -->"));
 
+    [Fact]
+    public void Line_ends_in_text_become_line_feeds_but_a_referenced_carriage_return_stays() =>
+        Assert.Equal("\n1\n2x\ny\r", PromoXmlReader.LastChildElement("<list>\r\n<a>1\r2</a><![CDATA[x\r\ny]]>&#13;</list>")!.InnerText);
+
+    [Theory]
+    [InlineData(0x1)]
+    [InlineData(0xB)]
+    [InlineData(0x1F)]
+    [InlineData(0xD800)]
+    [InlineData(0xDC00)]
+    [InlineData(0xFFFE)]
+    [InlineData(0xFFFF)]
+    public void A_character_that_xml_does_not_allow_is_refused_where_it_stands(int c) =>
+        Assert.EndsWith("(line 2, column 7)", Assert.Throws<FormatException>(() => PromoXmlReader.LastChildElement($"<list>\r\n<g a='{(char)c}'/></list>")).Message);
+
+    private static byte[] Utf8(string s) => System.Text.Encoding.UTF8.GetBytes(s);
+
+    private static byte[] Utf16BE(string s) => System.Text.Encoding.BigEndianUnicode.GetBytes(s);
+
+    private const string Declared = "<?xml version=\"1.0\" encoding=";
+
+    public static TheoryData<string, byte[], string?, string?> Files => new()
+    {
+        { "a UTF-8 mark wins over a contrary declaration", [0xEF, 0xBB, 0xBF, .. Utf8(Declared + "'iso-8859-1'?><list>é</list>")], "é", null },
+        { "a UTF-16 BE mark", [0xFE, 0xFF, .. Utf16BE("<list>é</list>")], "é", null },
+        { "UTF-16 BE without a mark, declared utf-16", Utf16BE(Declared + "'utf-16'?><list>é</list>"), "é", null },
+        { "8-bit text declared utf-16", Utf8(Declared + "'utf-16'?><list>e</list>"), null, "\"utf-16\"" },
+        { "an unknown encoding", Utf8(Declared + "'x-no-such'?><list/>"), null, "\"x-no-such\"" },
+        { "bytes that are not UTF-8", [.. Utf8("<list>"), 0xC3, 0x28, .. Utf8("</list>")], null, "utf-8" },
+        { "a byte beyond ASCII declared us-ascii", [.. Utf8(Declared + "'us-ascii'?><list>"), 0xE9, .. Utf8("</list>")], null, "us-ascii" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Files))]
+    public void A_file_is_decoded_by_its_mark_or_its_declaration_and_bad_bytes_are_refused(string file, byte[] bytes, string? text, string? error)
+    {
+        _ = file;
+        using var stream = new MemoryStream(bytes);
+        if (error is null) Assert.Equal(text, PromoXmlReader.LastChildElement(stream)!.InnerText);
+        else Assert.Contains(error, Assert.Throws<FormatException>(() => PromoXmlReader.LastChildElement(stream)).Message);
+    }
+
     [Theory]
     [InlineData("<!DOCTYPE list [<!ENTITY x \"y\">]><list/>")]
     [InlineData("<list><g></list>")]
@@ -69,6 +111,11 @@ public sealed class PromoXmlReaderTests
     [InlineData("<1list/>")]
     [InlineData("<list><2g/></list>")]
     [InlineData("<list>&#xD800;</list>")]
+    [InlineData("<list>a]]>b</list>")]
+    [InlineData("<list a='<'/>")]
+    [InlineData("<list a='1'b='2'/>")]
+    [InlineData("<list><?XML x?></list>")]
+    [InlineData("<?xml version=\"1.1\"?><list/>")]
     public void Anything_not_well_formed_is_refused(string xml) =>
         Assert.Throws<FormatException>(() => PromoXmlReader.LastChildElement(xml));
 }
