@@ -7,8 +7,9 @@ namespace Rampline.Engine.Rendering;
 /// Frame phase 9: lays out the canvases, then draws every enabled camera in depth order (its clear,
 /// the renderers in its culling mask, world-space canvases, then canvases that follow it), the
 /// overlay canvases by sorting order, and the immediate-mode GUI pass. It tells renderers whether
-/// they became visible. Headless, layout, culling and the visibility callbacks still run; as the
-/// null device shows nothing, it is sent the mesh draws unsorted (it only counts them) and no canvases.
+/// they became visible. A camera that a later one paints over entirely only culls. Headless,
+/// layout, culling and the visibility callbacks still run; as the null device shows nothing, it is
+/// sent the mesh draws unsorted (it only counts them) and no canvases.
 /// </summary>
 public sealed class RenderSystem : IEngineSystem
 {
@@ -50,7 +51,7 @@ public sealed class RenderSystem : IEngineSystem
             seen.Clear();
             var lighting = Lighting();
             World.SortedCameras(cameras);
-            foreach (var cam in cameras) DrawCamera(cam, d, lighting, canvases);
+            for (int i = 0; i < cameras.Count; i++) DrawCamera(i, d, lighting, canvases);
             cameras.Clear();
             if (!d.IsNull) DrawOverlays(d, canvases);
             GuiPass(d);
@@ -105,8 +106,13 @@ public sealed class RenderSystem : IEngineSystem
         return new FrameLighting(dir, color, l.Ambient, l.Fog, l.FogColor, l.FogMode, l.FogStart, l.FogEnd, l.FogDensity, World.Globals);
     }
 
-    private void DrawCamera(Camera cam, IGraphicsDevice d, in FrameLighting lighting, List<Canvas> canvases)
+    /// <summary>
+    /// Draws the camera at <paramref name="index"/> of the frame's cameras. One that a later camera
+    /// paints over entirely only culls (its screen canvases still draw, as before).
+    /// </summary>
+    private void DrawCamera(int index, IGraphicsDevice d, in FrameLighting lighting, List<Canvas> canvases)
     {
+        var cam = cameras[index];
         cameraComponents.Clear();
         cameraComponents.AddRange(cam.SceneObject.ComponentList);
         foreach (var c in cameraComponents)
@@ -119,6 +125,12 @@ public sealed class RenderSystem : IEngineSystem
         if (!cam.IsAlive || !cam.IsActiveAndEnabled) return;
         var vp = cam.DrawView();
         if (vp.PixelRect.Width <= 0 || vp.PixelRect.Height <= 0) return;
+        if (!d.IsNull && CameraCover.IsCovered(cameras, index))
+        {
+            Cull(cam.CullingMask, vp);
+            DrawFollowingCanvases(cam, d, canvases);
+            return;
+        }
         d.SetLighting(lighting, vp.Position);
         d.BeginCamera(vp, cam.ClearFlags, cam.BackgroundColor, World.Lighting.Skybox, cam.TargetTexture);
         Cull(cam.CullingMask, vp);
@@ -148,6 +160,11 @@ public sealed class RenderSystem : IEngineSystem
             if (c.RenderMode == RenderMode.WorldSpace && (mask & (1 << c.SceneObject.Layer)) != 0)
                 CanvasDrawer.Draw(c, d, Matrix4x4.Identity, false);
         d.EndCamera();
+        DrawFollowingCanvases(cam, d, canvases);
+    }
+
+    private void DrawFollowingCanvases(Camera cam, IGraphicsDevice d, List<Canvas> canvases)
+    {
         var follow = canvasScratch;
         follow.Clear();
         foreach (var c in canvases)
