@@ -9,26 +9,12 @@ namespace Rampline.Tests.Rendering;
 public class CameraCoverTests : EngineTest
 {
     /// <summary>A device that shows something (so the render system orders and draws for real) and records which cameras drew.</summary>
-    private sealed class PassRecorder : IGraphicsDevice
+    private sealed class PassRecorder() : FakeDevice(isNull: false)
     {
         public readonly List<(Rect Rect, int Meshes)> Passes = [];
-        public bool IsNull => false;
-        public void BeginFrame(Display display) => Passes.Clear();
-        public void EndFrame() { }
-        public void BeginCamera(in ViewProjection view, CameraClearFlags clear, Color background, Material? sky, RenderTexture? target) => Passes.Add((view.PixelRect, 0));
-        public void SetLighting(in FrameLighting lighting, Vector3 cameraPosition) { }
-        public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model) => Passes[^1] = (Passes[^1].Rect, Passes[^1].Meshes + 1);
-        public void DrawBillboards(ReadOnlySpan<Billboard> items, in ViewProjection view, Texture2D? texture, bool additive) { }
-        public void EndCamera() { }
-        public void Begin2D() { }
-        public void End2D() { }
-        public void PushTransform(in Matrix4x4 m) { }
-        public void PopTransform() { }
-        public void DrawQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, Texture2D? texture, Color color) { }
-        public void DrawFan(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Texture2D? texture, Color color) { }
-        public void DrawText(Font font, string text, Vector2 topLeft, float size, Color color) { }
-        public Vector2 MeasureText(Font font, string text, float size) => new(text.Length * size * 0.5f, size);
-        public void SetClip(Rect? windowRect) { }
+        public override void BeginFrame(Display display) => Passes.Clear();
+        public override void BeginCamera(in ViewProjection view, CameraClearFlags clear, Color background, Material? sky, RenderTexture? target) => Passes.Add((view.PixelRect, 0));
+        public override void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model) => Passes[^1] = (Passes[^1].Rect, Passes[^1].Meshes + 1);
     }
 
     private sealed class Hooks : Behaviour, ICameraHooks

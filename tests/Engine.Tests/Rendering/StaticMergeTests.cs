@@ -9,29 +9,14 @@ namespace Rampline.Tests.Rendering;
 public class StaticMergeTests : EngineTest
 {
     /// <summary>A GPU that keeps each mesh draw as world-space triangles, and the meshes it was told to free.</summary>
-    private sealed class FakeGpu : IGraphicsDevice
+    private sealed class FakeGpu() : FakeDevice(isNull: true)
     {
         public readonly List<(Mesh Mesh, Material Mat, Matrix4x4 Model)> Draws = [];
         public readonly List<Mesh> Released = [];
 
-        public bool IsNull => true;
-        public void BeginFrame(Display display) => Draws.Clear();
-        public void EndFrame() { }
-        public void BeginCamera(in ViewProjection view, CameraClearFlags clear, Color background, Material? sky, RenderTexture? target) { }
-        public void SetLighting(in FrameLighting lighting, Vector3 cameraPosition) { }
-        public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model) => Draws.Add((mesh, material, model));
-        public void ReleaseMesh(Mesh mesh) => Released.Add(mesh);
-        public void DrawBillboards(ReadOnlySpan<Billboard> items, in ViewProjection view, Texture2D? texture, bool additive) { }
-        public void EndCamera() { }
-        public void Begin2D() { }
-        public void End2D() { }
-        public void PushTransform(in Matrix4x4 m) { }
-        public void PopTransform() { }
-        public void DrawQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, Texture2D? texture, Color color) { }
-        public void DrawFan(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Texture2D? texture, Color color) { }
-        public void DrawText(Font font, string text, Vector2 topLeft, float size, Color color) { }
-        public Vector2 MeasureText(Font font, string text, float size) => NullGraphicsDevice.Measure(text, size);
-        public void SetClip(Rect? windowRect) { }
+        public override void BeginFrame(Display display) => Draws.Clear();
+        public override void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model) => Draws.Add((mesh, material, model));
+        public override void ReleaseMesh(Mesh mesh) => Released.Add(mesh);
 
         /// <summary>Every drawn triangle in world space (corners rounded to a millimetre, in drawn order) with its material, sorted.</summary>
         public List<string> Triangles()

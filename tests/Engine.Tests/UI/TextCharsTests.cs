@@ -9,36 +9,19 @@ namespace Rampline.Tests.UI;
 public class TextCharsTests : EngineTest
 {
     /// <summary>A window device that writes down every text drawn (characters, place, size, colour), from strings and characters alike.</summary>
-    private sealed class TextRecorder : IGraphicsDevice
+    private sealed class TextRecorder() : FakeDevice(isNull: false)
     {
         public readonly List<string> Draws = [];
         // While quiet only the characters are counted, so recording allocates nothing.
         public bool Quiet;
         public int Chars;
 
-        public bool IsNull => false;
-        public void BeginFrame(Display display) { }
-        public void EndFrame() { }
-        public void BeginCamera(in ViewProjection view, CameraClearFlags clear, Color background, Material? sky, RenderTexture? target) { }
-        public void SetLighting(in FrameLighting lighting, Vector3 cameraPosition) { }
-        public void DrawMesh(Mesh mesh, int subMesh, Material material, in Matrix4x4 model) { }
-        public void DrawBillboards(ReadOnlySpan<Billboard> items, in ViewProjection view, Texture2D? texture, bool additive) { }
-        public void EndCamera() { }
-        public void Begin2D() { }
-        public void End2D() { }
-        public void PushTransform(in Matrix4x4 m) { }
-        public void PopTransform() { }
-        public void DrawQuad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Vector2 uvA, Vector2 uvB, Vector2 uvC, Vector2 uvD, Texture2D? texture, Color color) { }
-        public void DrawFan(ReadOnlySpan<Vector2> points, ReadOnlySpan<Vector2> uvs, Texture2D? texture, Color color) { }
-        public void DrawText(Font font, string text, Vector2 topLeft, float size, Color color) => DrawText(font, text.AsSpan(), topLeft, size, color);
-        public void DrawText(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
+        public override void DrawText(Font font, string text, Vector2 topLeft, float size, Color color) => DrawText(font, text.AsSpan(), topLeft, size, color);
+        public override void DrawText(Font font, ReadOnlySpan<char> text, Vector2 topLeft, float size, Color color)
         {
             Chars += text.Length;
             if (!Quiet) Draws.Add($"{text}@{topLeft.X:0.##},{topLeft.Y:0.##} {size} {color}");
         }
-        public Vector2 MeasureText(Font font, string text, float size) => NullGraphicsDevice.Measure(text, size);
-        public Vector2 MeasureText(Font font, ReadOnlySpan<char> text, float size) => NullGraphicsDevice.Measure(text, size);
-        public void SetClip(Rect? windowRect) { }
     }
 
     private readonly TextRecorder device = new();
