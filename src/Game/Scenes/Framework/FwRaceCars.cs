@@ -12,14 +12,14 @@ namespace Rampline.Scenes.Framework;
 public static class FwRaceCars
 {
     // Shared by the cars of one build; each game runtime has its own thread.
-    [ThreadStatic] private static AudioClip? engineClip, tyreClip;
+    [ThreadStatic] private static AudioClip? tyreClip;
     [ThreadStatic] private static Material? skidMaterial, shadowMaterial;
     [ThreadStatic] private static ParticleSystem? smokeTemplate, dustTemplate, flameTemplate;
 
     /// <summary>Starts a new set of shared clips and materials for the next scene build.</summary>
     public static void NewBuild()
     {
-        engineClip = tyreClip = null;
+        tyreClip = null;
         skidMaterial = shadowMaterial = null;
         smokeTemplate = dustTemplate = flameTemplate = null;
     }
@@ -63,7 +63,7 @@ public static class FwRaceCars
         if (!ai) car.AddComponent<FwRaceNitro>().vehicle = vp;
         Body(car.Transform, vp, name, paint, ai);
         var sounds = car.AddComponent<VehicleSounds>();
-        sounds.engineClip = engineClip ??= FwRaceSounds.Engine();
+        sounds.engineClip = FwRaceSounds.EngineLoop;
         sounds.slideClips = [tyreClip ??= FwRaceSounds.Tyre()];
         return vp;
     }

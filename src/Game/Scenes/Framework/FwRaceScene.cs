@@ -145,7 +145,7 @@ public static class FwRaceScene
         var soundsObject = new SceneObject("SoundsManager", root.Transform);
         soundsObject.SetActive(false);
         var sounds = soundsObject.AddComponent<SoundsManager>();
-        sounds.musicClip = FwRaceSounds.Music();
+        sounds.musicClip = FwRaceSounds.RaceMusic;
         soundsObject.SetActive(true);
         var shiftObject = new SceneObject("TexShiftManager", root.Transform);
         shiftObject.SetActive(false);

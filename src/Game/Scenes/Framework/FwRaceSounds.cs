@@ -8,6 +8,16 @@ public static class FwRaceSounds
 {
     private const int Rate = 22050;
 
+    // Made once a process: a race started again reuses them instead of rendering seconds of samples anew.
+    private static readonly Lazy<AudioClip> engine = new(Engine);
+    private static readonly Lazy<AudioClip> music = new(Music);
+
+    /// <summary>The engine note of <see cref="Engine"/>, made once.</summary>
+    public static AudioClip EngineLoop => engine.Value;
+
+    /// <summary>The race music of <see cref="Music"/>, made once.</summary>
+    public static AudioClip RaceMusic => music.Value;
+
     /// <summary>One second of a four-cylinder's firing note at 6400 rpm (213 Hz) with its harmonics; it loops seamlessly.</summary>
     public static AudioClip Engine()
     {
