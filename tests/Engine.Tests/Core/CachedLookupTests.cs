@@ -4,6 +4,7 @@ using Rampline.Engine.Rendering;
 namespace Rampline.Tests.Core;
 
 /// <summary>The main camera and tag lookups are cached; every change that moves the answer is seen.</summary>
+[Collection(ByteCounts.Name), NoCollections]
 public class CachedLookupTests : EngineTest
 {
     private static Camera MakeCamera(string name, bool main = true)

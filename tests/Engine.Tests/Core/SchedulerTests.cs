@@ -4,6 +4,7 @@ using Rampline.Engine.Timing;
 
 namespace Rampline.Tests.Core;
 
+[Collection(ByteCounts.Name), NoCollections]
 public class SchedulerTests : EngineTest
 {
     private sealed class Waiter : Behaviour

@@ -9,6 +9,7 @@ using Rampline.Tests.Physics;
 namespace Rampline.Tests.Performance;
 
 /// <summary>Steady frames of a busy scene allocate nothing: no collector pauses in play.</summary>
+[Collection(ByteCounts.Name), NoCollections]
 public class FrameGarbageTests : EngineTest
 {
     private sealed class Mover : Behaviour

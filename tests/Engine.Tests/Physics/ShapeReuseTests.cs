@@ -5,6 +5,7 @@ using Rampline.Engine.Physics;
 namespace Rampline.Tests.Physics;
 
 /// <summary>Pooled bodies that come back into the world take their old shapes, unless they changed.</summary>
+[Collection(ByteCounts.Name), NoCollections]
 public class ShapeReuseTests : EngineTest
 {
     [Fact]

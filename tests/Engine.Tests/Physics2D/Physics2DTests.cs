@@ -4,6 +4,7 @@ using Rampline.Engine.Physics2D;
 
 namespace Rampline.Tests.Physics2D;
 
+[Collection(ByteCounts.Name), NoCollections]
 public class Physics2DTests : EngineTest
 {
     private static RigidBody2D Box(string name, Vector2 at, BodyType2D type = BodyType2D.Dynamic)

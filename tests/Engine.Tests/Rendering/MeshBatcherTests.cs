@@ -3,6 +3,7 @@ using Rampline.Engine.Rendering;
 
 namespace Rampline.Tests.Rendering;
 
+[Collection(ByteCounts.Name), NoCollections]
 public class MeshBatcherTests
 {
     /// <summary>Records what the batcher hands the GPU: each draw's look and texture coordinates, and each release.</summary>

@@ -6,6 +6,7 @@ using Rampline.Engine.UI;
 
 namespace Rampline.Tests.UI;
 
+[Collection(ByteCounts.Name), NoCollections]
 public class TextCharsTests : EngineTest
 {
     /// <summary>A window device that writes down every text drawn (characters, place, size, colour), from strings and characters alike.</summary>

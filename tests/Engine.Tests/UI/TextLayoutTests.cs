@@ -3,6 +3,7 @@ using Rampline.Engine.UI;
 
 namespace Rampline.Tests.UI;
 
+[Collection(ByteCounts.Name), NoCollections]
 public class TextLayoutTests
 {
     private static readonly NullGraphicsDevice Device = new();
