@@ -24,9 +24,12 @@ public sealed class WindowHost
     /// <summary>A host on another window than raylib's (tests).</summary>
     internal WindowHost(EngineRuntime runtime, IHostWindow window) : this(runtime) => this.window = window;
 
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
-    public string Title { get; init; } = "Rampline";
+    private const int DefaultWidth = 1280, DefaultHeight = 720;
+    private const string DefaultTitle = "Rampline";
+
+    public int Width { get; init; } = DefaultWidth;
+    public int Height { get; init; } = DefaultHeight;
+    public string Title { get; init; } = DefaultTitle;
 
     private IHostWindow Window => window ??= new RaylibHostWindow(Width, Height, Title);
 
@@ -172,7 +175,7 @@ public sealed class WindowHost
             EngineRuntime.LeaveCurrent();
         }) { Name = "runtime setup" };
         making.Start();
-        var window = new RaylibHostWindow(1280, 720, "Rampline");
+        var window = new RaylibHostWindow(DefaultWidth, DefaultHeight, DefaultTitle);
         var why = window.Open(Flags(vsync: true));
         making.Join();
         failed?.Throw();

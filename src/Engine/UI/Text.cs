@@ -167,9 +167,11 @@ public sealed class Text : Graphic
             {
                 var c = run.Color * Tint;
                 c.A *= ctx.Alpha;
-                if (c.A <= 0.001f) { }
-                else if (layout.OwnsChars) ctx.Device.DrawText(FontFor(run.Bold), layout.Chars, new Vector2(x, y), size, c);
-                else ctx.Device.DrawText(FontFor(run.Bold), run.Text, new Vector2(x, y), size, c);
+                if (c.A > 0.001f)
+                {
+                    if (layout.OwnsChars) ctx.Device.DrawText(FontFor(run.Bold), layout.Chars, new Vector2(x, y), size, c);
+                    else ctx.Device.DrawText(FontFor(run.Bold), run.Text, new Vector2(x, y), size, c);
+                }
                 x += layout.Advances[advance++];
             }
         }

@@ -9,7 +9,7 @@ namespace Rampline.Tests.Rendering;
 public class CameraCoverTests : EngineTest
 {
     /// <summary>A device that shows something (so the render system orders and draws for real) and records which cameras drew.</summary>
-    private sealed class PassRecorder() : FakeDevice(isNull: false)
+    private sealed class PassRecorder() : StubDevice(isNull: false)
     {
         public readonly List<(Rect Rect, int Meshes)> Passes = [];
         public override void BeginFrame(Display display) => Passes.Clear();

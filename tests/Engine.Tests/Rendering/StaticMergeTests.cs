@@ -9,7 +9,7 @@ namespace Rampline.Tests.Rendering;
 public class StaticMergeTests : EngineTest
 {
     /// <summary>A GPU that keeps each mesh draw as world-space triangles, and the meshes it was told to free.</summary>
-    private sealed class FakeGpu() : FakeDevice(isNull: true)
+    private sealed class FakeGpu() : StubDevice(isNull: true)
     {
         public readonly List<(Mesh Mesh, Material Mat, Matrix4x4 Model)> Draws = [];
         public readonly List<Mesh> Released = [];

@@ -10,7 +10,7 @@ namespace Rampline.Tests.UI;
 public class TextCharsTests : EngineTest
 {
     /// <summary>A window device that writes down every text drawn (characters, place, size, colour), from strings and characters alike.</summary>
-    private sealed class TextRecorder() : FakeDevice(isNull: false)
+    private sealed class TextRecorder() : StubDevice(isNull: false)
     {
         public readonly List<string> Draws = [];
         // While quiet only the characters are counted, so recording allocates nothing.

@@ -4,7 +4,7 @@ using Rampline.Engine.Rendering;
 namespace Rampline.Tests;
 
 /// <summary>A graphics device that draws nothing and measures text as the headless one does; a test's device overrides what it records.</summary>
-public abstract class FakeDevice(bool isNull) : IGraphicsDevice
+public abstract class StubDevice(bool isNull) : IGraphicsDevice
 {
     public bool IsNull => isNull;
     public virtual void BeginFrame(Display display) { }
