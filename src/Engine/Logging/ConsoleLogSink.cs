@@ -4,9 +4,12 @@ namespace Rampline.Engine.Logging;
 public sealed class ConsoleLogSink : ILogSink
 {
     private static readonly object Gate = new();
+    private static readonly LogLineBuffer Line = new();
 
-    public void Write(in LogEntry entry)
+    public void Write(in LogEntry entry) => Write(entry.Level, entry.Message, entry.Context);
+
+    public void Write(LogLevel level, ReadOnlySpan<char> message, string? context)
     {
-        lock (Gate) Console.Error.WriteLine(entry.ToString());
+        lock (Gate) Console.Error.WriteLine(Line.Clear().AppendEntry(level, message, context).Text);
     }
 }

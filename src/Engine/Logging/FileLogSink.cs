@@ -11,6 +11,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
     private readonly string path;
     private readonly object gate = new();
     private StreamWriter? writer;
+    private readonly LogLineBuffer line = new();
     private bool failed;
 
     public FileLogSink(string path)
@@ -34,14 +35,18 @@ public sealed class FileLogSink : ILogSink, IDisposable
         }
     }
 
-    public void Write(in LogEntry entry)
+    public void Write(in LogEntry entry) => Write(entry.Level, entry.Message, entry.Context);
+
+    /// <summary>"TIME [Level] message (context)", the time in round-trip form.</summary>
+    public void Write(LogLevel level, ReadOnlySpan<char> message, string? context)
     {
         if (failed) return;
         lock (gate)
         {
             try
             {
-                writer?.WriteLine($"{DateTime.UtcNow:O} {entry}");
+                // one write a line: the writer flushes after each
+                writer?.WriteLine(line.Clear().AppendTime(DateTime.UtcNow).Append(" ").AppendEntry(level, message, context).Text);
                 if (writer is not null && writer.BaseStream.Length > MaxBytes)
                 {
                     writer.Dispose();

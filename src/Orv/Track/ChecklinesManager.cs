@@ -10,7 +10,6 @@ public class ChecklinesManager : Behaviour
 {
     // The objects near one line, reused every frame.
     private readonly List<LevelObject> crossing = [];
-    private readonly PairLogText passed = new(" has passed checkline ");
     // One message serves every pass: receivers read it during the call and do not keep it.
     private readonly Message message = new();
 
@@ -54,7 +53,7 @@ public class ChecklinesManager : Behaviour
                 float side = OrvVector3.Dot(rel, along);
                 float half = line.width / 2f * along.sqrMagnitude;
                 if (side < -half || side > half) continue;
-                if (Log.IsEnabled(LogLevel.Info)) Log.Info(passed.For(obj.Name, line.Name));
+                if (Log.IsEnabled(LogLevel.Info)) Log.Info($"{obj.Name} has passed checkline {line.Name}");
                 message.checkline = line;
                 message.front = front;
                 obj.SceneObject.SendMessage("OnCheckline", message, MessageOptions.DontRequireReceiver);

@@ -10,8 +10,6 @@ public class CheckpointsManager : Behaviour
 {
     // The objects near one line, reused every frame.
     private readonly List<LevelObject> crossing = [];
-    private readonly PairLogText entered = new(" has entered checkpoint ");
-    private readonly PairLogText exited = new(" has exited checkpoint ");
 
     private Checkpoint[] checkpoints = [];
 
@@ -51,12 +49,12 @@ public class CheckpointsManager : Behaviour
                 }
                 if (dPrev > cp.radius && dCur <= cp.radius)
                 {
-                    if (Log.IsEnabled(LogLevel.Info)) Log.Info(entered.For(obj.Name, cp.Name));
+                    if (Log.IsEnabled(LogLevel.Info)) Log.Info($"{obj.Name} has entered checkpoint {cp.Name}");
                     obj.SceneObject.SendMessage("OnCheckpointEnter", cp, MessageOptions.DontRequireReceiver);
                 }
                 else if (dPrev <= cp.radius && dCur > cp.radius)
                 {
-                    if (Log.IsEnabled(LogLevel.Info)) Log.Info(exited.For(obj.Name, cp.Name));
+                    if (Log.IsEnabled(LogLevel.Info)) Log.Info($"{obj.Name} has exited checkpoint {cp.Name}");
                     obj.SceneObject.SendMessage("OnCheckpointExit", cp, MessageOptions.DontRequireReceiver);
                 }
             }
