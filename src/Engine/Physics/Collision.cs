@@ -10,10 +10,11 @@ namespace Rampline.Engine.Physics;
 /// </summary>
 public sealed class Collision
 {
-    internal Collision(Collider self, Collider other, ContactPoint[] contacts, Vector3 relativeVelocity, Vector3 impulse) =>
-        Reset(self, other, contacts, relativeVelocity, impulse);
+    internal Collision()
+    {
+    }
 
-    internal void Reset(Collider self, Collider other, ContactPoint[] contacts, Vector3 relativeVelocity, Vector3 impulse)
+    internal void Reset(Collider self, Collider other, IReadOnlyList<ContactPoint> contacts, Vector3 relativeVelocity, Vector3 impulse)
     {
         ThisCollider = self;
         Collider = other;

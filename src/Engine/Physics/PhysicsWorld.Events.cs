@@ -17,15 +17,15 @@ public sealed partial class PhysicsWorld
         public bool Trigger;
         public bool Fresh;
         public long SeenStep;
-        public readonly List<RawContact> Contacts = [];
+        public readonly List<RawContact> Contacts = new(KeptContacts);
         public Vector3 ImpulseOnA;
 
-        // What the pair's events hand out, reused from event to event: the contact arrays by count
-        // (a collision's list is its array) and the collision of each side. Stays and exits share one
-        // set, filled again every step; an enter has its own, so that it holds while the pair touches.
-        public readonly ContactPoint[]?[] KeptForA = new ContactPoint[]?[KeptSizes], KeptForB = new ContactPoint[]?[KeptSizes];
-        public readonly ContactPoint[]?[] EnterForA = new ContactPoint[]?[KeptSizes], EnterForB = new ContactPoint[]?[KeptSizes];
-        public Collision? KeptOnA, KeptOnB, EnterOnA, EnterOnB;
+        // What the pair's events hand out, made with the pair and reused from event to event (and by
+        // the pairs that reuse it): the contacts and the collision of each side. Stays and exits share
+        // one set, filled again every step; an enter has its own, so that it holds while the pair touches.
+        public readonly ContactList StayForA = new(KeptContacts), StayForB = new(KeptContacts);
+        public readonly ContactList EnterForA = new(KeptContacts), EnterForB = new(KeptContacts);
+        public readonly Collision StayOnA = new(), StayOnB = new(), EnterOnA = new(), EnterOnB = new();
 
         public void Begin(Collider a, Collider b, bool trigger)
         {
@@ -39,7 +39,8 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private const int KeptSizes = 9;
+    // Room for the contacts of a pair that touches with up to two manifolds; more grows it once.
+    private const int KeptContacts = 8;
 
     // Pairs that ended, kept for new ones; an ended pair waits a dispatch before reuse, so that no
     // event still on its way refers to it.
@@ -51,7 +52,7 @@ public sealed partial class PhysicsWorld
 
     private enum Phase { Enter, Stay, Exit }
 
-    private readonly record struct PendingEvent(Pair Pair, Phase Phase, ContactPoint[]? ForA, ContactPoint[]? ForB, Vector3 RelVelA, Vector3 ImpulseA);
+    private readonly record struct PendingEvent(Pair Pair, Phase Phase, ContactList? ForA, ContactList? ForB, Vector3 RelVelA, Vector3 ImpulseA);
 
     private readonly Dictionary<long, Pair> pairs = [];
     private readonly List<Pair> pairOrder = [];
@@ -357,25 +358,16 @@ public sealed partial class PhysicsWorld
         if (p.Trigger || phase == Phase.Exit) return new PendingEvent(p, phase, null, null, Vector3.Zero, Vector3.Zero);
         p.Contacts.Sort(static (x, y) => x.Separation.CompareTo(y.Separation)); // deepest first
         int n = p.Contacts.Count;
-        ContactPoint[] forA, forB;
-        if (n < KeptSizes)
-        {
-            var (keptA, keptB) = phase == Phase.Enter ? (p.EnterForA, p.EnterForB) : (p.KeptForA, p.KeptForB);
-            forA = keptA[n] ??= new ContactPoint[n];
-            forB = keptB[n] ??= new ContactPoint[n];
-        }
-        else
-        {
-            forA = new ContactPoint[n];
-            forB = new ContactPoint[n];
-        }
-        for (int i = 0; i < forA.Length; i++)
+        var (forA, forB) = phase == Phase.Enter ? (p.EnterForA, p.EnterForB) : (p.StayForA, p.StayForB);
+        forA.Refill(n);
+        forB.Refill(n);
+        for (int i = 0; i < n; i++)
         {
             var c = p.Contacts[i];
-            forA[i] = new ContactPoint(c.Point, c.Normal, c.Separation, p.A, p.B);
-            forB[i] = new ContactPoint(c.Point, -c.Normal, c.Separation, p.B, p.A);
+            forA.Set(i, new ContactPoint(c.Point, c.Normal, c.Separation, p.A, p.B));
+            forB.Set(i, new ContactPoint(c.Point, -c.Normal, c.Separation, p.B, p.A));
         }
-        var at = forA.Length > 0 ? forA[0].Point : p.A.Transform.Position;
+        var at = n > 0 ? forA[0].Point : p.A.Transform.Position;
         var relA = PointVelocity(p.B, at) - PointVelocity(p.A, at);
         return new PendingEvent(p, phase, forA, forB, relA, p.ImpulseOnA);
     }
@@ -398,8 +390,9 @@ public sealed partial class PhysicsWorld
             return;
         }
         var p = e.Pair;
-        DeliverCollision(a, b, e.ForA ?? [], e.RelVelA, e.ImpulseA, e.Phase, ref e.Phase == Phase.Enter ? ref p.EnterOnA : ref p.KeptOnA);
-        DeliverCollision(b, a, e.ForB ?? [], -e.RelVelA, -e.ImpulseA, e.Phase, ref e.Phase == Phase.Enter ? ref p.EnterOnB : ref p.KeptOnB);
+        bool enter = e.Phase == Phase.Enter;
+        DeliverCollision(a, b, e.ForA ?? ContactList.None, e.RelVelA, e.ImpulseA, e.Phase, enter ? p.EnterOnA : p.StayOnA);
+        DeliverCollision(b, a, e.ForB ?? ContactList.None, -e.RelVelA, -e.ImpulseA, e.Phase, enter ? p.EnterOnB : p.StayOnB);
     }
 
     private void DeliverTrigger(Collider self, Collider other, Phase phase)
@@ -434,16 +427,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void DeliverCollision(Collider self, Collider other, ContactPoint[] contacts, Vector3 relVel, Vector3 impulse, Phase phase,
-        ref Collision? kept)
+    private void DeliverCollision(Collider self, Collider other, ContactList contacts, Vector3 relVel, Vector3 impulse, Phase phase,
+        Collision collision)
     {
         var (first, second) = Receivers(self);
         bool firstTakes = first is not null && PhysicsCallbacks.AnyOn(first, PhysicsCallbacks.Kind.Collision);
         bool secondTakes = second is not null && PhysicsCallbacks.AnyOn(second, PhysicsCallbacks.Kind.Collision);
         if (!firstTakes && !secondTakes) return;
         // Each side of a pair hands out one collision, filled again for every event of the pair.
-        var collision = kept ??= new Collision(self, other, contacts, relVel, impulse);
-        collision.Reset(self, other, phase == Phase.Exit ? [] : contacts, relVel, impulse);
+        collision.Reset(self, other, phase == Phase.Exit ? ContactList.None : contacts, relVel, impulse);
         if (firstTakes) DeliverCollisionTo(first!, collision, phase);
         if (secondTakes) DeliverCollisionTo(second!, collision, phase);
     }

@@ -91,6 +91,34 @@ public class ListenedContactsTests : EngineTest
     }
 
     [Fact]
+    public void A_kept_enter_reads_as_it_did_in_its_callback_while_the_stays_go_on()
+    {
+        EnterKeeper rec = null!;
+        Load(_ =>
+        {
+            PhysicsFixture.Ground();
+            // Lands on an edge, then tips onto its face: the stays come with other contact counts.
+            var box = PhysicsFixture.Box("Box", new Vector3(0, 1.2f, 0));
+            box.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0, 0.6f);
+            rec = box.SceneObject.AddComponent<EnterKeeper>();
+        });
+        Runner.RunFrames(100, 0.02);
+        Assert.NotNull(rec.Kept);
+        Assert.Contains(rec.StayCounts, n => n != rec.Seen.Length);
+        Assert.Equal(rec.Seen, rec.Kept!.Contacts);
+        Assert.Equal("Ground", rec.Kept.Collider.Name);
+    }
+
+    private sealed class EnterKeeper : Behaviour
+    {
+        public Collision? Kept;
+        public ContactPoint[] Seen = [];
+        public readonly List<int> StayCounts = [];
+        protected internal override void OnCollisionEnter(Collision c) { Kept = c; Seen = [.. c.Contacts]; }
+        protected internal override void OnCollisionStay(Collision c) => StayCounts.Add(c.ContactCount);
+    }
+
+    [Fact]
     public void A_pair_that_parts_and_meets_again_hands_out_what_each_event_saw()
     {
         RigidBody box = null!;
