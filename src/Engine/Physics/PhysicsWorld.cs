@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             SolveMode = SolveMode.Deterministic,
         };
         World.BroadPhaseFilter = this;
+        ArbiterRoom.MakeRoom(World);
         BroadPhasePairs.Trim(World.DynamicTree);
         Array.Fill(layerCollides, uint.MaxValue);
     }
@@ -139,7 +140,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         if (rb.Body is not null) return;
         PhysicsWarmUp.Once(); // contacts can start here, if no collider came first
         var jb = Unpark(ref rb.Parked) ?? World.CreateRigidBody();
-        BodyContacts.MakeRoom(jb);
+        BodyContacts.MakeRoom(jb, BodyContacts.MovingRoom);
         jb.Tag = rb;
         jb.Damping = (0f, 0f);
         rb.DampingFor = new Vector3(float.NaN);
@@ -544,7 +545,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         else
         {
             jb = Unpark(ref c.ParkedStatic) ?? World.CreateRigidBody();
-            BodyContacts.MakeRoom(jb);
+            BodyContacts.MakeRoom(jb, BodyContacts.FirstRoom);
         }
         jb.Tag = c;
         jb.MotionType = MotionType.Static;

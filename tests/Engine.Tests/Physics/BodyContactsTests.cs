@@ -3,7 +3,7 @@ using Rampline.Engine.Physics;
 
 namespace Rampline.Tests.Physics;
 
-/// <summary>Bodies come with their table of contacts, so a first contact in play allocates none.</summary>
+/// <summary>Bodies and the world come with their tables of contacts, so a first contact in play allocates none.</summary>
 public class BodyContactsTests : EngineTest
 {
     [Fact]
@@ -17,14 +17,19 @@ public class BodyContactsTests : EngineTest
             box = PhysicsFixture.Box("Box", new Vector3(0, 2f, 0));
         });
         Runner.RunFrames(1, 0.02);
-        foreach (var body in new[] { ground!.StaticBody, box!.Body })
+        foreach (var (body, room) in new[] { (ground!.StaticBody, BodyContacts.FirstRoom), (box!.Body, BodyContacts.MovingRoom) })
         {
             Assert.NotNull(body);
             // null would mean the library no longer keeps the table where it is looked for
             var contacts = BodyContacts.Of(body);
             Assert.NotNull(contacts);
-            Assert.True(contacts.EnsureCapacity(0) >= BodyContacts.FirstRoom);
+            Assert.True(contacts.EnsureCapacity(0) >= room);
         }
+        // the world's table of touching pairs, likewise, in every shard
+        var shards = ArbiterRoom.Shards(PhysicsWorld.Of(Runtime).World);
+        Assert.NotNull(shards);
+        Assert.NotEmpty(shards);
+        Assert.All(shards, shard => Assert.True(shard.EnsureCapacity(0) >= ArbiterRoom.Room));
         Runner.RunFrames(120, 0.02);
         Assert.InRange(box.Position.Y, 0.45f, 0.65f);
         Assert.NotEmpty(BodyContacts.Of(box.Body!)!);
