@@ -76,6 +76,16 @@ public sealed class LevelCell
         return n;
     }
 
+    /// <summary>
+    /// Room in this cell and every cell below for what is filed now and <paramref name="movers"/> more,
+    /// so that moving objects reaching a cell in play grow no list.
+    /// </summary>
+    public void MakeRoom(int movers)
+    {
+        objects.EnsureCapacity(objects.Count + movers);
+        foreach (var child in children) child.MakeRoom(movers);
+    }
+
     public void AttachObject(LevelObject obj)
     {
         FiledChanged();

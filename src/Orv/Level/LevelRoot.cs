@@ -14,6 +14,9 @@ public class LevelRoot : Behaviour
 {
     public const int QuadTreeLevels = 5;
 
+    /// <summary>The moving objects (a race's cars) every cell has room for besides what is filed at the start.</summary>
+    public const int MoverRoom = 8;
+
     [ThreadStatic] private static LevelRoot? instance;
 
     private Transform? rootTransform;
@@ -59,6 +62,7 @@ public class LevelRoot : Behaviour
 
         var objects = SceneObject.GetComponentsInChildren<LevelObject>(includeInactive: true);
         foreach (var obj in objects) obj.Initialize();
+        rootCell.MakeRoom(MoverRoom);
 
         var race = Orv.Racing.RacingManager.Instance;
         if (race != null) race.track?.Build();

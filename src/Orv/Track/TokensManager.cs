@@ -34,6 +34,10 @@ public class TokensManager : Behaviour
         Asserts.Assert(Instance == null, "a second piece lookup");
         instance = this;
         tokens = SceneObject.FindAll<Token>().Where(t => t.SceneObject.ActiveInHierarchy).ToArray();
+        // a walk visits each piece once at most: room for all of them, so no look-up in play grows these
+        queue.EnsureCapacity(tokens.Length);
+        visited.EnsureCapacity(tokens.Length);
+        startCandidates.EnsureCapacity(tokens.Length);
     }
 
     protected override void OnDestroy()
