@@ -29,8 +29,9 @@ public sealed class FwRaceBenchmark : IBenchmark
         runner.RunSeconds(2 + warmup);
         var sampler = args.Contains("--types") ? new AllocationSampler { On = true } : null;
         int frames = runner.Runtime.Time.FrameCount;
+        var sw = new Stopwatch(); // made before the count starts: the count is the frames' alone
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         runner.RunSeconds(seconds);
         sw.Stop();
         whole.Stop();
