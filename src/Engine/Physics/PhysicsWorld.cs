@@ -179,6 +179,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         {
             ForgetShapes(c);
             c.Owner = null;
+            staticLayersStale = true;
             PurgePairs(c);
         }
         rb.Colliders.Clear();
@@ -210,7 +211,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         PhysicsWarmUp.Once();
         c.World = this;
         colliders.Add(c);
-        triggersStale = true;
+        triggersStale = staticLayersStale = true;
         listenScanVersion = -1;
         Watch(c.Transform);
         QueueOwnerCheck(c);
@@ -222,7 +223,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         PurgePairs(c);
         Detach(c);
         colliders.Remove(c);
-        triggersStale = true;
+        triggersStale = staticLayersStale = true;
         colliderQueue.Remove(c);
         // Off the queue, so a later add must be able to queue it again.
         c.Queued = c.PoseQueued = c.NeedsBuild = c.NeedsOwnerCheck = false;
@@ -455,6 +456,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     private void Attach(Collider c, RigidBody? owner)
     {
         listenScanVersion = -1; // the collider's receivers change with its body
+        staticLayersStale = true;
         if (owner is not null)
         {
             c.Owner = owner;
@@ -471,6 +473,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     private void Detach(Collider c)
     {
         listenScanVersion = -1;
+        staticLayersStale = true;
         if (c.Owner is not null)
         {
             ForgetShapes(c);
