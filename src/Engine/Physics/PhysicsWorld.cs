@@ -125,11 +125,22 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     /// </summary>
     private bool ColliderOf(RigidBodyShape shape, [NotNullWhen(true)] out Collider? collider)
     {
-        if (shape.RigidBody is { Tag: Collider owner } body && ReferenceEquals(owner.StaticBody, body))
+        var holder = shape.RigidBody?.Tag;
+        if (holder is Collider owner && ReferenceEquals(owner.StaticBody, shape.RigidBody))
         {
             collider = owner;
             return true;
         }
+        // A body has a few colliders of a shape or two (a car's box and its sensor): looked through
+        // before the table, which the broad phase would otherwise ask for every pair of every step.
+        if (holder is RigidBody { Colliders: { Count: <= 4 } held })
+            foreach (var c in held)
+                foreach (var s in c.Shapes)
+                    if (ReferenceEquals(s, shape))
+                    {
+                        collider = c;
+                        return true;
+                    }
         return byShape.TryGetValue(shape.ShapeId, out collider);
     }
 
