@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             SolveMode = SolveMode.Deterministic,
         };
         World.BroadPhaseFilter = this;
+        World.DynamicTree.Filter = TreeFilter;
         BroadPhasePairs.Trim(World.DynamicTree);
         Array.Fill(layerCollides, uint.MaxValue);
     }
@@ -118,6 +119,15 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         if (a.IsTrigger || b.IsTrigger) return false;
         return LayersCollide(a, b);
     }
+
+    // A pair with a trigger never makes contacts: it is kept out of the library's list of pairs
+    // altogether, so that the broad phase does not hand it back every step (a car's sensor overlaps
+    // dozens of the level's boxes). A collider that changes kind is built again and meets its
+    // neighbours afresh.
+    private bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b);
+
+    private bool IsTriggerShape(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s && ColliderOf(s, out var c) && c.IsTrigger;
 
     /// <summary>
     /// The collider a shape in the world belongs to. A static collider's body carries its collider, so

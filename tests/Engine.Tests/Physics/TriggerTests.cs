@@ -109,6 +109,31 @@ public class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void ATriggerTurnedSolidUnderABodyAtRestPushesItAtOnce()
+    {
+        BoxCollider zoneCol = null!;
+        ContactRecorder mover = null!;
+        RigidBody rb = null!;
+        Load(_ =>
+        {
+            var z = new SceneObject("Zone");
+            zoneCol = z.AddComponent<BoxCollider>();
+            zoneCol.Size = new Vector3(4, 1, 4);
+            zoneCol.IsTrigger = true;
+            rb = PhysicsFixture.Box("Mover", new Vector3(0, 0.8f, 0));
+            rb.UseGravity = false;
+            mover = rb.SceneObject.AddComponent<ContactRecorder>();
+        });
+        Runner.RunFrames(5, 0.02);
+        Assert.Equal((1, 0), (mover.TriggerEnter, mover.CollisionEnter));
+        // Still and overlapping: only building the collider again lets the two meet as solids.
+        zoneCol.IsTrigger = false;
+        Runner.RunFrames(5, 0.02);
+        Assert.Equal(1, mover.CollisionEnter);
+        Assert.True(rb.Transform.Position.Y > 0.8f);
+    }
+
+    [Fact]
     public void DisablingOrDeactivatingEndsWithoutExit()
     {
         var (zone, _, zoneCol, m) = Build(moverHasBody: true);
