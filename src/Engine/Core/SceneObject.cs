@@ -96,13 +96,20 @@ public sealed class SceneObject : EngineObject
     public bool CompareTag(string t) => tag == t;
 
     /// <summary>Layer index 0–31.</summary>
+    private static int layerChanges;
+
+    /// <summary>Moves on whenever any object's layer changes, for caches of which layers hold what.</summary>
+    internal static int LayerChanges => Volatile.Read(ref layerChanges);
+
     public int Layer
     {
         get => layer;
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0..31");
+            if (layer == value) return;
             layer = value;
+            Interlocked.Increment(ref layerChanges);
         }
     }
 

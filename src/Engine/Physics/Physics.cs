@@ -52,6 +52,10 @@ public static class Physics
     public static bool GroundRaycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Collider? ignore, float minUpDot, out RayHit hit) =>
         W.GroundRaycast(origin, direction, maxDistance, layerMask, ignore, minUpDot, out hit);
 
+    /// <summary>Ground under several rays of one direction at once; see <see cref="PhysicsWorld.GroundRaycasts"/>.</summary>
+    public static int GroundRaycasts(ReadOnlySpan<Vector3> origins, Vector3 direction, float maxDistance, int layerMask, Collider? ignore, float minUpDot, Span<RayHit> hits) =>
+        W.GroundRaycasts(origins, direction, maxDistance, layerMask, ignore, minUpDot, hits);
+
     public static RayHit[] RaycastAll(Ray ray, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers) =>
         W.RaycastAll(ray.Origin, ray.Direction, maxDistance, layerMask);
 

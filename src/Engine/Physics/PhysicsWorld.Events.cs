@@ -290,35 +290,68 @@ public sealed partial class PhysicsWorld
             var tb = HolderOf(t);
             if (tb is null) continue;
             bool selfListens = (Listens(t) & PhysicsCallbacks.Kind.Trigger) != 0;
+            // A trigger on a body that meets no layer of the level's colliders (a car's sensor that
+            // looks for cars) needs only the bodies' shapes, not a search of the whole level.
+            bool bodiesOnly = t.Owner is not null && (layerCollides[t.SceneObject.Layer] & StaticLayers()) == 0;
             foreach (var ts in t.Shapes)
             {
                 var box = ts.WorldBoundingBox;
+                if (bodiesOnly)
+                {
+                    foreach (var rb in bodies)
+                        foreach (var c in rb.Colliders)
+                            foreach (var os in c.Shapes)
+                                if (BoxesTouch(os.WorldBoundingBox, box)) TestTriggerCandidate(t, tb, ts, selfListens, os);
+                    continue;
+                }
                 if (t.Owner is null && !ReachedByMoving(box)) continue;
                 candidates.Clear();
                 World.DynamicTree.Query(candidates, box);
                 foreach (var proxy in candidates)
-                {
-                    if (proxy is not RigidBodyShape os || !ColliderOf(os, out var other)) continue;
-                    if (ReferenceEquals(other, t)) continue;
-                    var ob = HolderOf(other);
-                    if (ob is null || ReferenceEquals(ob, tb)) continue;
-                    if (other.IsTrigger && other.Id < t.Id) continue; // trigger pairs are tested from the lower id
-                    if (t.Owner is null && other.Owner is null) continue; // static against static: nothing
-                    if (!LayersCollide(t, other)) continue;
-                    if (!selfListens && (Listens(other) & PhysicsCallbacks.Kind.Trigger) == 0) continue;
-                    if (pairs.TryGetValue(Key(t, other), out var known) && known.SeenStep == stepIndex) continue;
-                    var tq = tb.Orientation;
-                    var tp = tb.Position;
-                    var oq = ob.Orientation;
-                    var op = ob.Position;
-                    var sa = ts;
-                    if (!NarrowPhase.Overlap(in sa, in os, in tq, in oq, in tp, in op)) continue;
-                    var p = Touch(t, other, true, out bool isNew);
-                    p.SeenStep = stepIndex;
-                    if (isNew) p.Fresh = true;
-                }
+                    if (proxy is RigidBodyShape os) TestTriggerCandidate(t, tb, ts, selfListens, os);
             }
         }
+    }
+
+    /// <summary>Marks the pair of trigger <paramref name="t"/> and the collider of shape <paramref name="os"/> as touching this step when it should be told and their shapes overlap.</summary>
+    private void TestTriggerCandidate(Collider t, JBody tb, RigidBodyShape ts, bool selfListens, RigidBodyShape os)
+    {
+        if (!ColliderOf(os, out var other)) return;
+        if (ReferenceEquals(other, t)) return;
+        var ob = HolderOf(other);
+        if (ob is null || ReferenceEquals(ob, tb)) return;
+        if (other.IsTrigger && other.Id < t.Id) return; // trigger pairs are tested from the lower id
+        if (t.Owner is null && other.Owner is null) return; // static against static: nothing
+        if (!LayersCollide(t, other)) return;
+        if (!selfListens && (Listens(other) & PhysicsCallbacks.Kind.Trigger) == 0) return;
+        if (pairs.TryGetValue(Key(t, other), out var known) && known.SeenStep == stepIndex) return;
+        var tq = tb.Orientation;
+        var tp = tb.Position;
+        var oq = ob.Orientation;
+        var op = ob.Position;
+        if (!NarrowPhase.Overlap(in ts, in os, in tq, in oq, in tp, in op)) return;
+        var p = Touch(t, other, true, out bool isNew);
+        p.SeenStep = stepIndex;
+        if (isNew) p.Fresh = true;
+    }
+
+    // The layers of the colliders not on a body (the level's); made again when a collider comes,
+    // goes or changes holder, and when any object's layer changes.
+    private uint staticLayers;
+    private bool staticLayersStale = true;
+    private int staticLayersStamp;
+
+    private uint StaticLayers()
+    {
+        int stamp = SceneObject.LayerChanges;
+        if (!staticLayersStale && stamp == staticLayersStamp) return staticLayers;
+        uint mask = 0;
+        foreach (var c in colliders)
+            if (c.Owner is null) mask |= 1u << c.SceneObject.Layer;
+        staticLayers = mask;
+        staticLayersStale = false;
+        staticLayersStamp = stamp;
+        return mask;
     }
 
     // The triggers among the colliders, in the colliders' order; made again after a collider comes,

@@ -37,7 +37,9 @@ public sealed partial class PhysicsWorld
     private bool GroundFilter(IDynamicTreeProxy proxy) =>
         Accept(proxy, rayMask, out var c, out _) && !c.IsTrigger && !ReferenceEquals(c, groundIgnore);
 
-    private bool GroundFacing(DynamicTree.RayCastResult r) => r.Lambda > 0f && r.Normal.Y > groundMinUpDot * r.Normal.Length();
+    private bool GroundFacing(DynamicTree.RayCastResult r) => GroundFaces(r.Lambda, r.Normal);
+
+    private bool GroundFaces(float lambda, in JVector normal) => lambda > 0f && normal.Y > groundMinUpDot * normal.Length();
 
     private bool Accept(IDynamicTreeProxy proxy, int layerMask, out Collider collider, out RigidBodyShape shape)
     {

@@ -55,6 +55,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
             SolveMode = SolveMode.Deterministic,
         };
         World.BroadPhaseFilter = this;
+        World.DynamicTree.Filter = TreeFilter;
         ArbiterRoom.MakeRoom(World);
         BroadPhasePairs.Trim(World.DynamicTree);
         Array.Fill(layerCollides, uint.MaxValue);
@@ -120,17 +121,37 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         return LayersCollide(a, b);
     }
 
+    // A pair with a trigger never makes contacts: it is kept out of the library's list of pairs
+    // altogether, so that the broad phase does not hand it back every step (a car's sensor overlaps
+    // dozens of the level's boxes). A collider that changes kind is built again and meets its
+    // neighbours afresh.
+    private bool TreeFilter(IDynamicTreeProxy a, IDynamicTreeProxy b) =>
+        World.DefaultDynamicTreeFilter(a, b) && !IsTriggerShape(a) && !IsTriggerShape(b);
+
+    private bool IsTriggerShape(IDynamicTreeProxy proxy) => proxy is RigidBodyShape s && ColliderOf(s, out var c) && c.IsTrigger;
+
     /// <summary>
     /// The collider a shape in the world belongs to. A static collider's body carries its collider, so
     /// the shapes of the level (most of what the broad phase, rays and triggers meet) need no lookup.
     /// </summary>
     private bool ColliderOf(RigidBodyShape shape, [NotNullWhen(true)] out Collider? collider)
     {
-        if (shape.RigidBody is { Tag: Collider owner } body && ReferenceEquals(owner.StaticBody, body))
+        var holder = shape.RigidBody?.Tag;
+        if (holder is Collider owner && ReferenceEquals(owner.StaticBody, shape.RigidBody))
         {
             collider = owner;
             return true;
         }
+        // A body has a few colliders of a shape or two (a car's box and its sensor): looked through
+        // before the table, which the broad phase would otherwise ask for every pair of every step.
+        if (holder is RigidBody { Colliders: { Count: <= 4 } held })
+            foreach (var c in held)
+                foreach (var s in c.Shapes)
+                    if (ReferenceEquals(s, shape))
+                    {
+                        collider = c;
+                        return true;
+                    }
         return byShape.TryGetValue(shape.ShapeId, out collider);
     }
 
@@ -180,6 +201,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         {
             ForgetShapes(c);
             c.Owner = null;
+            staticLayersStale = true;
             PurgePairs(c);
         }
         rb.Colliders.Clear();
@@ -211,7 +233,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         PhysicsWarmUp.Once();
         c.World = this;
         colliders.Add(c);
-        triggersStale = true;
+        triggersStale = staticLayersStale = true;
         listenScanVersion = -1;
         Watch(c.Transform);
         QueueOwnerCheck(c);
@@ -223,7 +245,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
         PurgePairs(c);
         Detach(c);
         colliders.Remove(c);
-        triggersStale = true;
+        triggersStale = staticLayersStale = true;
         colliderQueue.Remove(c);
         // Off the queue, so a later add must be able to queue it again.
         c.Queued = c.PoseQueued = c.NeedsBuild = c.NeedsOwnerCheck = false;
@@ -456,6 +478,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     private void Attach(Collider c, RigidBody? owner)
     {
         listenScanVersion = -1; // the collider's receivers change with its body
+        staticLayersStale = true;
         if (owner is not null)
         {
             c.Owner = owner;
@@ -472,6 +495,7 @@ public sealed partial class PhysicsWorld : IEngineSystem, IBroadPhaseFilter, IDi
     private void Detach(Collider c)
     {
         listenScanVersion = -1;
+        staticLayersStale = true;
         if (c.Owner is not null)
         {
             ForgetShapes(c);

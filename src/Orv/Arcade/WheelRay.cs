@@ -31,6 +31,7 @@ public class WheelRay : Behaviour
     private bool[] onGround = [];
     private OrvVector3[] groundNormals = [], groundPositions = [], lastForces = [], lastTorques = [];
     private RayHit[] raycastHits = [];
+    private System.Numerics.Vector3[] rayOrigins = [];
 
     public int Count => positions.Length;
     public OrvVector3 GetWorldPosition(int i) => rbMatrix.MultiplyPoint3x4(positions[i] + OrvVector3.down * displacements[i]);
@@ -67,16 +68,19 @@ public class WheelRay : Behaviour
         var own = SceneObject.GetComponent<Collider>();
         float minUpDot = MathF.Cos(MaxNormalAngle * OrvMath.ToRadians);
         OrvVector3 com = rb.CenterOfMass;
+        if (rayOrigins.Length != positions.Length) rayOrigins = new System.Numerics.Vector3[positions.Length];
+        for (int i = positions.Length - 1; i >= 0; i--)
+            rayOrigins[i] = rbMatrix.MultiplyPoint3x4(positions[i] + OrvVector3.up * RayOffset);
+        int found = Physics.GroundRaycasts(rayOrigins, down, RayLenght, layerMask, own, minUpDot, raycastHits);
         for (int i = positions.Length - 1; i >= 0; i--)
         {
             onGround[i] = false;
             var r = positions[i] - com;
-            var origin = rbMatrix.MultiplyPoint3x4(positions[i] + OrvVector3.up * RayOffset);
-            if (!Physics.GroundRaycast(origin, down, RayLenght, layerMask, own, minUpDot, out var hit)) continue;
+            if ((found & (1 << i)) == 0) continue;
+            var hit = raycastHits[i];
             onGround[i] = true;
             groundNormals[i] = hit.Normal;
             groundPositions[i] = hit.Point;
-            raycastHits[i] = hit;
             prevDisplacements[i] = displacements[i];
             groundDistances[i] = MathF.Max(0f, hit.Distance - RayOffset);
             float d = groundDistances[i] - radius;

@@ -65,16 +65,23 @@ public partial class VehiclePhysics
 
     public void InitWheelVelocities() => wheelVelocities = new OrvVector3[4];
 
+    private readonly System.Numerics.Vector3[] wheelRayOrigins = new System.Numerics.Vector3[4];
+    private readonly RayHit[] wheelRayHits = new RayHit[4];
+
     /// <summary>One ray per wheel along the vehicle's down axis; the nearest ground a wheel can stand on counts.</summary>
     public void UpdateCarWheelCollisions()
     {
         var down = cachedRBOri * OrvVector3.down;
         for (int i = 3; i >= 0; i--)
+            wheelRayOrigins[i] = cachedRBMat.MultiplyPoint3x4(localWheelsRestPosition[i]) - down * tyres[i]!.Radius;
+        int found = Physics.GroundRaycasts(wheelRayOrigins, down, 10f, ~ignoreLayers, myCollider, GroundMaxSlopeCos, wheelRayHits);
+        for (int i = 3; i >= 0; i--)
         {
             float radius = tyres[i]!.Radius;
-            var origin = cachedRBMat.MultiplyPoint3x4(localWheelsRestPosition[i]) - down * radius;
-            if (Physics.GroundRaycast(origin, down, 10f, ~ignoreLayers, myCollider, GroundMaxSlopeCos, out var hit))
+            OrvVector3 origin = wheelRayOrigins[i];
+            if ((found & (1 << i)) != 0)
             {
+                var hit = wheelRayHits[i];
                 SetWheelContactProperties(i, hit.Distance - radius, hit.Point, hit.Normal, damaged ? 30f : 1f, damaged ? 0.055f : 0f,
                     grip, grip * 0.9f, 1f, 1f, ContactData.SurfaceType.Asphalt);
             }

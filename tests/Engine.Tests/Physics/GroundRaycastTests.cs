@@ -39,4 +39,47 @@ public class GroundRaycastTests : EngineTest
         Assert.Same(steep, hit.Collider);
         Assert.False(P.GroundRaycast(new Vector3(0, 5, 0), -Vector3.UnitY, 4f, P.AllLayers, null, cos75, out _));
     }
+
+    [Fact]
+    public void RaysCastTogetherFindWhatEachFindsAlone()
+    {
+        BoxCollider own = null!;
+        Load(_ =>
+        {
+            Slab("Floor", 0f);
+            Slab("Steep", 2f, 80f);
+            Slab("Trigger", 4f, 0f, trigger: true);
+            own = Slab("Own", 6f);
+            var side = Slab("Side", 1f);
+            side.Transform.Position = new Vector3(1.5f, 1f, 0f);
+        });
+        float cos75 = MathF.Cos(75f * MathF.PI / 180f);
+        Vector3[] origins =
+        [
+            new(0, 5, 0), new(0, 7, 0), new(0.9f, 3, 0.9f), new(1.9f, 3, 0), new(5, 5, 0), new(0, 0, 0),
+            new(float.NaN, 5, 0), new(0, 12, 0), new(1.1f, 1.05f, 0),
+        ];
+        foreach (var (dir, max, ignore, upDot) in new (Vector3, float, Collider?, float)[]
+                 {
+                     (-Vector3.UnitY, 10f, null, cos75), (-Vector3.UnitY, 10f, own, -1f), (new(0.3f, -1f, 0.1f), 10f, own, cos75),
+                     (-Vector3.UnitY, 4f, null, cos75),
+                 })
+        {
+            var hits = new RayHit[origins.Length];
+            int found = P.GroundRaycasts(origins, dir, max, P.AllLayers, ignore, upDot, hits);
+            for (int i = 0; i < origins.Length; i++)
+            {
+                bool alone = P.GroundRaycast(origins[i], dir, max, P.AllLayers, ignore, upDot, out var hit);
+                Assert.Equal(alone, (found & (1 << i)) != 0);
+                if (!alone) continue;
+                Assert.Same(hit.Collider, hits[i].Collider);
+                Assert.Equal(hit.Distance, hits[i].Distance, 4);
+                Assert.Equal(hit.Point.X, hits[i].Point.X, 4);
+                Assert.Equal(hit.Normal.Y, hits[i].Normal.Y, 4);
+            }
+        }
+        Assert.Equal(0, P.GroundRaycasts(origins, Vector3.Zero, 10f, P.AllLayers, null, cos75, new RayHit[origins.Length]));
+        Assert.Throws<ArgumentException>(() => P.GroundRaycasts(origins, -Vector3.UnitY, 10f, P.AllLayers, null, cos75, new RayHit[2]));
+        Assert.Throws<ArgumentException>(() => P.GroundRaycasts(new Vector3[33], -Vector3.UnitY, 10f, P.AllLayers, null, cos75, new RayHit[33]));
+    }
 }

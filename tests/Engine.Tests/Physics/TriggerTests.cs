@@ -109,6 +109,31 @@ public class TriggerTests : EngineTest
     }
 
     [Fact]
+    public void ATriggerTurnedSolidUnderABodyAtRestPushesItAtOnce()
+    {
+        BoxCollider zoneCol = null!;
+        ContactRecorder mover = null!;
+        RigidBody rb = null!;
+        Load(_ =>
+        {
+            var z = new SceneObject("Zone");
+            zoneCol = z.AddComponent<BoxCollider>();
+            zoneCol.Size = new Vector3(4, 1, 4);
+            zoneCol.IsTrigger = true;
+            rb = PhysicsFixture.Box("Mover", new Vector3(0, 0.8f, 0));
+            rb.UseGravity = false;
+            mover = rb.SceneObject.AddComponent<ContactRecorder>();
+        });
+        Runner.RunFrames(5, 0.02);
+        Assert.Equal((1, 0), (mover.TriggerEnter, mover.CollisionEnter));
+        // Still and overlapping: only building the collider again lets the two meet as solids.
+        zoneCol.IsTrigger = false;
+        Runner.RunFrames(5, 0.02);
+        Assert.Equal(1, mover.CollisionEnter);
+        Assert.True(rb.Transform.Position.Y > 0.8f);
+    }
+
+    [Fact]
     public void DisablingOrDeactivatingEndsWithoutExit()
     {
         var (zone, _, zoneCol, m) = Build(moverHasBody: true);
@@ -170,5 +195,44 @@ public class TriggerTests : EngineTest
         Assert.Equal(1, zones["AtRight"].TriggerEnter);
         Assert.Equal(0, zones["Between"].TriggerEnter);
         Assert.Equal(0, zones["Beyond"].TriggerEnter);
+    }
+
+    [Fact]
+    public void ASensorThatMeetsOnlyBodiesSeesTheLevelOnceALevelColliderTakesALayerItMeets()
+    {
+        const int CarLayer = 12, SensorLayer = 13;
+        ContactRecorder sensor = null!, car = null!, wall = null!;
+        SceneObject wallObject = null!;
+        Load(_ =>
+        {
+            for (int layer = 0; layer < 32; layer++)
+                if (layer != CarLayer) Rampline.Engine.Physics.Physics.IgnoreLayerCollision(SensorLayer, layer);
+            SceneObject Box(string name, Vector3 at, int layer, bool body, bool trigger)
+            {
+                var o = new SceneObject(name) { Layer = layer };
+                o.Transform.Position = at;
+                var c = o.AddComponent<BoxCollider>();
+                c.Size = new Vector3(2, 2, 2);
+                c.IsTrigger = trigger;
+                if (body) o.AddComponent<RigidBody>().IsKinematic = true;
+                return o;
+            }
+            sensor = Box("Sensor", Vector3.Zero, SensorLayer, body: true, trigger: true).AddComponent<ContactRecorder>();
+            car = Box("Car", new Vector3(1, 0, 0), CarLayer, body: true, trigger: false).AddComponent<ContactRecorder>();
+            wallObject = Box("Wall", new Vector3(-1, 0, 0), 0, body: false, trigger: false);
+            wall = wallObject.AddComponent<ContactRecorder>();
+            Box("FarCar", new Vector3(10, 0, 0), CarLayer, body: true, trigger: false);
+        });
+        Runner.RunFrames(2, 0.02);
+        Assert.Equal((1, 1), (sensor.TriggerEnter, car.TriggerEnter));
+        Assert.Equal(0, wall.TriggerEnter);
+
+        wallObject.Layer = CarLayer;
+        Runner.RunFrames(1, 0.02);
+        Assert.Equal((2, 1), (sensor.TriggerEnter, wall.TriggerEnter));
+        wallObject.Layer = 0;
+        Runner.RunFrames(1, 0.02);
+        Assert.Equal(1, sensor.TriggerExit);
+        Assert.Equal(2, sensor.TriggerEnter);
     }
 }
