@@ -55,8 +55,9 @@ public sealed class Logger
     public void Warning([InterpolatedStringHandlerArgument("")] ref LogLine message, string? context = null) => Write(LogLevel.Warning, ref message, context);
     public void Error([InterpolatedStringHandlerArgument("")] ref LogLine message, string? context = null) => Write(LogLevel.Error, ref message, context);
 
-    // One line at a time holds the buffer (a line formatted while another is, on this thread or
-    // another, gets an empty span and pooled arrays instead).
+    // One line at a time holds the buffer: a line formatted while another is, on this thread or
+    // another, gets an empty span and pooled arrays instead (as do all lines after one whose
+    // formatting threw, which never gave the buffer back: slower, never wrong).
     internal Span<char> TakeBuffer() => Interlocked.Exchange(ref bufferTaken, 1) == 0 ? buffer : Span<char>.Empty;
 
     internal void ReturnBuffer() => Volatile.Write(ref bufferTaken, 0);

@@ -30,7 +30,11 @@ internal sealed class ContactList : IReadOnlyList<ContactPoint>
 
     public void Set(int index, in ContactPoint contact) => items[index] = contact;
 
-    public IEnumerator<ContactPoint> GetEnumerator()
+    // An exit's empty list walks as an empty array does, with the runtime's shared enumerator.
+    public IEnumerator<ContactPoint> GetEnumerator() =>
+        Count == 0 ? ((IEnumerable<ContactPoint>)Array.Empty<ContactPoint>()).GetEnumerator() : Walk();
+
+    private IEnumerator<ContactPoint> Walk()
     {
         for (int i = 0; i < Count; i++) yield return items[i];
     }
