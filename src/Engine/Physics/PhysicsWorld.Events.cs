@@ -61,6 +61,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Component> receiverScratch = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
     private readonly List<JBoundingBox> movingBoxes = [];
+    private readonly List<RigidBody> movingBodies = [];
     private readonly List<ContactSlot> contactOrder = [];
     private long stepIndex;
     private bool eventsPending;
@@ -259,14 +260,18 @@ public sealed partial class PhysicsWorld
     private void CollectTriggers()
     {
         // A trigger without a body can only meet colliders on bodies; the world boxes of their shapes
-        // hold them, so a trigger no body's box reaches has no overlap and needs no tree query.
+        // hold them, so a trigger no body's box reaches has no overlap and needs no tree query. So can
+        // a trigger on a body that meets no layer of the level's colliders (a car's sensor that looks
+        // for cars): it is tested against the boxes of the bodies, not by a search of the whole level.
         movingBoxes.Clear();
+        movingBodies.Clear();
         var triggerList = Triggers();
         if (triggerList.Count == 0) return;
-        bool anyBodilessTrigger = false;
+        uint levelLayers = StaticLayers();
+        bool anyBodyBound = false;
         foreach (var t in triggerList)
-            if (t.Owner is null) { anyBodilessTrigger = true; break; }
-        if (anyBodilessTrigger)
+            if (t.Owner is null || BodiesOnly(t, levelLayers)) { anyBodyBound = true; break; }
+        if (anyBodyBound)
         foreach (var rb in bodies)
         {
             bool any = false;
@@ -281,6 +286,7 @@ public sealed partial class PhysicsWorld
             if (any)
             {
                 movingBoxes.Add(union);
+                movingBodies.Add(rb);
                 movingAll = movingBoxes.Count == 1 ? union : new JBoundingBox(JVector.Min(movingAll.Min, union.Min), JVector.Max(movingAll.Max, union.Max));
             }
         }
@@ -290,18 +296,20 @@ public sealed partial class PhysicsWorld
             var tb = HolderOf(t);
             if (tb is null) continue;
             bool selfListens = (Listens(t) & PhysicsCallbacks.Kind.Trigger) != 0;
-            // A trigger on a body that meets no layer of the level's colliders (a car's sensor that
-            // looks for cars) needs only the bodies' shapes, not a search of the whole level.
-            bool bodiesOnly = t.Owner is not null && (layerCollides[t.SceneObject.Layer] & StaticLayers()) == 0;
+            bool bodiesOnly = BodiesOnly(t, levelLayers);
             foreach (var ts in t.Shapes)
             {
                 var box = ts.WorldBoundingBox;
                 if (bodiesOnly)
                 {
-                    foreach (var rb in bodies)
-                        foreach (var c in rb.Colliders)
+                    if (movingAllUsable && !BoxesTouch(movingAll, box)) continue;
+                    for (int k = 0; k < movingBoxes.Count; k++)
+                    {
+                        if (!BoxesTouch(movingBoxes[k], box)) continue;
+                        foreach (var c in movingBodies[k].Colliders)
                             foreach (var os in c.Shapes)
                                 if (BoxesTouch(os.WorldBoundingBox, box)) TestTriggerCandidate(t, tb, ts, selfListens, os);
+                    }
                     continue;
                 }
                 if (t.Owner is null && !ReachedByMoving(box)) continue;
@@ -312,6 +320,9 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    private bool BodiesOnly(Collider trigger, uint levelLayers) =>
+        trigger.Owner is not null && (layerCollides[trigger.SceneObject.Layer] & levelLayers) == 0;
 
     /// <summary>Marks the pair of trigger <paramref name="t"/> and the collider of shape <paramref name="os"/> as touching this step when it should be told and their shapes overlap.</summary>
     private void TestTriggerCandidate(Collider t, JBody tb, RigidBodyShape ts, bool selfListens, RigidBodyShape os)
