@@ -60,8 +60,6 @@ public sealed partial class PhysicsWorld
     private List<PendingEvent> delivering = [];
     private readonly List<Component> receiverScratch = [];
     private readonly List<IDynamicTreeProxy> candidates = [];
-    private readonly List<JBoundingBox> movingBoxes = [];
-    private readonly List<RigidBody> movingBodies = [];
     private readonly List<ContactSlot> contactOrder = [];
     private long stepIndex;
     private bool eventsPending;
@@ -263,34 +261,13 @@ public sealed partial class PhysicsWorld
         // hold them, so a trigger no body's box reaches has no overlap and needs no tree query. So can
         // a trigger on a body that meets no layer of the level's colliders (a car's sensor that looks
         // for cars): it is tested against the boxes of the bodies, not by a search of the whole level.
-        movingBoxes.Clear();
-        movingBodies.Clear();
         var triggerList = Triggers();
         if (triggerList.Count == 0) return;
         uint levelLayers = StaticLayers();
         bool anyBodyBound = false;
         foreach (var t in triggerList)
             if (t.Owner is null || BodiesOnly(t, levelLayers)) { anyBodyBound = true; break; }
-        if (anyBodyBound)
-        foreach (var rb in bodies)
-        {
-            bool any = false;
-            var union = default(JBoundingBox);
-            foreach (var c in rb.Colliders)
-                foreach (var s in c.Shapes)
-                {
-                    var b = s.WorldBoundingBox;
-                    union = any ? new JBoundingBox(JVector.Min(union.Min, b.Min), JVector.Max(union.Max, b.Max)) : b;
-                    any = true;
-                }
-            if (any)
-            {
-                movingBoxes.Add(union);
-                movingBodies.Add(rb);
-                movingAll = movingBoxes.Count == 1 ? union : new JBoundingBox(JVector.Min(movingAll.Min, union.Min), JVector.Max(movingAll.Max, union.Max));
-            }
-        }
-        movingAllUsable = movingBoxes.Count > 0 && JitterMath.IsFinite(movingAll.Min.ToV()) && JitterMath.IsFinite(movingAll.Max.ToV());
+        GatherMovingBoxes(anyBodyBound);
         foreach (var t in triggerList)
         {
             var tb = HolderOf(t);
@@ -302,10 +279,9 @@ public sealed partial class PhysicsWorld
                 var box = ts.WorldBoundingBox;
                 if (bodiesOnly)
                 {
-                    if (movingAllUsable && !BoxesTouch(movingAll, box)) continue;
-                    for (int k = 0; k < movingBoxes.Count; k++)
+                    foreach (int k in Reaching(box))
                     {
-                        if (!BoxesTouch(movingBoxes[k], box)) continue;
+                        if (ReferenceEquals(movingBodies[k].Body, tb)) continue; // its own body
                         foreach (var c in movingBodies[k].Colliders)
                             foreach (var os in c.Shapes)
                                 if (BoxesTouch(os.WorldBoundingBox, box)) TestTriggerCandidate(t, tb, ts, selfListens, os);
@@ -378,19 +354,6 @@ public sealed partial class PhysicsWorld
             if (c.IsTrigger) triggers.Add(c);
         triggersStale = false;
         return triggers;
-    }
-
-    // The box around all of them: most triggers far from every body are turned away with one test
-    // (not used when a body's box is not finite: such a box touches nothing anyway).
-    private JBoundingBox movingAll;
-    private bool movingAllUsable;
-
-    private bool ReachedByMoving(in JBoundingBox box)
-    {
-        if (movingAllUsable && !BoxesTouch(movingAll, box)) return false;
-        foreach (var m in movingBoxes)
-            if (BoxesTouch(m, box)) return true;
-        return false;
     }
 
     private static bool BoxesTouch(in JBoundingBox m, in JBoundingBox box) =>
