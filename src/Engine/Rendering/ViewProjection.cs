@@ -118,10 +118,27 @@ public readonly struct ViewProjection
     /// <summary>Whether a world box can be seen: at least partly inside the view volume.</summary>
     public bool CanSee(Bounds b)
     {
-        // Test the box's corners against the six clip planes (conservative).
-        Span<Vector4> c = stackalloc Vector4[8];
         var min = b.Min;
         var max = b.Max;
+        if (!float.IsFinite(min.X + min.Y + min.Z + max.X + max.Y + max.Z)) return CornersSeen(min, max);
+        // A box is out when its corner farthest along a clip plane's normal is behind that plane:
+        // the same as all eight corners being behind it, at a sixth of the work.
+        var m = ViewProj;
+        return Inside(m.M11 + m.M14, m.M21 + m.M24, m.M31 + m.M34, m.M41 + m.M44, min, max)
+            && Inside(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41, min, max)
+            && Inside(m.M12 + m.M14, m.M22 + m.M24, m.M32 + m.M34, m.M42 + m.M44, min, max)
+            && Inside(m.M14 - m.M12, m.M24 - m.M22, m.M34 - m.M32, m.M44 - m.M42, min, max)
+            && Inside(m.M13 + m.M14, m.M23 + m.M24, m.M33 + m.M34, m.M43 + m.M44, min, max)
+            && Inside(m.M14 - m.M13, m.M24 - m.M23, m.M34 - m.M33, m.M44 - m.M43, min, max);
+    }
+
+    private static bool Inside(float a, float b, float c, float d, Vector3 min, Vector3 max) =>
+        a * (a >= 0 ? max.X : min.X) + b * (b >= 0 ? max.Y : min.Y) + c * (c >= 0 ? max.Z : min.Z) + d >= 0;
+
+    /// <summary>The box's corners against the six clip planes, for a box that is not finite.</summary>
+    private bool CornersSeen(Vector3 min, Vector3 max)
+    {
+        Span<Vector4> c = stackalloc Vector4[8];
         for (int i = 0; i < 8; i++)
         {
             var p = new Vector3((i & 1) == 0 ? min.X : max.X, (i & 2) == 0 ? min.Y : max.Y, (i & 4) == 0 ? min.Z : max.Z);

@@ -79,4 +79,34 @@ public class ViewProjectionTests
         Assert.False(cam.CanSee(new Bounds(new Vector3(0, 0, -10), Vector3.One)));
         Assert.False(cam.CanSee(new Bounds(new Vector3(0, 0, 2000), Vector3.One)));
     }
+
+    [Fact]
+    public void Culling_a_box_agrees_with_testing_its_eight_corners()
+    {
+        var rng = new Random(7);
+        float R(float a) => (float)(rng.NextDouble() * 2 - 1) * a;
+        var views = new[]
+        {
+            new ViewProjection(new Vector3(3, 2, -5), Quaternion.CreateFromYawPitchRoll(0.4f, -0.2f, 0.1f), false, 60, 5, 0.3f, 300, new Rect(0, 0, 1280, 720)),
+            new ViewProjection(new Vector3(0, 10, 0), Quaternion.CreateFromYawPitchRoll(-1.2f, 0.7f, 0f), true, 60, 12, 0.1f, 80, new Rect(0, 0, 720, 1280)),
+        };
+        foreach (var view in views)
+            for (int i = 0; i < 3000; i++)
+            {
+                var b = new Bounds(new Vector3(R(150), R(60), R(150)), new Vector3(MathF.Abs(R(20)), MathF.Abs(R(20)), MathF.Abs(R(20))));
+                Assert.Equal(CornersSeen(view, b), view.CanSee(b));
+            }
+        // a box that is not finite is judged by its corners
+        var odd = new Bounds(new Vector3(float.NaN, 0, 10), Vector3.One);
+        Assert.Equal(CornersSeen(views[0], odd), views[0].CanSee(odd));
+    }
+
+    private static bool CornersSeen(ViewProjection view, Bounds b)
+    {
+        var corners = new Vector4[8];
+        for (int i = 0; i < 8; i++)
+            corners[i] = Vector4.Transform(new Vector4((i & 1) == 0 ? b.Min.X : b.Max.X, (i & 2) == 0 ? b.Min.Y : b.Max.Y, (i & 4) == 0 ? b.Min.Z : b.Max.Z, 1), view.ViewProj);
+        Func<Vector4, float>[] planes = [v => v.X + v.W, v => v.W - v.X, v => v.Y + v.W, v => v.W - v.Y, v => v.Z + v.W, v => v.W - v.Z];
+        return planes.All(plane => corners.Any(v => plane(v) >= 0));
+    }
 }
