@@ -64,9 +64,7 @@ public sealed class Mesh
 
     public void SetTriangles(int[] indices, int subMesh)
     {
-        if (indices.Length % 3 != 0) throw new ArgumentException("index count must be a multiple of 3", nameof(indices));
-        foreach (int i in indices)
-            if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"index {i} is outside the {vertices.Length} vertices", nameof(indices));
+        CheckTriangles(indices);
         if (subMesh >= subMeshes.Count) SubMeshCount = subMesh + 1;
         subMeshes[subMesh] = (int[])indices.Clone();
         RecalculateBounds();
@@ -181,6 +179,34 @@ public sealed class Mesh
         subMeshes.Clear();
         subMeshes.Add(triangles);
         Changed();
+    }
+
+    /// <summary>
+    /// Takes the arrays as the mesh's own, without copying them, for a mesh refilled every frame from
+    /// storage its owner keeps: the owner writes them in place afterwards and calls <see cref="MarkChanged"/>.
+    /// </summary>
+    public void Adopt(Vector3[] newVertices, Vector2[] newUv, Color32[] newColors)
+    {
+        vertices = newVertices;
+        uv = newUv;
+        colors = newColors;
+        Changed();
+    }
+
+    /// <summary>As <see cref="SetTriangles"/>, taking the array as the sub-mesh's own without copying it (see <see cref="Adopt"/>).</summary>
+    public void AdoptTriangles(int[] indices, int subMesh)
+    {
+        CheckTriangles(indices);
+        if (subMesh >= subMeshes.Count) SubMeshCount = subMesh + 1;
+        subMeshes[subMesh] = indices;
+        Changed();
+    }
+
+    private void CheckTriangles(int[] indices)
+    {
+        if (indices.Length % 3 != 0) throw new ArgumentException("index count must be a multiple of 3", nameof(indices));
+        foreach (int i in indices)
+            if ((uint)i >= (uint)vertices.Length) throw new ArgumentException($"index {i} is outside the {vertices.Length} vertices", nameof(indices));
     }
 
     /// <summary>Marks the mesh changed after editing its arrays in place.</summary>

@@ -236,19 +236,44 @@ public class OverlaysBatch : Behaviour
     {
         if (mesh is null || mesh2 is null) return;
         var target = meshSwap ? mesh : mesh2;
+        var own = meshSwap ? storage : storage2;
         var flags = meshSwap ? dirtyFlags : dirtyFlags2;
         meshSwap = !meshSwap;
-        if ((flags & DirtyFlags.Vertices) != 0) { target.Vertices = vertexBuffer; flags &= ~DirtyFlags.Vertices; vertsUploaded = true; }
+        // Each mesh keeps its own copy of the buffers, refilled in place: a flush makes no arrays
+        // unless the batch grew.
+        bool sized = own.Fit(vertexBuffer.Length);
+        bool touched = sized;
+        if ((flags & DirtyFlags.Vertices) != 0 || target.VertexCount != vertexBuffer.Length || sized)
+        {
+            vertexBuffer.CopyTo(own.Vertices, 0);
+            flags &= ~DirtyFlags.Vertices;
+            vertsUploaded = touched = true;
+        }
         else vertsUploaded = false;
-        if ((flags & DirtyFlags.UVs) != 0) { target.Uv = uvBuffer; flags &= ~DirtyFlags.UVs; }
-        if ((flags & DirtyFlags.Colors) != 0) { target.Colors = ToColor32(colorBuffer); flags &= ~DirtyFlags.Colors; }
-        if (target.VertexCount != vertexBuffer.Length) target.Vertices = vertexBuffer;
+        if ((flags & DirtyFlags.UVs) != 0 || sized)
+        {
+            uvBuffer.CopyTo(own.Uv, 0);
+            flags &= ~DirtyFlags.UVs;
+            touched = true;
+        }
+        if ((flags & DirtyFlags.Colors) != 0 || sized)
+        {
+            for (int i = 0; i < colorBuffer.Length; i++) own.Colors[i] = colorBuffer[i];
+            flags &= ~DirtyFlags.Colors;
+            touched = true;
+        }
+        if (touched) target.Adopt(own.Vertices, own.Uv, own.Colors);
         if ((flags & DirtyFlags.Indices) != 0)
         {
             int subs = subMeshQuadsCount.Count;
-            var arrays = new int[subs][];
-            var fill = new int[subs];
-            for (int k = 0; k < subs; k++) arrays[k] = new int[6 * System.Math.Max(subMeshQuadsCount[k], 0)];
+            var arrays = own.Triangles(subs);
+            var fill = own.Fill(subs);
+            for (int k = 0; k < subs; k++)
+            {
+                int length = 6 * System.Math.Max(subMeshQuadsCount[k], 0);
+                if (arrays[k].Length != length) arrays[k] = new int[length];
+                fill[k] = 0;
+            }
             foreach (int i in usedIndices)
             {
                 if (!visibility[i]) continue;
@@ -260,8 +285,10 @@ public class OverlaysBatch : Behaviour
                 arr[f + 3] = 4 * i + 2; arr[f + 4] = 4 * i + 3; arr[f + 5] = 4 * i;
                 fill[k] = f + 6;
             }
-            target.SubMeshCount = subs;
-            for (int k = 0; k < subs; k++) target.SetTriangles(arrays[k], k);
+            // the quads hidden this time leave degenerate triangles at the end
+            for (int k = 0; k < subs; k++) Array.Clear(arrays[k], fill[k], arrays[k].Length - fill[k]);
+            if (target.SubMeshCount != subs) target.SubMeshCount = subs;
+            for (int k = 0; k < subs; k++) target.AdoptTriangles(arrays[k], k);
             if (meshRenderer != null) meshRenderer.Enabled = usedIndices.Count > 0;
             target.RecalculateBounds();
             flags &= ~DirtyFlags.Indices;
@@ -272,12 +299,43 @@ public class OverlaysBatch : Behaviour
     }
 
     private bool vertsUploaded;
+    private readonly MeshStorage storage = new(), storage2 = new();
 
-    private static Color32[] ToColor32(Color[] src)
+    /// <summary>The arrays one of the two meshes holds as its own.</summary>
+    private sealed class MeshStorage
     {
-        var dst = new Color32[src.Length];
-        for (int i = 0; i < src.Length; i++) dst[i] = src[i];
-        return dst;
+        public Vector3[] Vertices = [];
+        public Vector2[] Uv = [];
+        public Color32[] Colors = [];
+        private int[][] triangles = [];
+        private int[] fill = [];
+
+        /// <summary>Makes the vertex arrays <paramref name="n"/> long; true when they were made anew.</summary>
+        public bool Fit(int n)
+        {
+            if (Vertices.Length == n) return false;
+            Vertices = new Vector3[n];
+            Uv = new Vector2[n];
+            Colors = new Color32[n];
+            return true;
+        }
+
+        public int[][] Triangles(int subs)
+        {
+            if (triangles.Length != subs)
+            {
+                int old = triangles.Length;
+                Array.Resize(ref triangles, subs);
+                for (int k = old; k < subs; k++) triangles[k] = [];
+            }
+            return triangles;
+        }
+
+        public int[] Fill(int subs)
+        {
+            if (fill.Length != subs) fill = new int[subs];
+            return fill;
+        }
     }
 
     /// <summary>Gives back the material clones and both meshes; the scene object is the caller's.</summary>
