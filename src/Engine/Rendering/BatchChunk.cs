@@ -31,6 +31,19 @@ internal sealed class BatchChunk
         (Idx, other.Idx) = (other.Idx, Idx);
     }
 
+    /// <summary>Room for <paramref name="v"/> vertices and <paramref name="i"/> indices in all, grown to exactly that.</summary>
+    public void Ensure(int v, int i)
+    {
+        if (v * 3 > Pos.Length)
+        {
+            Array.Resize(ref Pos, v * 3);
+            Array.Resize(ref Nrm, v * 3);
+            Array.Resize(ref Uv, v * 2);
+            Array.Resize(ref Col, v * 4);
+        }
+        if (i > Idx.Length) Array.Resize(ref Idx, i);
+    }
+
     public void Reserve(int v, int i)
     {
         if ((Vertices + v) * 3 > Pos.Length)

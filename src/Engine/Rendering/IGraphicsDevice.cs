@@ -13,6 +13,13 @@ public interface IGraphicsDevice
 {
     bool IsNull { get; }
 
+    /// <summary>
+    /// Told the renderers of a scene just built, before its first frame is drawn: a device that
+    /// batches small meshes makes room for all of each look at once, rather than growing its buffers
+    /// in play as more of the look comes into view.
+    /// </summary>
+    void PrepareBatches(IEnumerable<Renderer> renderers) { }
+
     /// <summary>Reads the window size into the display.</summary>
     void BeginFrame(Display display);
     void EndFrame();

@@ -63,20 +63,56 @@ internal sealed class MeshBatcher : IDisposable
         return new Key(mat.MainTexture is { Released: false } t ? t : null, mat.Shader, new Vector3(e.R, e.G, e.B), mat.DoubleSided);
     }
 
+    private readonly Dictionary<Key, (int V, int I)> prepared = [];
+
+    /// <summary>
+    /// Makes room in each look's first chunk for all the batchable meshes of <paramref name="renderers"/>
+    /// drawn in that look (up to a chunk's most), so that the look does not grow its arrays in play when
+    /// more of it comes into view (a race's skid marks beside its cars).
+    /// </summary>
+    public void Prepare(IEnumerable<Renderer> renderers)
+    {
+        prepared.Clear();
+        foreach (var r in renderers)
+        {
+            if (r is not MeshRenderer mr || !mr.IsAlive || mr.CurrentMesh is not { } mesh) continue;
+            for (int s = 0; s < mesh.SubMeshCount; s++)
+            {
+                if (mr.MaterialFor(s) is not { } mat || !CanBatch(mesh, s, mat)) continue;
+                var key = KeyOf(mat);
+                var (v, i) = prepared.GetValueOrDefault(key);
+                prepared[key] = (v + mesh.VertexCount, i + mesh.RawTriangles(s).Length);
+            }
+        }
+        foreach (var (key, (v, i)) in prepared)
+        {
+            var g = GroupFor(key);
+            var chunk = g.Chunks[0];
+            int room = Math.Min(v, ChunkVertices), indices = Math.Min(i, 3 * ChunkVertices);
+            if (!chunk.Fits(room, indices)) RoomFromSpare(chunk, room, indices);
+            chunk.Ensure(room, indices);
+        }
+        prepared.Clear();
+    }
+
+    private Group GroupFor(Key key)
+    {
+        if (groups.TryGetValue(key, out var g)) return g;
+        if (spareGroups.Count == 0) Release(LendAfterFrames);
+        g = spareGroups.Count > 0 ? spareGroups.Pop() : new Group();
+        g.Key = key;
+        g.LastDrawn = frame;
+        g.Chunks.Add(Chunk());
+        groups[key] = g;
+        return g;
+    }
+
     public void Add(Mesh mesh, int subMesh, Material mat, in Matrix4x4 model)
     {
         var tris = mesh.RawTriangles(subMesh);
         var v = mesh.RawVertices;
         if (tris.Length == 0) return;
-        var key = KeyOf(mat);
-        if (!groups.TryGetValue(key, out var g))
-        {
-            if (spareGroups.Count == 0) Release(LendAfterFrames);
-            g = spareGroups.Count > 0 ? spareGroups.Pop() : new Group();
-            g.Key = key;
-            g.Chunks.Add(Chunk());
-            groups[key] = g;
-        }
+        var g = GroupFor(KeyOf(mat));
         if (!g.Pending)
         {
             g.Pending = true;

@@ -8,7 +8,7 @@ public sealed class MeshRenderer : Renderer
 {
     private MeshHolder? filter;
 
-    private Mesh? CurrentMesh
+    internal Mesh? CurrentMesh
     {
         get
         {

@@ -22,6 +22,8 @@ public sealed unsafe partial class RaylibGraphicsDevice : IBatchDevice
 
     public RaylibGraphicsDevice() => batcher = new MeshBatcher(this);
 
+    public void PrepareBatches(IEnumerable<Renderer> renderers) => batcher.Prepare(renderers);
+
     private void FlushBatches()
     {
         if (batcher.HasPending) batcher.Flush();

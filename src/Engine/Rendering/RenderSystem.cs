@@ -39,12 +39,19 @@ public sealed class RenderSystem : IEngineSystem
 
     public void OnSingleSceneLoad() => World.Lighting = new SceneLighting();
 
+    private int preparedBuilds;
+
     public void Render()
     {
         var d = World.Device;
         try
         {
             d.BeginFrame(World.Display);
+            if (preparedBuilds != runtime.Scenes.Builds)
+            {
+                preparedBuilds = runtime.Scenes.Builds;
+                d.PrepareBatches(World.Renderers);
+            }
             var canvases = rootCanvases;
             UiWorld.Of(runtime).RootCanvases(canvases);
             foreach (var c in canvases) CanvasLayout.Run(c);

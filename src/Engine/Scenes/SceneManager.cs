@@ -162,6 +162,9 @@ public sealed class SceneManager
     /// </summary>
     public event Action<Scene, bool>? SceneBuilt;
 
+    /// <summary>Scenes built so far in this runtime.</summary>
+    internal int Builds { get; private set; }
+
     /// <summary>Loads a scene at once (the runner's first scene and tests).</summary>
     public Scene LoadNow(string name)
     {
@@ -209,6 +212,7 @@ public sealed class SceneManager
             }
             try
             {
+                Builds++;
                 SceneBuilt?.Invoke(scene, additive);
             }
             catch (Exception ex)
