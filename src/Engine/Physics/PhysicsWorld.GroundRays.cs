@@ -9,6 +9,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly List<IDynamicTreeProxy> groundCandidates = [];
     private readonly List<(RigidBodyShape Shape, Collider Collider)> groundShapes = [];
+    private static readonly JVector Grow = new(1e-3f);
 
     /// <summary>
     /// <see cref="GroundRaycast"/> for several rays of one direction, as a car casts one per wheel: the
@@ -48,7 +49,10 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < groundShapes.Count; k++)
             {
                 var s = groundShapes[k].Shape;
-                if (!RayMeetsBox(s.WorldBoundingBox, o, d, best)) continue;
+                // the box grown a little, so that a ray along a face is left to the exact test
+                var near = s.WorldBoundingBox;
+                var grown = new JBoundingBox(near.Min - Grow, near.Max + Grow);
+                if (!grown.RayIntersect(o, d, out float enter) || enter > best) continue;
                 if (!s.RayCast(o, d, out var normal, out float lambda)) continue;
                 if (!(lambda <= best) || (bestIndex >= 0 && lambda == best)) continue;
                 if (!GroundFaces(lambda, normal)) continue;
@@ -79,25 +83,5 @@ public sealed partial class PhysicsWorld
         }
         box = new JBoundingBox(min.ToJ(), max.ToJ());
         return JitterMath.IsFinite(min) && JitterMath.IsFinite(max);
-    }
-
-    /// <summary>Whether the ray meets the box (grown a little, so a ray along a face is kept) within the distance.</summary>
-    private static bool RayMeetsBox(in JBoundingBox b, in JVector o, in JVector d, float within)
-    {
-        const float Grow = 1e-3f;
-        float near = 0f, far = within;
-        return Slab(o.X, d.X, b.Min.X - Grow, b.Max.X + Grow, ref near, ref far)
-            && Slab(o.Y, d.Y, b.Min.Y - Grow, b.Max.Y + Grow, ref near, ref far)
-            && Slab(o.Z, d.Z, b.Min.Z - Grow, b.Max.Z + Grow, ref near, ref far);
-    }
-
-    private static bool Slab(float o, float d, float min, float max, ref float near, ref float far)
-    {
-        if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
-        float t1 = (min - o) / d, t2 = (max - o) / d;
-        if (t1 > t2) (t1, t2) = (t2, t1);
-        if (t1 > near) near = t1;
-        if (t2 < far) far = t2;
-        return near <= far;
     }
 }

@@ -160,13 +160,50 @@ public sealed class Mesh
     /// </summary>
     public void CopyVertexData(Vector3[] newVertices, Vector3[] newNormals, Vector2[] newUv)
     {
-        if (vertices.Length != newVertices.Length) vertices = new Vector3[newVertices.Length];
-        if (normals.Length != newNormals.Length) normals = new Vector3[newNormals.Length];
-        if (uv.Length != newUv.Length) uv = new Vector2[newUv.Length];
-        newVertices.CopyTo(vertices, 0);
-        newNormals.CopyTo(normals, 0);
-        newUv.CopyTo(uv, 0);
+        CopyInto(ref vertices, newVertices);
+        CopyInto(ref normals, newNormals);
+        CopyInto(ref uv, newUv);
         Changed();
+    }
+
+    /// <summary>The vertex positions copied into the mesh's own array (reused when the size matches).</summary>
+    public void CopyVertices(ReadOnlySpan<Vector3> newVertices)
+    {
+        CopyInto(ref vertices, newVertices);
+        Changed();
+    }
+
+    /// <summary>The uvs copied into the mesh's own array (reused when the size matches).</summary>
+    public void CopyUv(ReadOnlySpan<Vector2> newUv)
+    {
+        CopyInto(ref uv, newUv);
+        Changed();
+    }
+
+    /// <summary>The colours copied into the mesh's own array (reused when the size matches).</summary>
+    public void CopyColors(ReadOnlySpan<Color> newColors)
+    {
+        if (colors.Length != newColors.Length) colors = new Color32[newColors.Length];
+        for (int i = 0; i < newColors.Length; i++) colors[i] = newColors[i];
+        Changed();
+    }
+
+    /// <summary>As <see cref="SetTriangles"/>, into the sub-mesh's own array (reused when the size matches).</summary>
+    public void CopyTriangles(ReadOnlySpan<int> indices, int subMesh)
+    {
+        CheckTriangles(indices);
+        if (subMesh >= subMeshes.Count) SubMeshCount = subMesh + 1;
+        var own = subMeshes[subMesh];
+        if (own.Length != indices.Length) subMeshes[subMesh] = own = new int[indices.Length];
+        indices.CopyTo(own);
+        RecalculateBounds();
+        Changed();
+    }
+
+    private static void CopyInto<T>(ref T[] own, ReadOnlySpan<T> source)
+    {
+        if (own.Length != source.Length) own = new T[source.Length];
+        source.CopyTo(own);
     }
 
     /// <summary>Takes the arrays as they are (no copies) as the whole mesh, one sub-mesh.</summary>
@@ -181,28 +218,7 @@ public sealed class Mesh
         Changed();
     }
 
-    /// <summary>
-    /// Takes the arrays as the mesh's own, without copying them, for a mesh refilled every frame from
-    /// storage its owner keeps: the owner writes them in place afterwards and calls <see cref="MarkChanged"/>.
-    /// </summary>
-    public void Adopt(Vector3[] newVertices, Vector2[] newUv, Color32[] newColors)
-    {
-        vertices = newVertices;
-        uv = newUv;
-        colors = newColors;
-        Changed();
-    }
-
-    /// <summary>As <see cref="SetTriangles"/>, taking the array as the sub-mesh's own without copying it (see <see cref="Adopt"/>).</summary>
-    public void AdoptTriangles(int[] indices, int subMesh)
-    {
-        CheckTriangles(indices);
-        if (subMesh >= subMeshes.Count) SubMeshCount = subMesh + 1;
-        subMeshes[subMesh] = indices;
-        Changed();
-    }
-
-    private void CheckTriangles(int[] indices)
+    private void CheckTriangles(ReadOnlySpan<int> indices)
     {
         if (indices.Length % 3 != 0) throw new ArgumentException("index count must be a multiple of 3", nameof(indices));
         foreach (int i in indices)

@@ -75,7 +75,8 @@ internal sealed class MeshBatcher : IDisposable
         prepared.Clear();
         foreach (var r in renderers)
         {
-            if (r is not MeshRenderer mr || !mr.IsAlive || mr.CurrentMesh is not { } mesh) continue;
+            // a piece merged into its level's cell is drawn by the cell, not batched
+            if (r is not MeshRenderer mr || !mr.IsAlive || mr.MergedInto is not null || mr.CurrentMesh is not { } mesh) continue;
             for (int s = 0; s < mesh.SubMeshCount; s++)
             {
                 if (mr.MaterialFor(s) is not { } mat || !CanBatch(mesh, s, mat)) continue;

@@ -236,59 +236,35 @@ public class OverlaysBatch : Behaviour
     {
         if (mesh is null || mesh2 is null) return;
         var target = meshSwap ? mesh : mesh2;
-        var own = meshSwap ? storage : storage2;
         var flags = meshSwap ? dirtyFlags : dirtyFlags2;
         meshSwap = !meshSwap;
-        // Each mesh keeps its own copy of the buffers, refilled in place: a flush makes no arrays
+        // Copied into each mesh's own arrays, kept from flush to flush: a flush makes no arrays
         // unless the batch grew.
-        bool sized = own.Fit(vertexBuffer.Length);
-        bool touched = sized;
-        if ((flags & DirtyFlags.Vertices) != 0 || target.VertexCount != vertexBuffer.Length || sized)
-        {
-            vertexBuffer.CopyTo(own.Vertices, 0);
-            flags &= ~DirtyFlags.Vertices;
-            vertsUploaded = touched = true;
-        }
+        if ((flags & DirtyFlags.Vertices) != 0) { target.CopyVertices(vertexBuffer); flags &= ~DirtyFlags.Vertices; vertsUploaded = true; }
         else vertsUploaded = false;
-        if ((flags & DirtyFlags.UVs) != 0 || sized)
-        {
-            uvBuffer.CopyTo(own.Uv, 0);
-            flags &= ~DirtyFlags.UVs;
-            touched = true;
-        }
-        if ((flags & DirtyFlags.Colors) != 0 || sized)
-        {
-            for (int i = 0; i < colorBuffer.Length; i++) own.Colors[i] = colorBuffer[i];
-            flags &= ~DirtyFlags.Colors;
-            touched = true;
-        }
-        if (touched) target.Adopt(own.Vertices, own.Uv, own.Colors);
+        if ((flags & DirtyFlags.UVs) != 0) { target.CopyUv(uvBuffer); flags &= ~DirtyFlags.UVs; }
+        if ((flags & DirtyFlags.Colors) != 0) { target.CopyColors(colorBuffer); flags &= ~DirtyFlags.Colors; }
+        if (target.VertexCount != vertexBuffer.Length) target.CopyVertices(vertexBuffer);
         if ((flags & DirtyFlags.Indices) != 0)
         {
             int subs = subMeshQuadsCount.Count;
-            var arrays = own.Triangles(subs);
-            var fill = own.Fill(subs);
+            target.SubMeshCount = subs;
             for (int k = 0; k < subs; k++)
             {
                 int length = 6 * System.Math.Max(subMeshQuadsCount[k], 0);
-                if (arrays[k].Length != length) arrays[k] = new int[length];
-                fill[k] = 0;
+                if (indexScratch.Length < length) indexScratch = new int[length];
+                var arr = indexScratch.AsSpan(0, length);
+                arr.Clear(); // the quads hidden now leave degenerate triangles at the end
+                int f = 0;
+                foreach (int i in usedIndices)
+                {
+                    if (!visibility[i] || subMeshIndices[i] != k || f + 6 > length) continue;
+                    arr[f] = 4 * i; arr[f + 1] = 4 * i + 1; arr[f + 2] = 4 * i + 2;
+                    arr[f + 3] = 4 * i + 2; arr[f + 4] = 4 * i + 3; arr[f + 5] = 4 * i;
+                    f += 6;
+                }
+                target.CopyTriangles(arr, k);
             }
-            foreach (int i in usedIndices)
-            {
-                if (!visibility[i]) continue;
-                int k = subMeshIndices[i];
-                var arr = arrays[k];
-                int f = fill[k];
-                if (f + 6 > arr.Length) continue;
-                arr[f] = 4 * i; arr[f + 1] = 4 * i + 1; arr[f + 2] = 4 * i + 2;
-                arr[f + 3] = 4 * i + 2; arr[f + 4] = 4 * i + 3; arr[f + 5] = 4 * i;
-                fill[k] = f + 6;
-            }
-            // the quads hidden this time leave degenerate triangles at the end
-            for (int k = 0; k < subs; k++) Array.Clear(arrays[k], fill[k], arrays[k].Length - fill[k]);
-            if (target.SubMeshCount != subs) target.SubMeshCount = subs;
-            for (int k = 0; k < subs; k++) target.AdoptTriangles(arrays[k], k);
             if (meshRenderer != null) meshRenderer.Enabled = usedIndices.Count > 0;
             target.RecalculateBounds();
             flags &= ~DirtyFlags.Indices;
@@ -299,44 +275,9 @@ public class OverlaysBatch : Behaviour
     }
 
     private bool vertsUploaded;
-    private readonly MeshStorage storage = new(), storage2 = new();
 
-    /// <summary>The arrays one of the two meshes holds as its own.</summary>
-    private sealed class MeshStorage
-    {
-        public Vector3[] Vertices = [];
-        public Vector2[] Uv = [];
-        public Color32[] Colors = [];
-        private int[][] triangles = [];
-        private int[] fill = [];
-
-        /// <summary>Makes the vertex arrays <paramref name="n"/> long; true when they were made anew.</summary>
-        public bool Fit(int n)
-        {
-            if (Vertices.Length == n) return false;
-            Vertices = new Vector3[n];
-            Uv = new Vector2[n];
-            Colors = new Color32[n];
-            return true;
-        }
-
-        public int[][] Triangles(int subs)
-        {
-            if (triangles.Length != subs)
-            {
-                int old = triangles.Length;
-                Array.Resize(ref triangles, subs);
-                for (int k = old; k < subs; k++) triangles[k] = [];
-            }
-            return triangles;
-        }
-
-        public int[] Fill(int subs)
-        {
-            if (fill.Length != subs) fill = new int[subs];
-            return fill;
-        }
-    }
+    // A sub-mesh's indices as they are put together, before the mesh copies them.
+    private int[] indexScratch = [];
 
     /// <summary>Gives back the material clones and both meshes; the scene object is the caller's.</summary>
     public void Destroy()
